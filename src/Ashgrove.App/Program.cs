@@ -1,0 +1,6 @@
+namespace Ashgrove.App;
+
+static class Program
+{
+    static int Main(string[] args) => AppMain.Run(args);
+}

@@ -1,0 +1,180 @@
+using System.Collections;
+
+namespace Ashgrove.Engine.Core;
+
+public enum RoutineState { Running, Complete, Cancelled }
+
+/// <summary>Waits this many scaled seconds; a time scale of 0 holds it. Immutable, so it can be cached.</summary>
+public sealed class WaitForSeconds(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits this many real seconds, whatever the time scale.</summary>
+public sealed class WaitForSecondsRealtime(float seconds)
+{
+    public float Seconds { get; } = seconds;
+}
+
+/// <summary>Waits until the condition holds, checked once per frame from the next frame on.</summary>
+public sealed class WaitUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>Waits while the condition holds, checked once per frame from the next frame on.</summary>
+public sealed class WaitWhile(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>
+/// A timed routine owned by a behaviour: an iterator stepped once per frame after Update. Yield
+/// null for one frame, a wait object, another routine to wait for it, or an iterator to run it
+/// inline. The routine dies with its owner.
+/// </summary>
+public sealed class Routine
+{
+    readonly Stack<IEnumerator> stack = new();
+    readonly Time time;
+    object? wait;
+    double resumeAt;
+
+    internal Routine(Behaviour owner, IEnumerator body, Time time)
+    {
+        Owner = owner;
+        this.time = time;
+        stack.Push(body);
+    }
+
+    public Behaviour Owner { get; }
+    public RoutineState State { get; private set; } = RoutineState.Running;
+    public bool IsRunning => State == RoutineState.Running;
+
+    /// <summary>Cancels the routine; it takes no further step.</summary>
+    public void Stop()
+    {
+        if (State != RoutineState.Running) return;
+        State = RoutineState.Cancelled;
+        stack.Clear();
+        wait = null;
+    }
+
+    /// <summary>Takes one step if the current wait is over. Returns false once the routine has ended.</summary>
+    internal bool Step()
+    {
+        if (State != RoutineState.Running) return false;
+        if (!WaitOver()) return true;
+        wait = null;
+        while (stack.Count > 0)
+        {
+            var top = stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Error($"Routine of {Owner.GetType().Name} on \"{OwnerPath()}\" threw {e.GetType().Name}: {e.Message}; the routine is stopped.\n{e.StackTrace}");
+                Stop();
+                return false;
+            }
+            if (State != RoutineState.Running) return false;
+            if (!moved) { stack.Pop(); continue; }
+            switch (top.Current)
+            {
+                case null:
+                    wait = null;
+                    return true;
+                case IEnumerator nested:
+                    stack.Push(nested);
+                    continue;
+                case WaitForSeconds w:
+                    resumeAt = time.Now + w.Seconds;
+                    wait = w;
+                    return true;
+                case WaitForSecondsRealtime w:
+                    resumeAt = time.UnscaledNow + w.Seconds;
+                    wait = w;
+                    return true;
+                default:
+                    wait = top.Current;
+                    return true;
+            }
+        }
+        State = RoutineState.Complete;
+        return false;
+    }
+
+    bool WaitOver() => wait switch
+    {
+        null => true,
+        WaitForSeconds => time.Now >= resumeAt,
+        WaitForSecondsRealtime => time.UnscaledNow >= resumeAt,
+        WaitUntil u => Check(u.Condition, true),
+        WaitWhile w => !Check(w.Condition, false),
+        Routine r => !r.IsRunning,
+        _ => true,
+    };
+
+    bool Check(Func<bool> condition, bool onError)
+    {
+        try { return condition(); }
+        catch (Exception e)
+        {
+            Log.Error($"Routine wait of {Owner.GetType().Name} on \"{OwnerPath()}\" threw {e.GetType().Name}: {e.Message}; the routine is stopped.");
+            Stop();
+            return onError;
+        }
+    }
+
+    string OwnerPath()
+    {
+        try { return Owner.Transform.Path; } catch (InvalidOperationException) { return "(detached)"; }
+    }
+}
+
+/// <summary>Steps every running routine of a runtime once per frame, in the order they started.</summary>
+public sealed class RoutineRunner
+{
+    readonly Time time;
+    readonly List<Routine> running = [];
+    readonly List<Routine> added = [];
+
+    internal RoutineRunner(Time time) => this.time = time;
+
+    public int Count => running.Count + added.Count;
+
+    internal Routine Start(Behaviour owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body, time);
+        if (!owner.IsActiveAndEnabled)
+        {
+            Log.Error($"StartRoutine on {owner.GetType().Name} \"{owner.Name}\": the behaviour is not active, so the routine does not run.");
+            routine.Stop();
+            return routine;
+        }
+        // The first step runs at once, as the caller expects; the rest from the next frame.
+        if (routine.Step()) added.Add(routine);
+        return routine;
+    }
+
+    internal void StopAll(Behaviour owner)
+    {
+        foreach (var r in running) if (r.Owner == owner) r.Stop();
+        foreach (var r in added) if (r.Owner == owner) r.Stop();
+    }
+
+    internal void StepAll()
+    {
+        var count = running.Count;
+        var write = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var r = running[i];
+            if (r.Step()) running[write++] = r;
+        }
+        running.RemoveRange(write, count - write);
+        // Routines started this frame take their next step on the next frame.
+        running.AddRange(added);
+        added.Clear();
+    }
+}

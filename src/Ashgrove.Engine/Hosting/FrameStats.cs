@@ -1,0 +1,85 @@
+using System.Diagnostics;
+
+namespace Ashgrove.Engine.Hosting;
+
+/// <summary>
+/// Collects per-frame update time and managed bytes allocated on the main thread, for --bench.
+/// The first frames are skipped as warm-up.
+/// </summary>
+public sealed class FrameStats(int warmupFrames = 60, int capacity = 1 << 16)
+{
+    readonly double[] updateMs = new double[capacity];
+    readonly double[] renderMs = new double[capacity];
+    readonly long[] bytes = new long[capacity];
+    int count;
+    int seen;
+    long startTicks;
+    long startBytes;
+    double pendingUpdate;
+    long pendingBytes;
+
+    public int Count => count;
+
+    public void BeginUpdate()
+    {
+        startBytes = GC.GetAllocatedBytesForCurrentThread();
+        startTicks = Stopwatch.GetTimestamp();
+    }
+
+    public void EndUpdate()
+    {
+        pendingUpdate = Stopwatch.GetElapsedTime(startTicks).TotalMilliseconds;
+        pendingBytes = GC.GetAllocatedBytesForCurrentThread() - startBytes;
+    }
+
+    /// <summary>Closes the frame; <paramref name="renderMilliseconds"/> is 0 headless.</summary>
+    public void EndFrame(double renderMilliseconds = 0)
+    {
+        seen++;
+        if (seen <= warmupFrames || count >= capacity) return;
+        updateMs[count] = pendingUpdate;
+        renderMs[count] = renderMilliseconds;
+        bytes[count] = pendingBytes;
+        count++;
+    }
+
+    public double UpdatePercentile(double p) => Percentile(updateMs, p);
+    public double RenderPercentile(double p) => Percentile(renderMs, p);
+
+    public double UpdateMax()
+    {
+        var m = 0.0;
+        for (var i = 0; i < count; i++) m = Math.Max(m, updateMs[i]);
+        return m;
+    }
+
+    public double MeanBytesPerFrame()
+    {
+        if (count == 0) return 0;
+        double sum = 0;
+        for (var i = 0; i < count; i++) sum += bytes[i];
+        return sum / count;
+    }
+
+    public long MedianBytesPerFrame()
+    {
+        if (count == 0) return 0;
+        var copy = bytes[..count];
+        Array.Sort(copy);
+        return copy[count / 2];
+    }
+
+    double Percentile(double[] values, double p)
+    {
+        if (count == 0) return 0;
+        var copy = values[..count];
+        Array.Sort(copy);
+        var idx = (int)Math.Clamp(Math.Ceiling(p / 100.0 * count) - 1, 0, count - 1);
+        return copy[idx];
+    }
+
+    public string Report(bool windowed) =>
+        $"bench: frames={count} update_p50={UpdatePercentile(50):F3}ms update_p99={UpdatePercentile(99):F3}ms update_max={UpdateMax():F3}ms" +
+        (windowed ? $" render_p50={RenderPercentile(50):F3}ms render_p99={RenderPercentile(99):F3}ms" : "") +
+        $" alloc_mean={MeanBytesPerFrame():F1}B/frame alloc_median={MedianBytesPerFrame()}B/frame";
+}

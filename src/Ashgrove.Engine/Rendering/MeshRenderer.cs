@@ -1,0 +1,28 @@
+using Ashgrove.Engine.Core;
+
+namespace Ashgrove.Engine.Rendering;
+
+/// <summary>Draws a mesh with a material at its object's world pose while enabled.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    public Mesh? Mesh { get; set; }
+    public Material? Material { get; set; }
+    /// <summary>Drawn only by cameras whose culling mask includes the object's layer.</summary>
+    public bool Visible { get; set; } = true;
+    /// <summary>Beyond this camera distance the renderer is skipped (0 = always drawn).</summary>
+    public float MaxDrawDistance { get; set; }
+    /// <summary>Draws a soft dark blob on the ground under the object (characters, cars).</summary>
+    public bool CastsBlobShadow { get; set; }
+
+    protected internal override void OnEnable() => RenderWorld.Of(Runtime).Add(this);
+    protected internal override void OnDisable() => RenderWorld.Of(Runtime).Remove(this);
+
+    /// <summary>Adds a renderer to an object in one line.</summary>
+    public static MeshRenderer Attach(GameObject obj, Mesh mesh, Material material)
+    {
+        var r = obj.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = material;
+        return r;
+    }
+}

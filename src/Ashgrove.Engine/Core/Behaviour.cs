@@ -14,6 +14,7 @@ public abstract class Behaviour
     GameObject? gameObject;
     List<IDisposable>? subscriptions;
 
+    internal GameObject? Owner => gameObject;
     public GameObject GameObject => gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object yet.");
     public Transform Transform => GameObject.Transform;
     public Runtime Runtime => GameObject.Runtime;

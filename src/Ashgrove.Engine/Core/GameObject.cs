@@ -72,7 +72,7 @@ public sealed class GameObject
     public Behaviour AddComponent(Behaviour behaviour)
     {
         if (IsDestroyed) throw new InvalidOperationException($"AddComponent<{behaviour.GetType().Name}> on destroyed object \"{Name}\".");
-        if (behaviour.GameObject is not null) throw new InvalidOperationException($"AddComponent: {behaviour.GetType().Name} already belongs to \"{behaviour.GameObject.Name}\".");
+        if (behaviour.Owner is { } owner) throw new InvalidOperationException($"AddComponent: {behaviour.GetType().Name} already belongs to \"{owner.Name}\".");
         behaviour.Attach(this);
         components.Add(behaviour);
         if (activeInHierarchy) Runtime.Lifecycle.Activate(behaviour);

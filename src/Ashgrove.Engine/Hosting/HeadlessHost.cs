@@ -8,10 +8,13 @@ namespace Ashgrove.Engine.Hosting;
 /// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(int seed = 1, float frameTime = 1f / 60f)
+    public HeadlessHost(int seed = 1, float frameTime = 1f / 60f) : this(new Runtime(seed), frameTime) { }
+
+    public HeadlessHost(Runtime runtime, float frameTime = 1f / 60f)
     {
         FrameTime = frameTime;
-        Runtime = new Runtime(seed);
+        Runtime = runtime;
+        runtime.MakeCurrent();
     }
 
     public Runtime Runtime { get; }

@@ -1,0 +1,93 @@
+using System.Globalization;
+
+namespace Ashgrove.App;
+
+/// <summary>The command line of the game, parsed strictly: an unknown flag or a bad value is an error.</summary>
+public sealed class LaunchOptions
+{
+    public string? DataDir { get; private set; }
+    public int? Level { get; private set; }
+    public bool Autoplay { get; private set; }
+    public float BotSkill { get; private set; } = 0.6f;
+    public bool Headless { get; private set; }
+    public int Frames { get; private set; }
+    public string? Screenshot { get; private set; }
+    public int Seed { get; private set; } = 1;
+    public string? Lang { get; private set; }
+    public string? ConfigUrl { get; private set; }
+    public bool Bench { get; private set; }
+    public bool Dev { get; private set; }
+    public bool Help { get; private set; }
+
+    public const string Usage = """
+        usage: Ashgrove [options]
+          --data-dir DIR      where preferences, the table cache and logs go (default: the user's data folder)
+          --level N           start level N straight away
+          --autoplay          a bot aims and fires
+          --bot-skill X       the bot's skill, 0..1 (default 0.6)
+          --headless          run without a window
+          --frames N          quit after N frames
+          --screenshot FILE   save the last frame as a PNG before quitting (needs a window)
+          --seed N            seed of the random source (default 1)
+          --lang CODE         text language, e.g. en, zh-CN, zh-TW, ja, ru, fr
+          --config-url URL    base address of the configuration server
+          --bench             print frame time and allocation figures at exit
+          --dev               developer shortcuts
+          --help              this text
+        """;
+
+    /// <summary>Parses the arguments; on a mistake returns null and sets <paramref name="error"/>.</summary>
+    public static LaunchOptions? Parse(string[] args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) throw new FormatException($"{a} needs a value");
+                return args[++i];
+            }
+            int Int(int min, int max)
+            {
+                var v = Value();
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < min || n > max)
+                    throw new FormatException($"{a} takes a whole number from {min} to {max}, not \"{v}\"");
+                return n;
+            }
+            try
+            {
+                switch (a)
+                {
+                    case "--data-dir": o.DataDir = Value(); break;
+                    case "--level": o.Level = Int(1, 100000); break;
+                    case "--autoplay": o.Autoplay = true; break;
+                    case "--bot-skill":
+                        var s = Value();
+                        if (!float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var skill) || skill is < 0 or > 1)
+                            throw new FormatException($"--bot-skill takes a number from 0 to 1, not \"{s}\"");
+                        o.BotSkill = skill;
+                        break;
+                    case "--headless": o.Headless = true; break;
+                    case "--frames": o.Frames = Int(1, int.MaxValue); break;
+                    case "--screenshot": o.Screenshot = Value(); break;
+                    case "--seed": o.Seed = Int(int.MinValue, int.MaxValue); break;
+                    case "--lang": o.Lang = Value(); break;
+                    case "--config-url": o.ConfigUrl = Value(); break;
+                    case "--bench": o.Bench = true; break;
+                    case "--dev": o.Dev = true; break;
+                    case "--help" or "-h": o.Help = true; break;
+                    default: throw new FormatException($"unknown option \"{a}\"");
+                }
+            }
+            catch (FormatException e)
+            {
+                error = e.Message;
+                return null;
+            }
+        }
+        if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs a window; leave out --headless"; return null; }
+        return o;
+    }
+}

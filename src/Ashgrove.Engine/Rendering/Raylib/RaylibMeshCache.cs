@@ -1,0 +1,154 @@
+using System.Numerics;
+using RL = Raylib_cs;
+
+namespace Ashgrove.Engine.Rendering.Raylib;
+
+/// <summary>
+/// Owns the GPU copies of meshes and textures: uploaded on first use, uploaded again when their
+/// version changes, unloaded when the cache is disposed. Meshes larger than 16-bit indices allow
+/// are split into chunks.
+/// </summary>
+sealed class RaylibMeshCache : IDisposable
+{
+    sealed class Entry
+    {
+        public int Version;
+        public RL.Mesh[] Chunks = [];
+    }
+
+    sealed class TextureEntry
+    {
+        public int Version;
+        public RL.Texture2D Texture;
+    }
+
+    const int MaxChunkVertices = 65535;
+
+    readonly Dictionary<Mesh, Entry> meshes = new(ReferenceEqualityComparer.Instance);
+    readonly Dictionary<Texture, TextureEntry> textures = new(ReferenceEqualityComparer.Instance);
+
+    public int MeshCount => meshes.Count;
+
+    public RL.Mesh[] Get(Mesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var e) && e.Version == mesh.Version) return e.Chunks;
+        if (e is not null) Unload(e);
+        e ??= new Entry();
+        e.Version = mesh.Version;
+        e.Chunks = Upload(mesh);
+        meshes[mesh] = e;
+        return e.Chunks;
+    }
+
+    public RL.Texture2D Get(Texture texture)
+    {
+        if (textures.TryGetValue(texture, out var e) && e.Version == texture.Version) return e.Texture;
+        if (e is not null) RL.Raylib.UnloadTexture(e.Texture);
+        e ??= new TextureEntry();
+        e.Version = texture.Version;
+        e.Texture = UploadTexture(texture);
+        textures[texture] = e;
+        return e.Texture;
+    }
+
+    static unsafe RL.Texture2D UploadTexture(Texture t)
+    {
+        var bytes = new byte[t.Width * t.Height * 4];
+        for (var i = 0; i < t.Pixels.Length; i++)
+        {
+            var c = t.Pixels[i];
+            bytes[i * 4] = ToByte(c.R);
+            bytes[i * 4 + 1] = ToByte(c.G);
+            bytes[i * 4 + 2] = ToByte(c.B);
+            bytes[i * 4 + 3] = ToByte(c.A);
+        }
+        fixed (byte* p = bytes)
+        {
+            var image = new RL.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+            var tex = RL.Raylib.LoadTextureFromImage(image);
+            if (t.Smooth)
+            {
+                RL.Raylib.GenTextureMipmaps(&tex);
+                RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Trilinear);
+            }
+            else RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Point);
+            RL.Raylib.SetTextureWrap(tex, t.Repeat ? RL.TextureWrap.Repeat : RL.TextureWrap.Clamp);
+            return tex;
+        }
+    }
+
+    static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+
+    static RL.Mesh[] Upload(Mesh mesh)
+    {
+        if (mesh.Vertices.Length <= MaxChunkVertices) return [UploadRange(mesh, 0, mesh.Indices.Length)];
+        // Split by triangles, remapping vertices per chunk.
+        var chunks = new List<RL.Mesh>();
+        var start = 0;
+        var map = new Dictionary<int, int>();
+        for (var i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var fresh = 0;
+            for (var k = 0; k < 3; k++) if (!map.ContainsKey(mesh.Indices[i + k])) fresh++;
+            if (map.Count + fresh > MaxChunkVertices)
+            {
+                chunks.Add(UploadRange(mesh, start, i - start));
+                map.Clear();
+                start = i;
+            }
+            for (var k = 0; k < 3; k++) map.TryAdd(mesh.Indices[i + k], map.Count);
+        }
+        if (start < mesh.Indices.Length) chunks.Add(UploadRange(mesh, start, mesh.Indices.Length - start));
+        return [.. chunks];
+    }
+
+    static unsafe RL.Mesh UploadRange(Mesh mesh, int firstIndex, int indexCount)
+    {
+        var remap = new Dictionary<int, int>();
+        var order = new List<int>();
+        for (var i = firstIndex; i < firstIndex + indexCount; i++)
+        {
+            if (remap.TryAdd(mesh.Indices[i], order.Count)) order.Add(mesh.Indices[i]);
+        }
+        var m = new RL.Mesh(order.Count, indexCount / 3);
+        m.AllocVertices();
+        m.AllocNormals();
+        m.AllocTexCoords();
+        m.AllocColors();
+        m.AllocIndices();
+        var v = m.VerticesAs<Vector3>();
+        var n = m.NormalsAs<Vector3>();
+        var uv = m.TexCoordsAs<Vector2>();
+        var col = m.ColorsAs<byte>();
+        var idx = m.IndicesAs<ushort>();
+        for (var i = 0; i < order.Count; i++)
+        {
+            var src = order[i];
+            v[i] = mesh.Vertices[src];
+            n[i] = mesh.Normals[src];
+            uv[i] = mesh.Uvs[src];
+            var c = mesh.Colors?[src] ?? Color.White;
+            col[i * 4] = ToByte(c.R);
+            col[i * 4 + 1] = ToByte(c.G);
+            col[i * 4 + 2] = ToByte(c.B);
+            col[i * 4 + 3] = ToByte(c.A);
+        }
+        for (var i = 0; i < indexCount; i++) idx[i] = (ushort)remap[mesh.Indices[firstIndex + i]];
+        RL.Raylib.UploadMesh(ref m, false);
+        return m;
+    }
+
+    static void Unload(Entry e)
+    {
+        foreach (var c in e.Chunks) RL.Raylib.UnloadMesh(c);
+        e.Chunks = [];
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in meshes.Values) Unload(e);
+        meshes.Clear();
+        foreach (var t in textures.Values) RL.Raylib.UnloadTexture(t.Texture);
+        textures.Clear();
+    }
+}

@@ -1,0 +1,242 @@
+using System.Numerics;
+using Ashgrove.Engine.Core;
+using RL = Raylib_cs;
+
+namespace Ashgrove.Engine.Rendering.Raylib;
+
+/// <summary>
+/// Draws a runtime's render world with Raylib: cameras into their targets (the 3D scene into a
+/// target scaled by the resolution setting), then the scene target onto the window, then the draw
+/// passes. World space is left-handed (+Z forward); the view matrix mirrors Z into OpenGL's
+/// right-handed view space, which turns our fronts into what OpenGL calls back faces, so the
+/// renderer culls OpenGL's front faces.
+/// </summary>
+public sealed class RaylibRenderer : IDisposable
+{
+    readonly RaylibMeshCache cache = new();
+    readonly Dictionary<RenderTexture, RL.RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
+    readonly List<(float Distance, MeshRenderer Renderer)> transparent = [];
+    RL.Shader shader;
+    RL.Material material;
+    RL.Texture2D white;
+    RL.RenderTexture2D sceneTarget;
+    int locSun, locSunColor, locAmbient, locEmission, locFogColor, locFogRange, locView, locUnlit, locUvScale;
+
+    public RaylibRenderer()
+    {
+        shader = RL.Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        unsafe
+        {
+            shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = RL.Raylib.GetShaderLocation(shader, "matModel");
+            shader.Locs[(int)RL.ShaderLocationIndex.MatrixNormal] = RL.Raylib.GetShaderLocation(shader, "matNormal");
+        }
+        locSun = RL.Raylib.GetShaderLocation(shader, "sunDirection");
+        locSunColor = RL.Raylib.GetShaderLocation(shader, "sunColor");
+        locAmbient = RL.Raylib.GetShaderLocation(shader, "ambientColor");
+        locEmission = RL.Raylib.GetShaderLocation(shader, "emission");
+        locFogColor = RL.Raylib.GetShaderLocation(shader, "fogColor");
+        locFogRange = RL.Raylib.GetShaderLocation(shader, "fogRange");
+        locView = RL.Raylib.GetShaderLocation(shader, "viewPosition");
+        locUnlit = RL.Raylib.GetShaderLocation(shader, "unlit");
+        locUvScale = RL.Raylib.GetShaderLocation(shader, "uvScale");
+        material = RL.Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        unsafe { white = material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture; }
+    }
+
+    public int DrawCalls { get; private set; }
+
+    /// <summary>The GPU texture of a render target a camera draws into (for UI raw images).</summary>
+    public RL.Texture2D? GetTexture(RenderTexture target) => targets.TryGetValue(target, out var t) ? t.Texture : null;
+
+    /// <summary>The GPU copy of a generated texture, uploaded on first use.</summary>
+    public RL.Texture2D GetTexture(Texture texture) => cache.Get(texture);
+
+    /// <summary>Draws the 3D scene and every draw pass into the current frame.</summary>
+    public void Render(Runtime runtime, int screenWidth, int screenHeight)
+    {
+        var world = RenderWorld.Of(runtime);
+        DrawCalls = 0;
+        var scale = Math.Clamp(world.ResolutionScale, 0.5f, 1f);
+        var w = Math.Max(1, (int)(screenWidth * scale));
+        var h = Math.Max(1, (int)(screenHeight * scale));
+        EnsureSceneTarget(w, h);
+
+        // Off-screen cameras first, so UI can show what they see this frame.
+        foreach (var cam in world.Cameras)
+        {
+            if (cam.TargetTexture is not { } rt) continue;
+            var target = EnsureTarget(rt);
+            RL.Raylib.BeginTextureMode(target);
+            RL.Raylib.ClearBackground(ToRl(world.Settings.SkyHorizon));
+            DrawCamera(world, cam, rt.Width, rt.Height);
+            RL.Raylib.EndTextureMode();
+        }
+
+        RL.Raylib.BeginTextureMode(sceneTarget);
+        RL.Raylib.ClearBackground(ToRl(world.Settings.SkyHorizon));
+        foreach (var cam in world.Cameras)
+            if (cam.TargetTexture is null) DrawCamera(world, cam, w, h);
+        RL.Raylib.EndTextureMode();
+
+        RL.Raylib.ClearBackground(RL.Color.Black);
+        RL.Raylib.DrawTexturePro(sceneTarget.Texture, new RL.Rectangle(0, 0, w, -h), new RL.Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0, RL.Color.White);
+        foreach (var pass in world.Passes)
+        {
+            try { pass.Draw(runtime); }
+            catch (Exception e) { Log.Error($"Draw pass {pass.GetType().Name} threw {e.GetType().Name}: {e.Message}"); }
+        }
+    }
+
+    void DrawCamera(RenderWorld world, Camera cam, int targetW, int targetH)
+    {
+        var vx = (int)(cam.Rect.X * targetW);
+        var vy = (int)(cam.Rect.Y * targetH);
+        var vw = Math.Max(1, (int)(cam.Rect.Width * targetW));
+        var vh = Math.Max(1, (int)(cam.Rect.Height * targetH));
+        var settings = world.Settings;
+
+        if (cam.ClearWithSky)
+        {
+            // Sky gradient in 2D; the render target is drawn flipped, so top here is top on screen.
+            RL.Raylib.DrawRectangleGradientV(vx, targetH - vy - vh, vw, vh, ToRl(settings.SkyTop), ToRl(settings.SkyHorizon));
+        }
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.Viewport(vx, vy, vw, vh);
+        RL.Raylib.BeginMode3D(new RL.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, cam.FieldOfView, RL.CameraProjection.Perspective));
+        var aspect = vw / (float)vh;
+        var view = cam.WorldToCamera * Matrix4x4.CreateScale(1, 1, -1);
+        var proj = Perspective(cam.FieldOfView * MathUtil.Deg2Rad, aspect, cam.NearClipPlane, cam.FarClipPlane);
+        RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        // The Z mirror turns our fronts into OpenGL's back faces: cull OpenGL's fronts instead.
+        RL.Rlgl.SetCullFace(0);
+
+        var sun = world.Sun;
+        var sunDir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.Forward;
+        var sunColor = sun is null ? new Vector3(1, 0.97f, 0.9f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
+        SetVec3(locSun, sunDir);
+        SetVec3(locSunColor, sunColor);
+        SetVec3(locAmbient, new Vector3(settings.AmbientColor.R, settings.AmbientColor.G, settings.AmbientColor.B));
+        SetVec3(locFogColor, new Vector3(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B));
+        RL.Raylib.SetShaderValue(shader, locFogRange, settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : new Vector2(1e9f, 2e9f), RL.ShaderUniformDataType.Vec2);
+        var camPos = cam.Transform.Position;
+        SetVec3(locView, camPos);
+
+        var worldToCam = cam.WorldToCamera;
+        var tanV = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        var tanH = tanV * aspect;
+        var invV = 1f / MathF.Sqrt(1 + tanV * tanV);
+        var invH = 1f / MathF.Sqrt(1 + tanH * tanH);
+        transparent.Clear();
+        foreach (var r in world.Renderers)
+        {
+            if (!r.Visible || r.Mesh is null || r.Material is null) continue;
+            if ((cam.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
+            var m = r.Transform.LocalToWorld;
+            var mesh = r.Mesh;
+            var center = Vector3.Transform(mesh.BoundsCenter, m);
+            var scale = MathF.Max(MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length()), new Vector3(m.M31, m.M32, m.M33).Length());
+            var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
+            var p = Vector3.Transform(center, worldToCam);
+            if (p.Z < cam.NearClipPlane - radius || p.Z > cam.FarClipPlane + radius) continue;
+            if ((MathF.Abs(p.X) - tanH * p.Z) * invH > radius) continue;
+            if ((MathF.Abs(p.Y) - tanV * p.Z) * invV > radius) continue;
+            if (r.MaxDrawDistance > 0 && p.Z - radius > r.MaxDrawDistance) continue;
+            if (r.Material.Transparent) { transparent.Add((p.Z, r)); continue; }
+            Draw(r, m);
+        }
+        if (transparent.Count > 0)
+        {
+            transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            RL.Rlgl.DrawRenderBatchActive();
+            RL.Rlgl.DisableDepthMask();
+            foreach (var (_, r) in transparent) Draw(r, r.Transform.LocalToWorld);
+            RL.Rlgl.DrawRenderBatchActive();
+            RL.Rlgl.EnableDepthMask();
+        }
+        RL.Raylib.EndMode3D();
+        RL.Rlgl.SetCullFace(1);
+        RL.Rlgl.Viewport(0, 0, targetW, targetH);
+    }
+
+    unsafe void Draw(MeshRenderer r, Matrix4x4 model)
+    {
+        var mat = r.Material!;
+        var map = &material.Maps[(int)RL.MaterialMapIndex.Albedo];
+        map->Color = ToRl(mat.Color);
+        map->Texture = mat.Texture is null ? white : cache.Get(mat.Texture);
+        SetVec3(locEmission, new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B));
+        RL.Raylib.SetShaderValue(shader, locUnlit, mat.Unlit ? 1f : 0f, RL.ShaderUniformDataType.Float);
+        RL.Raylib.SetShaderValue(shader, locUvScale, mat.TextureScale, RL.ShaderUniformDataType.Float);
+        if (mat.DoubleSided) RL.Rlgl.DisableBackfaceCulling();
+        var transform = Matrix4x4.Transpose(model);
+        foreach (var chunk in cache.Get(r.Mesh!))
+        {
+            RL.Raylib.DrawMesh(chunk, material, transform);
+            DrawCalls++;
+        }
+        if (mat.DoubleSided) RL.Rlgl.EnableBackfaceCulling();
+    }
+
+    void SetVec3(int loc, Vector3 v) => RL.Raylib.SetShaderValue(shader, loc, v, RL.ShaderUniformDataType.Vec3);
+
+    /// <summary>OpenGL perspective for row vectors: view space looks down -Z, depth to [-1, 1].</summary>
+    static Matrix4x4 Perspective(float fovY, float aspect, float near, float far)
+    {
+        var f = 1f / MathF.Tan(fovY / 2);
+        return new Matrix4x4(
+            f / aspect, 0, 0, 0,
+            0, f, 0, 0,
+            0, 0, (far + near) / (near - far), -1,
+            0, 0, 2 * far * near / (near - far), 0);
+    }
+
+    void EnsureSceneTarget(int w, int h)
+    {
+        if (sceneTarget.Id != 0 && sceneTarget.Texture.Width == w && sceneTarget.Texture.Height == h) return;
+        if (sceneTarget.Id != 0) RL.Raylib.UnloadRenderTexture(sceneTarget);
+        sceneTarget = RL.Raylib.LoadRenderTexture(w, h);
+        RL.Raylib.SetTextureFilter(sceneTarget.Texture, RL.TextureFilter.Bilinear);
+    }
+
+    RL.RenderTexture2D EnsureTarget(RenderTexture rt)
+    {
+        if (targets.TryGetValue(rt, out var t) && t.Texture.Width == rt.Width && t.Texture.Height == rt.Height) return t;
+        if (t.Id != 0) RL.Raylib.UnloadRenderTexture(t);
+        t = RL.Raylib.LoadRenderTexture(Math.Max(1, rt.Width), Math.Max(1, rt.Height));
+        targets[rt] = t;
+        return t;
+    }
+
+    static RL.Color ToRl(Color c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    /// <summary>Saves what is on the window now as a PNG.</summary>
+    public static bool SaveScreenshot(string path)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        var image = RL.Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var ok = RL.Raylib.ExportImage(image, path);
+            if (!ok) Log.Error($"Screenshot: could not write \"{path}\".");
+            return ok;
+        }
+        finally { RL.Raylib.UnloadImage(image); }
+    }
+
+    public void Dispose()
+    {
+        cache.Dispose();
+        foreach (var t in targets.Values) RL.Raylib.UnloadRenderTexture(t);
+        targets.Clear();
+        if (sceneTarget.Id != 0) RL.Raylib.UnloadRenderTexture(sceneTarget);
+        RL.Raylib.UnloadShader(shader);
+    }
+}

@@ -223,13 +223,13 @@ public sealed class Lifecycle
         {
             switch (phase)
             {
-                case Phase.Awake: b.Awake(); break;
-                case Phase.OnEnable: b.OnEnable(); break;
-                case Phase.Start: b.Start(); break;
-                case Phase.Update: b.Update(); break;
-                case Phase.LateUpdate: b.LateUpdate(); break;
-                case Phase.OnDisable: b.OnDisable(); break;
-                case Phase.OnDestroy: b.OnDestroy(); break;
+                case Phase.Awake: b.CallAwake(); break;
+                case Phase.OnEnable: b.CallOnEnable(); break;
+                case Phase.Start: b.CallStart(); break;
+                case Phase.Update: b.CallUpdate(); break;
+                case Phase.LateUpdate: b.CallLateUpdate(); break;
+                case Phase.OnDisable: b.CallOnDisable(); break;
+                case Phase.OnDestroy: b.CallOnDestroy(); break;
             }
         }
         catch (Exception e)

@@ -45,8 +45,8 @@ public sealed class Camera : Behaviour
     public bool ClearWithSky { get; set; } = true;
     public DepthOfField DepthOfField { get; } = new();
 
-    protected internal override void OnEnable() => RenderWorld.Of(Runtime).Add(this);
-    protected internal override void OnDisable() => RenderWorld.Of(Runtime).Remove(this);
+    protected override void OnEnable() => RenderWorld.Of(Runtime).Add(this);
+    protected override void OnDisable() => RenderWorld.Of(Runtime).Remove(this);
 
     /// <summary>The main camera of the current runtime, or null.</summary>
     public static Camera? Main => RenderWorld.Of(Runtime.Current).MainCamera;

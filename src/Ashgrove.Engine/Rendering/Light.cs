@@ -8,6 +8,6 @@ public sealed class Light : Behaviour
     public Color Color { get; set; } = new(1f, 0.96f, 0.88f);
     public float Intensity { get; set; } = 1f;
 
-    protected internal override void OnEnable() => RenderWorld.Of(Runtime).Add(this);
-    protected internal override void OnDisable() => RenderWorld.Of(Runtime).Remove(this);
+    protected override void OnEnable() => RenderWorld.Of(Runtime).Add(this);
+    protected override void OnDisable() => RenderWorld.Of(Runtime).Remove(this);
 }

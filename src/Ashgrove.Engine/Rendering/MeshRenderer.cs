@@ -14,8 +14,8 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Draws a soft dark blob on the ground under the object (characters, cars).</summary>
     public bool CastsBlobShadow { get; set; }
 
-    protected internal override void OnEnable() => RenderWorld.Of(Runtime).Add(this);
-    protected internal override void OnDisable() => RenderWorld.Of(Runtime).Remove(this);
+    protected override void OnEnable() => RenderWorld.Of(Runtime).Add(this);
+    protected override void OnDisable() => RenderWorld.Of(Runtime).Remove(this);
 
     /// <summary>Adds a renderer to an object in one line.</summary>
     public static MeshRenderer Attach(GameObject obj, Mesh mesh, Material material)

@@ -1,0 +1,127 @@
+using System.Collections;
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Hosting;
+
+namespace Ashgrove.Engine.Tests.Core;
+
+public class RoutineTests
+{
+    sealed class Host : Behaviour { }
+
+    static (HeadlessHost Host, Host Owner) Setup()
+    {
+        var host = new HeadlessHost(frameTime: 0.1f);
+        var owner = new GameObject(host.Runtime, "owner").AddComponent<Host>();
+        return (host, owner);
+    }
+
+    static IEnumerator Mark(List<string> log, object wait, string label)
+    {
+        log.Add("start");
+        yield return wait;
+        log.Add(label);
+    }
+
+    [Theory]
+    [InlineData(1f, 10)]   // 1 s at 0.1 s a frame
+    [InlineData(2f, 5)]    // double speed halves the frames
+    [InlineData(0.5f, 20)]
+    public void Scaled_waits_follow_the_time_scale(float scale, int expectedFrames)
+    {
+        var (host, owner) = Setup();
+        host.Runtime.Time.TimeScale = scale;
+        var log = new List<string>();
+        var r = owner.StartRoutine(Mark(log, new WaitForSeconds(1f), "done"));
+        Assert.Equal(["start"], log); // first step runs at once
+        var frames = 0;
+        while (r.IsRunning && frames < 100) { host.Step(); frames++; }
+        Assert.InRange(frames, expectedFrames, expectedFrames + 1);
+        Assert.Equal(RoutineState.Complete, r.State);
+    }
+
+    [Fact]
+    public void A_time_scale_of_zero_freezes_scaled_waits_but_not_real_time_waits()
+    {
+        var (host, owner) = Setup();
+        host.Runtime.Time.TimeScale = 0;
+        var log = new List<string>();
+        var scaled = owner.StartRoutine(Mark(log, new WaitForSeconds(0.5f), "scaled"));
+        var real = owner.StartRoutine(Mark(log, new WaitForSecondsRealtime(0.5f), "real"));
+        host.Steps(20);
+        Assert.True(scaled.IsRunning);
+        Assert.False(real.IsRunning);
+        Assert.Contains("real", log);
+        host.Runtime.Time.TimeScale = 1;
+        host.Steps(7);
+        Assert.Contains("scaled", log);
+    }
+
+    IEnumerator Counter(List<int> log)
+    {
+        for (var i = 0; i < 3; i++) { log.Add(i); yield return null; }
+    }
+
+    IEnumerator Outer(List<int> log, Func<bool> gate)
+    {
+        yield return new WaitUntil(gate);
+        log.Add(100);
+        yield return Counter(log);
+        log.Add(200);
+    }
+
+    [Fact]
+    public void WaitUntil_and_nested_routines_resume_in_order()
+    {
+        var (host, owner) = Setup();
+        var log = new List<int>();
+        var open = false;
+        var r = owner.StartRoutine(Outer(log, () => open));
+        host.Steps(3);
+        Assert.Empty(log);
+        open = true;
+        host.Step();
+        Assert.Equal([100, 0], log);
+        host.Steps(3);
+        Assert.Equal([100, 0, 1, 2, 200], log);
+        Assert.Equal(RoutineState.Complete, r.State);
+    }
+
+    [Fact]
+    public void Routines_stop_with_their_behaviour_and_by_handle()
+    {
+        var (host, owner) = Setup();
+        var log = new List<int>();
+        var a = owner.StartRoutine(Counter(log));
+        var other = new GameObject(host.Runtime, "other").AddComponent<Host>();
+        var b = other.StartRoutine(Counter(log));
+        b.Stop();
+        Assert.Equal(RoutineState.Cancelled, b.State);
+        owner.Enabled = false;
+        Assert.Equal(RoutineState.Cancelled, a.State);
+        host.Steps(5);
+        Assert.Equal([0, 0], log); // only the first steps ran
+
+        using var capture = new LogCapture();
+        var refused = owner.StartRoutine(Counter(log));
+        Assert.False(refused.IsRunning);
+        Assert.True(capture.Contains("not active"));
+    }
+
+    IEnumerator Throws()
+    {
+        yield return null;
+        throw new InvalidOperationException("bad step");
+    }
+
+    [Fact]
+    public void A_routine_that_throws_is_logged_and_stopped()
+    {
+        var (host, owner) = Setup();
+        using var capture = new LogCapture();
+        var r = owner.StartRoutine(Throws());
+        host.Steps(2);
+        Assert.Equal(RoutineState.Cancelled, r.State);
+        Assert.True(capture.Contains("bad step", LogLevel.Error));
+        Assert.True(owner.Enabled);
+    }
+}

@@ -26,7 +26,11 @@ static class AppMain
         try
         {
             var runtime = new Runtime(options.Seed);
-            runtime.Scenes.Register("Demo", DemoScene.Build);
+            runtime.Scenes.Register("Demo", r =>
+            {
+                DemoScene.Build(r);
+                if (options.Bench) CoreBenchScene.Build(r, 2000);
+            });
             runtime.Scenes.Load("Demo");
             var stats = options.Bench ? new FrameStats() : null;
 

@@ -68,6 +68,11 @@ public sealed class Runtime
     /// <summary>Size of the drawing surface in pixels (the window, or a fixed size headless).</summary>
     public int ScreenWidth { get; set; } = 1280;
     public int ScreenHeight { get; set; } = 720;
+    /// <summary>
+    /// Bumped whenever any transform of this runtime changes; lets physics skip its pose sync when
+    /// nothing moved since the last query.
+    /// </summary>
+    public long TransformEpoch { get; internal set; }
     /// <summary>True under the windowed host; false headless.</summary>
     public bool HasWindow { get; set; }
 

@@ -230,6 +230,7 @@ public sealed class Transform
 
     void MarkDirty()
     {
+        GameObject.Runtime.TransformEpoch++;
         Version++;
         dirty = true;
         MarkChildrenDirty();

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Ashgrove.Engine.Core;
+using Jitter2.Collision.Shapes;
+
+namespace Ashgrove.Engine.Physics;
+
+/// <summary>
+/// A collision shape on a scene object, on the object's layer. It joins the runtime's physics world
+/// while enabled and active. Triggers report overlaps instead of pushing bodies.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    Vector3 center;
+    bool isTrigger;
+
+    internal PhysicsWorld? World;
+    internal int Id;
+    internal int Slot = -1;
+    internal bool InDynamicSet;
+    internal int TriggerSlot = -1;
+    internal int SeenVersion = int.MinValue;
+    internal Aabb WorldBounds;
+    internal Rigidbody? Attached;
+    internal bool EverRegistered;
+    /// <summary>The Jitter body of its own when this collider is static (not on a rigid body's object).</summary>
+    internal Jitter2.Dynamics.RigidBody? StaticBody;
+    internal List<RigidBodyShape>? JitterShapes;
+
+    /// <summary>Offset of the shape from the object's origin, in its local space.</summary>
+    public Vector3 Center
+    {
+        get => center;
+        set { center = value; ShapeChanged(); }
+    }
+
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            World?.TriggerChanged(this);
+        }
+    }
+
+    /// <summary>The nearest rigid body on this object or above it, if any.</summary>
+    public Rigidbody? AttachedRigidbody => Attached;
+
+    /// <summary>The world-space box around the shape, current as of the last query sync.</summary>
+    public Aabb Bounds
+    {
+        get
+        {
+            if (World is null) { UpdatePose(); SeenVersion = Transform.Version; }
+            else World.SyncTransforms();
+            return WorldBounds;
+        }
+    }
+
+    protected internal override void OnEnable() => PhysicsWorld.Of(Runtime).Register(this);
+
+    protected internal override void OnDisable() => World?.Unregister(this);
+
+    /// <summary>Casts against this collider alone.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)
+    {
+        hit = default;
+        if (!ray.IsValid || !(maxDistance > 0)) return false;
+        if (World is not null) World.SyncTransforms();
+        else UpdatePose();
+        if (!RaycastWorld(ray.Origin, ray.Direction, maxDistance, out var t, out var n)) return false;
+        hit = new RaycastHit(ray.GetPoint(t), n, t, this);
+        return true;
+    }
+
+    /// <summary>Call after changing a shape's size, so the world picks up the new extent.</summary>
+    protected void ShapeChanged()
+    {
+        SeenVersion = int.MinValue;
+        World?.ShapeChanged(this);
+    }
+
+    /// <summary>Refreshes the cached world-space geometry and <see cref="WorldBounds"/> from the transform.</summary>
+    internal abstract void UpdatePose();
+
+    internal abstract bool RaycastWorld(Vector3 origin, Vector3 dir, float maxT, out float t, out Vector3 normal);
+
+    /// <summary>Exact overlap with a convex piece placed at <paramref name="position"/> with <paramref name="rotation"/>.</summary>
+    internal abstract bool Overlaps(in ConvexSupport other, Quaternion rotation, Vector3 position, in Aabb otherBounds);
+
+    /// <summary>This collider as one convex piece (false for triangle meshes).</summary>
+    internal abstract bool TryGetConvex(out ConvexSupport support, out Quaternion rotation, out Vector3 position);
+
+    /// <summary>The Jitter shapes for this collider, in the frame of its object with the object's scale baked in.</summary>
+    internal abstract void CreateJitterShapes(List<RigidBodyShape> into);
+
+    internal Vector3 ScaledCenter => Center * Transform.LossyScale;
+
+    internal static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+}

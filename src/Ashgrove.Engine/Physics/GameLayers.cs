@@ -1,0 +1,45 @@
+using Ashgrove.Engine.Core;
+
+namespace Ashgrove.Engine.Physics;
+
+/// <summary>
+/// The object layers the game's physics uses, defined in one place and in a fixed order so their
+/// indices never change between runs. Call <see cref="Define"/> once at boot.
+/// </summary>
+public static class GameLayers
+{
+    public const string Default = "Default";
+    public const string Ignore = "Ignore";
+    public const string Bullet = "Bullet";
+    public const string Player = "Player";
+    public const string Zombie = "Zombie";
+    public const string Armament = "Armament";
+    public const string Ground = "Ground";
+
+    static readonly object gate = new();
+    static bool defined;
+
+    public static void Define()
+    {
+        lock (gate)
+        {
+            if (defined) return;
+            Layers.Define(Bullet);
+            Layers.Define(Player);
+            Layers.Define(Zombie);
+            Layers.Define(Armament);
+            Layers.Define(Ground);
+            defined = true;
+        }
+    }
+
+    /// <summary>Every layer but "Bullet", "Player" and "Ignore": what aiming rays may hit.</summary>
+    public static int AimMask
+    {
+        get
+        {
+            Define();
+            return ~Layers.GetMask(Bullet, Player, Ignore);
+        }
+    }
+}

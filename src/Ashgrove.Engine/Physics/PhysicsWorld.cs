@@ -1,0 +1,410 @@
+using System.Numerics;
+using Ashgrove.Engine.Core;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Ashgrove.Engine.Physics;
+
+/// <summary>
+/// The physics of one runtime: its colliders and rigid bodies, the queries (ray casts, overlaps)
+/// and a fixed-step simulation in the physics phase of the frame. Queries use our own bounding
+/// trees with exact shape tests; Jitter2 simulates the dynamic bodies, contacts and joints.
+/// </summary>
+public sealed partial class PhysicsWorld : IFrameSystem
+{
+    readonly Runtime runtime;
+    readonly JWorld jitter;
+    // World colliders that have never moved live in a tree built once; everything that moves or
+    // belongs to a rigid body lives in a small tree rebuilt when something in it moved.
+    readonly List<Collider> staticSet = [];
+    readonly List<Collider> dynamicSet = [];
+    readonly List<Collider> triggers = [];
+    readonly List<Rigidbody> bodies = [];
+    readonly BoundsTree staticTree = new();
+    readonly BoundsTree dynamicTree = new();
+    readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
+    readonly List<RigidBodyShape> shapeScratch = [];
+    readonly List<Collider> colliderScratch = [];
+    readonly int[] layerCollides = new int[Layers.Count];
+    bool staticDirty;
+    bool dynamicDirty;
+    long syncedEpoch = -1;
+    float accumulator;
+    int nextColliderId = 1;
+
+    PhysicsWorld(Runtime runtime)
+    {
+        this.runtime = runtime;
+        jitter = new JWorld();
+        jitter.Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0);
+        jitter.NarrowPhaseFilter = new ContactFilter(this);
+        Array.Fill(layerCollides, ~0);
+    }
+
+    /// <summary>Creates the physics world of a runtime and registers it as a service and a frame system.</summary>
+    public static PhysicsWorld Install(Runtime runtime)
+    {
+        var existing = runtime.GetService<PhysicsWorld>();
+        if (existing is not null) return existing;
+        var world = new PhysicsWorld(runtime);
+        runtime.SetService(world);
+        runtime.AddSystem(FramePhase.Physics, world, 0);
+        return world;
+    }
+
+    /// <summary>The runtime's physics world, installed on first use.</summary>
+    public static PhysicsWorld Of(Runtime runtime) => runtime.GetService<PhysicsWorld>() ?? Install(runtime);
+
+    public Vector3 Gravity
+    {
+        get => J.V(jitter.Gravity);
+        set { if (MathUtil.IsFinite(value)) jitter.Gravity = J.V(value); }
+    }
+
+    /// <summary>Most fixed steps run in one frame; when the game falls further behind, the backlog is dropped.</summary>
+    public int MaxStepsPerFrame { get; set; } = 4;
+
+    /// <summary>Whether queries report trigger colliders when they do not say.</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Fixed steps run since the world was made.</summary>
+    public long StepCount { get; private set; }
+
+    public int ColliderCount => staticSet.Count + dynamicSet.Count;
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA >= Layers.Count || (uint)layerB >= Layers.Count) { Log.Error($"PhysicsWorld.IgnoreLayerCollision: {layerA} or {layerB} is not a layer index."); return; }
+        if (ignore) { layerCollides[layerA] &= ~(1 << layerB); layerCollides[layerB] &= ~(1 << layerA); }
+        else { layerCollides[layerA] |= 1 << layerB; layerCollides[layerB] |= 1 << layerA; }
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) =>
+        (uint)layerA < Layers.Count && (uint)layerB < Layers.Count && (layerCollides[layerA] & (1 << layerB)) == 0;
+
+    internal bool LayersCollide(Collider a, Collider b) => (layerCollides[a.GameObject.Layer] & (1 << b.GameObject.Layer)) != 0;
+
+    // ---- registration ----
+
+    internal void Register(Collider c)
+    {
+        if (c.World is not null) return;
+        c.World = this;
+        c.Id = nextColliderId++;
+        c.SeenVersion = int.MinValue;
+        c.UpdatePose();
+        c.SeenVersion = c.Transform.Version;
+        var rb = FindBody(c, null);
+        // A collider that comes back after being switched off is likely pooled: keep it out of the world tree.
+        var movable = rb is not null || c.EverRegistered;
+        c.EverRegistered = true;
+        AddToSet(c, movable);
+        if (c.IsTrigger) AddTrigger(c);
+        AttachJitter(c, rb);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.World != this) return;
+        DetachJitter(c);
+        RemoveFromSet(c);
+        RemoveTrigger(c);
+        c.World = null;
+        c.Attached = null;
+        ForgetPairs(c);
+    }
+
+    void AddToSet(Collider c, bool movable)
+    {
+        var set = movable ? dynamicSet : staticSet;
+        c.InDynamicSet = movable;
+        c.Slot = set.Count;
+        set.Add(c);
+        if (movable) dynamicDirty = true;
+        else staticDirty = true;
+    }
+
+    void RemoveFromSet(Collider c)
+    {
+        var set = c.InDynamicSet ? dynamicSet : staticSet;
+        var last = set[^1];
+        set[c.Slot] = last;
+        last.Slot = c.Slot;
+        set.RemoveAt(set.Count - 1);
+        c.Slot = -1;
+        if (c.InDynamicSet) dynamicDirty = true;
+        else staticDirty = true;
+    }
+
+    void AddTrigger(Collider c)
+    {
+        if (c.TriggerSlot >= 0) return;
+        c.TriggerSlot = triggers.Count;
+        triggers.Add(c);
+    }
+
+    void RemoveTrigger(Collider c)
+    {
+        if (c.TriggerSlot < 0) return;
+        var last = triggers[^1];
+        triggers[c.TriggerSlot] = last;
+        last.TriggerSlot = c.TriggerSlot;
+        triggers.RemoveAt(triggers.Count - 1);
+        c.TriggerSlot = -1;
+    }
+
+    internal void TriggerChanged(Collider c)
+    {
+        if (c.IsTrigger) AddTrigger(c);
+        else RemoveTrigger(c);
+    }
+
+    internal void ShapeChanged(Collider c)
+    {
+        // A resized collider is rebuilt in Jitter and its box refreshed at the next sync.
+        if (!c.InDynamicSet) Promote(c);
+        else dynamicDirty = true;
+        syncedEpoch = -1;
+        AttachJitter(c, c.Attached);
+    }
+
+    void Promote(Collider c)
+    {
+        RemoveFromSet(c);
+        AddToSet(c, true);
+    }
+
+    /// <summary>The nearest enabled rigid body on the collider's object or above it.</summary>
+    static Rigidbody? FindBody(Collider c, Rigidbody? leaving)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb != leaving && rb.Body is not null) return rb;
+        }
+        return null;
+    }
+
+    void AttachJitter(Collider c, Rigidbody? rb)
+    {
+        DetachJitter(c);
+        c.Attached = rb;
+        if (rb is not null && !c.InDynamicSet) Promote(c);
+        if (rb is not null && rb.GameObject != c.GameObject) return;
+        shapeScratch.Clear();
+        c.CreateJitterShapes(shapeScratch);
+        if (shapeScratch.Count == 0) return;
+        c.JitterShapes = [.. shapeScratch];
+        foreach (var s in c.JitterShapes) shapeOwners[s] = c;
+        if (rb is not null)
+        {
+            rb.Body!.AddShapes(c.JitterShapes);
+            rb.ApplySettings();
+            return;
+        }
+        var body = jitter.CreateRigidBody();
+        body.Tag = c;
+        body.AddShapes(c.JitterShapes);
+        body.Position = J.V(c.Transform.Position);
+        body.Orientation = J.Q(c.Transform.Rotation);
+        body.MotionType = MotionType.Static;
+        c.StaticBody = body;
+    }
+
+    void DetachJitter(Collider c)
+    {
+        if (c.JitterShapes is null) return;
+        foreach (var s in c.JitterShapes) shapeOwners.Remove(s);
+        if (c.StaticBody is not null)
+        {
+            jitter.Remove(c.StaticBody);
+            c.StaticBody = null;
+        }
+        else if (c.Attached?.Body is { } body)
+        {
+            body.RemoveShapes(c.JitterShapes);
+            c.Attached.ApplySettings();
+        }
+        c.JitterShapes = null;
+    }
+
+    internal void AddBody(Rigidbody rb)
+    {
+        if (rb.World is not null) return;
+        rb.World = this;
+        var body = jitter.CreateRigidBody();
+        body.Tag = rb;
+        body.Position = J.V(rb.Transform.Position);
+        body.Orientation = J.Q(rb.Transform.Rotation);
+        rb.Body = body;
+        rb.WrittenVersion = rb.Transform.Version;
+        bodies.Add(rb);
+        rb.ApplySettings();
+        RefreshDamping(rb);
+        ReattachBelow(rb, null);
+    }
+
+    internal void RemoveBody(Rigidbody rb)
+    {
+        if (rb.World != this) return;
+        var body = rb.Body!;
+        ReattachBelow(rb, rb);
+        // Joints hang on the Jitter body; they go with it.
+        jitter.Remove(body);
+        rb.Body = null;
+        rb.World = null;
+        bodies.Remove(rb);
+    }
+
+    /// <summary>Re-resolves the rigid body of every registered collider at or below the body's object.</summary>
+    void ReattachBelow(Rigidbody rb, Rigidbody? leaving)
+    {
+        colliderScratch.Clear();
+        rb.GameObject.GetComponentsInChildren(colliderScratch, includeInactive: true);
+        for (var i = 0; i < colliderScratch.Count; i++)
+        {
+            var c = colliderScratch[i];
+            if (c.World != this) continue;
+            var target = FindBody(c, leaving);
+            if (target != c.Attached || c.JitterShapes is null || leaving is not null) AttachJitter(c, target);
+        }
+        colliderScratch.Clear();
+    }
+
+    internal void MotionChanged(Rigidbody rb)
+    {
+        if (rb.Body is null) return;
+        // Start from the pose the object is drawn at, moving with nothing left over from before.
+        rb.Body.Position = J.V(rb.Transform.Position);
+        rb.Body.Orientation = J.Q(rb.Transform.Rotation);
+        if (rb.IsKinematic)
+        {
+            rb.Body.Velocity = Jitter2.LinearMath.JVector.Zero;
+            rb.Body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+        }
+        rb.WrittenVersion = rb.Transform.Version;
+        rb.ApplySettings();
+        rb.Body.SetActivationState(true);
+    }
+
+    internal void RefreshMass(Rigidbody rb) => rb.ApplySettings();
+
+    internal void RefreshDamping(Rigidbody rb)
+    {
+        if (rb.Body is null) return;
+        var dt = runtime.Time.FixedDeltaTime;
+        rb.Body.Damping = (Math.Clamp(rb.Drag * dt, 0f, 1f), Math.Clamp(rb.AngularDrag * dt, 0f, 1f));
+    }
+
+    // ---- pose sync ----
+
+    /// <summary>
+    /// Brings collider boxes up to date with their transforms. Cheap when nothing moved since the
+    /// last call, so every query calls it: a body part moved by animation earlier in the frame is
+    /// hit where it is drawn.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        if (runtime.TransformEpoch == syncedEpoch && !staticDirty && !dynamicDirty) return;
+        for (var i = 0; i < dynamicSet.Count; i++)
+        {
+            var c = dynamicSet[i];
+            var v = c.Transform.Version;
+            if (v == c.SeenVersion) continue;
+            c.UpdatePose();
+            c.SeenVersion = v;
+            dynamicDirty = true;
+        }
+        for (var i = staticSet.Count - 1; i >= 0; i--)
+        {
+            var c = staticSet[i];
+            var v = c.Transform.Version;
+            if (v == c.SeenVersion) continue;
+            c.UpdatePose();
+            c.SeenVersion = v;
+            // A world collider that moves once will likely move again.
+            Promote(c);
+        }
+        if (staticDirty) { staticTree.Build(staticSet.Count, new SetBoxes(staticSet)); staticDirty = false; }
+        if (dynamicDirty) { dynamicTree.Build(dynamicSet.Count, new SetBoxes(dynamicSet)); dynamicDirty = false; }
+        syncedEpoch = runtime.TransformEpoch;
+    }
+
+    readonly struct SetBoxes(List<Collider> set) : IBoxSource
+    {
+        public Aabb BoxOf(int item) => set[item].WorldBounds;
+    }
+
+    void PushPosesToJitter()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var t = rb.Transform;
+            if (t.Version == rb.WrittenVersion) continue;
+            var body = rb.Body!;
+            body.Position = J.V(t.Position);
+            body.Orientation = J.Q(t.Rotation);
+            rb.WrittenVersion = t.Version;
+            if (!rb.IsKinematic) body.SetActivationState(true);
+        }
+        for (var i = 0; i < dynamicSet.Count; i++)
+        {
+            var c = dynamicSet[i];
+            if (c.StaticBody is null || c.StaticBody.Tag is not Collider) continue;
+            var p = J.V(c.Transform.Position);
+            if (c.StaticBody.Position.Equals(p) && J.Q(c.StaticBody.Orientation) == c.Transform.Rotation) continue;
+            c.StaticBody.Position = p;
+            c.StaticBody.Orientation = J.Q(c.Transform.Rotation);
+        }
+    }
+
+    void PullPosesFromJitter()
+    {
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            if (rb.IsKinematic) continue;
+            var body = rb.Body!;
+            if (!body.IsActive) continue;
+            rb.Transform.SetPositionAndRotation(J.V(body.Position), J.Q(body.Orientation));
+            rb.WrittenVersion = rb.Transform.Version;
+        }
+    }
+
+    // ---- frame ----
+
+    public void Step(Runtime rt)
+    {
+        var dt = rt.Time.FixedDeltaTime;
+        if (!(dt > 0)) return;
+        accumulator += rt.Time.DeltaTime;
+        var steps = 0;
+        // The small slack keeps 60 Hz frames on a 60 Hz step from skipping steps to rounding.
+        while (accumulator >= dt * 0.999f && steps < MaxStepsPerFrame)
+        {
+            FixedStep(dt);
+            accumulator -= dt;
+            steps++;
+        }
+        if (accumulator >= dt) accumulator = 0;
+        if (accumulator < 0) accumulator = 0;
+    }
+
+    /// <summary>One simulation step of <paramref name="dt"/> seconds, then contacts and triggers are delivered.</summary>
+    public void FixedStep(float dt)
+    {
+        SyncTransforms();
+        PushPosesToJitter();
+        BeginContacts();
+        jitter.Step(dt, false);
+        PullPosesFromJitter();
+        SyncTransforms();
+        FindTriggerPairs();
+        DeliverEvents();
+        StepCount++;
+    }
+}

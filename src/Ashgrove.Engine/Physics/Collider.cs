@@ -58,9 +58,9 @@ public abstract class Collider : Behaviour
         }
     }
 
-    protected internal override void OnEnable() => PhysicsWorld.Of(Runtime).Register(this);
+    protected override void OnEnable() => PhysicsWorld.Of(Runtime).Register(this);
 
-    protected internal override void OnDisable() => World?.Unregister(this);
+    protected override void OnDisable() => World?.Unregister(this);
 
     /// <summary>Casts against this collider alone.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)

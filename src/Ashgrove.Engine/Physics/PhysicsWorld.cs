@@ -207,7 +207,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
         }
         var body = jitter.CreateRigidBody();
         body.Tag = c;
-        body.AddShapes(c.JitterShapes);
+        // Static bodies need no mass, and triangles have none.
+        body.AddShapes(c.JitterShapes, MassInertiaUpdateMode.Preserve);
         body.Position = J.V(c.Transform.Position);
         body.Orientation = J.Q(c.Transform.Rotation);
         body.MotionType = MotionType.Static;
@@ -354,7 +355,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         for (var i = 0; i < dynamicSet.Count; i++)
         {
             var c = dynamicSet[i];
-            if (c.StaticBody is null || c.StaticBody.Tag is not Collider) continue;
+            if (c.StaticBody is null) continue;
             var p = J.V(c.Transform.Position);
             if (c.StaticBody.Position.Equals(p) && J.Q(c.StaticBody.Orientation) == c.Transform.Rotation) continue;
             c.StaticBody.Position = p;

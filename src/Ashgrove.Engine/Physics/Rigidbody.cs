@@ -91,9 +91,9 @@ public sealed class Rigidbody : Behaviour
 
     public void WakeUp() => Body?.SetActivationState(true);
 
-    protected internal override void OnEnable() => PhysicsWorld.Of(Runtime).AddBody(this);
+    protected override void OnEnable() => PhysicsWorld.Of(Runtime).AddBody(this);
 
-    protected internal override void OnDisable() => World?.RemoveBody(this);
+    protected override void OnDisable() => World?.RemoveBody(this);
 
     /// <summary>Pushes the body through its centre of mass. Kinematic bodies ignore forces.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

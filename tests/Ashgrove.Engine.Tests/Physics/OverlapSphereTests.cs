@@ -16,7 +16,7 @@ public class OverlapSphereTests
         f.Sphere("Ball", new Vector3(0, 0, -2.9f), 1);
         f.Box("Zombie", new Vector3(-2.4f, 0, 0), Vector3.One, GameLayers.Zombie);
         f.Box("Far", new Vector3(20, 0, 0), Vector3.One);
-        f.Ground(10, -1.5f);
+        f.Ground(10, -2.5f);
 
         var results = new List<Collider>();
         f.World.OverlapSphere(Vector3.Zero, 2f, results);
@@ -25,7 +25,7 @@ public class OverlapSphereTests
         f.World.OverlapSphere(Vector3.Zero, 2f, results, Layers.GetMask(GameLayers.Zombie));
         Assert.Equal(["Zombie"], results.Select(c => c.GameObject.Name));
 
-        f.World.OverlapSphere(new Vector3(5, -1, 5), 0.6f, results);
+        f.World.OverlapSphere(new Vector3(5, -2, 5), 0.6f, results);
         Assert.Equal(["Ground"], results.Select(c => c.GameObject.Name));
     }
 

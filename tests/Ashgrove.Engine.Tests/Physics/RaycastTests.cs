@@ -79,7 +79,7 @@ public class RaycastTests
         { "capsule-side", new Vector3(-5, 0.5f, 0), Vector3.UnitX, 4.5f, -Vector3.UnitX },
         { "capsule-top", new Vector3(0, 5, 0), -Vector3.UnitY, 3f, Vector3.UnitY },
         { "capsule-x-end", new Vector3(5, 0, 0), -Vector3.UnitX, 3f, Vector3.UnitX },
-        { "box-turned", new Vector3(-5, 0, 0), Vector3.UnitX, 5f - MathF.Sqrt(2), -Vector3.UnitX },
+        { "box-turned", new Vector3(-5, 0, 0.5f), Vector3.UnitX, 5.5f - MathF.Sqrt(2), Vector3.Normalize(new Vector3(-1, 0, 1)) },
         { "mesh-below", new Vector3(0.2f, -3, 0.1f), Vector3.UnitY, 3f, -Vector3.UnitY },
         { "mesh-above", new Vector3(0.2f, 3, 0.1f), -Vector3.UnitY, 3f, Vector3.UnitY },
     };

@@ -12,6 +12,8 @@ public sealed partial class PhysicsWorld
     {
         public Collider A, B;
         public Vector3 Point, Normal;
+        /// <summary>Velocity of B relative to A when the contact was found, before the solver stopped them.</summary>
+        public Vector3 Approach;
     }
 
     Dictionary<long, Contact> contacts = [];
@@ -49,7 +51,10 @@ public sealed partial class PhysicsWorld
             var key = PairKey(a, b);
             if (world.ignoredPairs.Contains(key)) return false;
             if (!world.contacts.ContainsKey(key))
-                world.contacts[key] = new Contact { A = a, B = b, Point = (J.V(pointA) + J.V(pointB)) * 0.5f, Normal = J.V(normal) };
+            {
+                var approach = J.V(shapeB.RigidBody.Velocity) - J.V(shapeA.RigidBody.Velocity);
+                world.contacts[key] = new Contact { A = a, B = b, Point = (J.V(pointA) + J.V(pointB)) * 0.5f, Normal = J.V(normal), Approach = approach };
+            }
             return true;
         }
     }
@@ -125,15 +130,13 @@ public sealed partial class PhysicsWorld
             var (kind, c) = pending[i];
             if (kind <= 2)
             {
-                var va = c.A.Attached?.Velocity ?? Vector3.Zero;
-                var vb = c.B.Attached?.Velocity ?? Vector3.Zero;
                 var n = c.Normal;
                 var len = n.Length();
                 n = len > 1e-9f ? n / len : Vector3.UnitY;
                 // Jitter's normal has no fixed side; orient it from B toward A.
                 if (Vector3.Dot(n, c.A.WorldBounds.Center - c.B.WorldBounds.Center) < 0) n = -n;
-                SendCollision(kind, new Collision(c.A, c.B, c.Point, n, vb - va));
-                SendCollision(kind, new Collision(c.B, c.A, c.Point, -n, va - vb));
+                SendCollision(kind, new Collision(c.A, c.B, c.Point, n, c.Approach));
+                SendCollision(kind, new Collision(c.B, c.A, c.Point, -n, -c.Approach));
             }
             else
             {

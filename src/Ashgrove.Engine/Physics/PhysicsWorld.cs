@@ -400,6 +400,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     {
         SyncTransforms();
         PushPosesToJitter();
+        for (var i = 0; i < bodies.Count; i++) bodies[i].ApplyPendingForces(dt);
         BeginContacts();
         jitter.Step(dt, false);
         PullPosesFromJitter();

@@ -21,6 +21,9 @@ public sealed class Rigidbody : Behaviour
     internal PhysicsWorld? World;
     internal JBody? Body;
     internal int WrittenVersion = int.MinValue;
+    /// <summary>Forces wait here, as accelerations, for the next fixed step.</summary>
+    internal Vector3 PendingAcceleration;
+    internal Vector3 PendingAngularAcceleration;
 
     public float Mass
     {
@@ -103,10 +106,10 @@ public sealed class Rigidbody : Behaviour
         switch (mode)
         {
             case ForceMode.Force:
-                Body.AddForce(J.V(force));
+                PendingAcceleration += force / mass;
                 break;
             case ForceMode.Acceleration:
-                Body.AddForce(J.V(force * mass));
+                PendingAcceleration += force;
                 break;
             case ForceMode.Impulse:
                 Body.Velocity = J.V(J.V(Body.Velocity) + force / mass);
@@ -142,12 +145,25 @@ public sealed class Rigidbody : Behaviour
         AddForce(dir * (explosionForce * falloff), mode);
     }
 
+    /// <summary>Spins the body; the body's mass stands in for its inertia (good enough for tumbling props).</summary>
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (Body is null || isKinematic || !MathUtil.IsFinite(torque)) return;
-        if (mode is ForceMode.Force or ForceMode.Acceleration) Body.Torque = J.V(J.V(Body.Torque) + torque);
+        if (mode is ForceMode.Force or ForceMode.Acceleration) PendingAngularAcceleration += mode == ForceMode.Force ? torque / mass : torque;
         else Body.AngularVelocity = J.V(J.V(Body.AngularVelocity) + torque / (mode == ForceMode.Impulse ? mass : 1f));
         Body.SetActivationState(true);
+    }
+
+    internal void ApplyPendingForces(float dt)
+    {
+        if (Body is null || (PendingAcceleration == Vector3.Zero && PendingAngularAcceleration == Vector3.Zero)) return;
+        if (!isKinematic)
+        {
+            Body.Velocity = J.V(J.V(Body.Velocity) + PendingAcceleration * dt);
+            Body.AngularVelocity = J.V(J.V(Body.AngularVelocity) + PendingAngularAcceleration * dt);
+        }
+        PendingAcceleration = Vector3.Zero;
+        PendingAngularAcceleration = Vector3.Zero;
     }
 
     internal void ApplySettings()

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Physics;
+
+namespace Ashgrove.Engine.Tests.Physics;
+
+public class RigidbodyTests
+{
+    static Rigidbody Crate(PhysicsFixture f, Vector3 at, float mass = 1, string name = "Crate")
+    {
+        var box = f.Box(name, at, Vector3.One);
+        var rb = box.AddComponent<Rigidbody>();
+        rb.Mass = mass;
+        return rb;
+    }
+
+    [Fact]
+    public void DynamicBodyFallsAndRestsOnTheGround()
+    {
+        var f = new PhysicsFixture();
+        f.Ground(20);
+        var rb = Crate(f, new Vector3(0, 3, 0));
+        f.Host.Steps(30);
+        Assert.True(rb.Transform.Position.Y < 2.9f, "falls under gravity");
+        f.Host.Steps(150);
+        Assert.InRange(rb.Transform.Position.Y, 0.45f, 0.56f);
+        Assert.True(rb.Velocity.Length() < 0.05f);
+        // Its collider follows the pose written back to the transform.
+        Assert.True(f.World.Raycast(new Ray(new Vector3(0, 5, 0), -Vector3.UnitY), out var hit));
+        Assert.Same(rb.GetComponent<BoxCollider>(), hit.Collider);
+    }
+
+    [Fact]
+    public void BodyWithoutGravityFloats()
+    {
+        var f = new PhysicsFixture();
+        var rb = Crate(f, new Vector3(0, 3, 0));
+        rb.UseGravity = false;
+        f.Host.Steps(60);
+        Assert.Equal(3f, rb.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void KinematicBodyFollowsItsTransformUntilSwitchedToDynamic()
+    {
+        var f = new PhysicsFixture();
+        f.Ground(20);
+        var rb = Crate(f, new Vector3(0, 4, 0));
+        rb.IsKinematic = true;
+        f.Host.Steps(30);
+        Assert.Equal(4f, rb.Transform.Position.Y, 4);
+        rb.AddForce(new Vector3(0, 100, 0), ForceMode.Impulse);
+        rb.Transform.Position = new Vector3(2, 5, 0);
+        f.Host.Steps(5);
+        Assert.Equal(new Vector3(2, 5, 0), rb.Transform.Position);
+
+        rb.IsKinematic = false;
+        f.Host.Steps(20);
+        Assert.True(rb.Transform.Position.Y < 4.8f, $"falls once dynamic, at {rb.Transform.Position}");
+        Assert.Equal(2f, rb.Transform.Position.X, 2);
+        Assert.True(rb.Velocity.Y < -1f);
+
+        rb.IsKinematic = true;
+        var held = rb.Transform.Position;
+        f.Host.Steps(10);
+        Assert.Equal(held, rb.Transform.Position);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+    }
+
+    [Theory]
+    // distance from blast, radius, upwards modifier, expected speed away (force 10, impulse, mass 2)
+    [InlineData(1f, 4f, 0f, 3.75f)]
+    [InlineData(2f, 4f, 0f, 2.5f)]
+    [InlineData(3f, 4f, 0f, 1.25f)]
+    [InlineData(5f, 4f, 0f, 0f)]
+    [InlineData(7f, 0f, 0f, 5f)]
+    public void ExplosionPushesAwayAndFallsOffWithDistance(float distance, float radius, float up, float expectedSpeed)
+    {
+        var f = new PhysicsFixture();
+        var rb = Crate(f, new Vector3(distance, 0, 0), mass: 2);
+        rb.UseGravity = false;
+        rb.AddExplosionForce(10, Vector3.Zero, radius, up, ForceMode.Impulse);
+        Assert.Equal(expectedSpeed, rb.Velocity.Length(), 3);
+        if (expectedSpeed > 0) Assert.True(Vector3.Distance(Vector3.UnitX, Vector3.Normalize(rb.Velocity)) < 1e-4f);
+    }
+
+    [Fact]
+    public void UpwardsModifierLiftsTheBlast()
+    {
+        var f = new PhysicsFixture();
+        var rb = Crate(f, new Vector3(2, 0, 0));
+        rb.UseGravity = false;
+        rb.AddExplosionForce(10, Vector3.Zero, 10, 2, ForceMode.VelocityChange);
+        var v = rb.Velocity;
+        Assert.Equal(v.X, v.Y, 3);
+        Assert.True(v.X > 0);
+        Assert.Equal(10f * (1 - MathF.Sqrt(8) / 10), v.Length(), 3);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Impulse, 3f)]
+    [InlineData(ForceMode.VelocityChange, 6f)]
+    [InlineData(ForceMode.Force, 6f / 60f / 2f)]
+    [InlineData(ForceMode.Acceleration, 6f / 60f)]
+    public void ForceModesChangeVelocityAsTheySay(ForceMode mode, float expectedSpeed)
+    {
+        var f = new PhysicsFixture();
+        var rb = Crate(f, Vector3.Zero, mass: 2);
+        rb.UseGravity = false;
+        rb.AddForce(new Vector3(6, 0, 0), mode);
+        f.World.FixedStep(1f / 60f);
+        Assert.Equal(expectedSpeed, rb.Velocity.X, 3);
+    }
+
+    [Fact]
+    public void IgnoredLayerPairsPassThroughEachOther()
+    {
+        var f = new PhysicsFixture();
+        var ground = f.Ground(20);
+        ground.GameObject.Layer = Layers.NameToLayer(GameLayers.Ground);
+        var rb = Crate(f, new Vector3(0, 2, 0));
+        rb.GameObject.Layer = Layers.NameToLayer(GameLayers.Zombie);
+        f.World.IgnoreLayerCollision(Layers.NameToLayer(GameLayers.Ground), Layers.NameToLayer(GameLayers.Zombie));
+        f.Host.Steps(90);
+        Assert.True(rb.Transform.Position.Y < -1, $"fell through, at {rb.Transform.Position.Y}");
+    }
+
+    [Fact]
+    public void FixedStepsFollowScaledTimeWithACap()
+    {
+        var f = new PhysicsFixture();
+        var t = f.Runtime.Time;
+        f.Host.Steps(60);
+        Assert.Equal(60, f.World.StepCount);
+
+        t.TimeScale = 0;
+        f.Host.Steps(30);
+        Assert.Equal(60, f.World.StepCount);
+
+        t.TimeScale = 0.1f;
+        f.Host.Steps(100);
+        Assert.InRange(f.World.StepCount, 69, 71);
+
+        t.TimeScale = 1;
+        var before = f.World.StepCount;
+        // A long hitch: capped at four steps, the rest dropped rather than owed.
+        f.Host.Step(0.3f);
+        Assert.Equal(before + 4, f.World.StepCount);
+        f.Host.Step(1f / 60f);
+        Assert.Equal(before + 5, f.World.StepCount);
+    }
+}

@@ -36,12 +36,18 @@ public sealed class RenderWorld
     readonly List<Camera> cameras = [];
     readonly List<Light> lights = [];
     readonly List<IDrawPass> passes = [];
+    readonly List<ParticleSystem> particles = [];
+    readonly List<LineRenderer> lines = [];
+    readonly List<TrailRenderer> trails = [];
 
     public RenderSettings Settings { get; } = new();
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
     public IReadOnlyList<Camera> Cameras => cameras;
     public IReadOnlyList<Light> Lights => lights;
     public IReadOnlyList<IDrawPass> Passes => passes;
+    public IReadOnlyList<ParticleSystem> Particles => particles;
+    public IReadOnlyList<LineRenderer> Lines => lines;
+    public IReadOnlyList<TrailRenderer> Trails => trails;
 
     /// <summary>Scale of the 3D render target relative to the window, 0.5..1 (the quality setting).</summary>
     public float ResolutionScale { get; set; } = 1f;
@@ -64,6 +70,12 @@ public sealed class RenderWorld
     internal void Remove(Camera c) => cameras.Remove(c);
     internal void Add(Light l) => lights.Add(l);
     internal void Remove(Light l) => lights.Remove(l);
+    internal void Add(ParticleSystem p) => particles.Add(p);
+    internal void Remove(ParticleSystem p) => particles.Remove(p);
+    internal void Add(LineRenderer l) => lines.Add(l);
+    internal void Remove(LineRenderer l) => lines.Remove(l);
+    internal void Add(TrailRenderer t) => trails.Add(t);
+    internal void Remove(TrailRenderer t) => trails.Remove(t);
     internal void SortCameras() => cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
 
     public void AddPass(IDrawPass pass)

@@ -23,6 +23,28 @@ public static class DemoScene
         Place(runtime, "Capsule", Primitives.Capsule, new Vector3(2, 1, 12), new Vector3(1, 1, 1), new Color(0.3f, 0.4f, 0.8f));
         Place(runtime, "Cone", Primitives.Cone, new Vector3(-2, 1, 12), new Vector3(2, 2, 2), new Color(0.9f, 0.6f, 0.1f));
 
+        var fire = new GameObject(runtime, "Fire");
+        fire.Transform.Position = new Vector3(-4, 2.1f, 6);
+        fire.Transform.EulerAngles = new Vector3(-90, 0, 0);
+        var flames = fire.AddComponent<ParticleSystem>();
+        flames.Loop = true;
+        flames.EmissionRate = 60;
+        flames.Shape = ParticleShape.Cone;
+        flames.ConeAngle = 15;
+        flames.ShapeRadius = 0.4f;
+        flames.SpeedMin = 1; flames.SpeedMax = 2.5f;
+        flames.SizeMin = 0.4f; flames.SizeMax = 0.8f; flames.SizeAtEnd = 0.3f;
+        flames.StartColor = new Color(1f, 0.7f, 0.2f); flames.EndColor = new Color(0.8f, 0.1f, 0f, 0f);
+        flames.Additive = true;
+        flames.MaxParticles = 200;
+
+        var tracer = new GameObject(runtime, "Tracer").AddComponent<LineRenderer>();
+        tracer.SetPositionCount(2);
+        tracer.SetPosition(0, new Vector3(-6, 3, 2));
+        tracer.SetPosition(1, new Vector3(6, 1.5f, 14));
+        tracer.StartColor = new Color(1f, 0.9f, 0.5f, 0.9f); tracer.EndColor = new Color(1f, 0.9f, 0.5f, 0.1f);
+        tracer.Additive = true;
+
         var rig = new GameObject(runtime, "CameraRig");
         rig.Transform.Position = new Vector3(0, 0, 8);
         rig.AddComponent<Turner>();

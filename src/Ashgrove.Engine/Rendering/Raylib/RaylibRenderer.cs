@@ -14,6 +14,7 @@ namespace Ashgrove.Engine.Rendering.Raylib;
 public sealed class RaylibRenderer : IDisposable
 {
     readonly RaylibMeshCache cache = new();
+    readonly RaylibEffects effects = new();
     readonly Dictionary<RenderTexture, RL.RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
     readonly List<(float Distance, MeshRenderer Renderer)> transparent = [];
     RL.Shader shader;
@@ -155,6 +156,7 @@ public sealed class RaylibRenderer : IDisposable
             RL.Rlgl.DrawRenderBatchActive();
             RL.Rlgl.EnableDepthMask();
         }
+        effects.Draw(world, cam, cache);
         RL.Raylib.EndMode3D();
         RL.Rlgl.SetCullFace(1);
         RL.Rlgl.Viewport(0, 0, targetW, targetH);

@@ -21,6 +21,8 @@ public sealed class RaylibRenderer : IDisposable
     RL.Material material;
     RL.Texture2D white;
     RL.RenderTexture2D sceneTarget;
+    RL.Shader dofShader;
+    int locDofDepth, locDofTexel, locDofClip, locDofFocus, locDofAperture, locDofBlur;
     int locSun, locSunColor, locAmbient, locEmission, locFogColor, locFogRange, locView, locUnlit, locUvScale;
 
     public RaylibRenderer()
@@ -40,6 +42,13 @@ public sealed class RaylibRenderer : IDisposable
         locView = RL.Raylib.GetShaderLocation(shader, "viewPosition");
         locUnlit = RL.Raylib.GetShaderLocation(shader, "unlit");
         locUvScale = RL.Raylib.GetShaderLocation(shader, "uvScale");
+        dofShader = RL.Raylib.LoadShaderFromMemory(null, DepthOfFieldShader.Fragment);
+        locDofDepth = RL.Raylib.GetShaderLocation(dofShader, "depthTexture");
+        locDofTexel = RL.Raylib.GetShaderLocation(dofShader, "texelSize");
+        locDofClip = RL.Raylib.GetShaderLocation(dofShader, "clipPlanes");
+        locDofFocus = RL.Raylib.GetShaderLocation(dofShader, "focusDistance");
+        locDofAperture = RL.Raylib.GetShaderLocation(dofShader, "aperture");
+        locDofBlur = RL.Raylib.GetShaderLocation(dofShader, "blurAmount");
         material = RL.Raylib.LoadMaterialDefault();
         material.Shader = shader;
         unsafe { white = material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture; }
@@ -81,7 +90,10 @@ public sealed class RaylibRenderer : IDisposable
         RL.Raylib.EndTextureMode();
 
         RL.Raylib.ClearBackground(RL.Color.Black);
+        var dofCamera = FindDepthOfField(world);
+        if (dofCamera is not null) BeginDepthOfField(dofCamera, w, h);
         RL.Raylib.DrawTexturePro(sceneTarget.Texture, new RL.Rectangle(0, 0, w, -h), new RL.Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0, RL.Color.White);
+        if (dofCamera is not null) RL.Raylib.EndShaderMode();
         foreach (var pass in world.Passes)
         {
             try { pass.Draw(runtime); }
@@ -194,12 +206,54 @@ public sealed class RaylibRenderer : IDisposable
             0, 0, 2 * far * near / (near - far), 0);
     }
 
+    static Camera? FindDepthOfField(RenderWorld world)
+    {
+        foreach (var c in world.Cameras)
+            if (c.TargetTexture is null && c.DepthOfField.Enabled && c.DepthOfField.BlurAmount > 0) return c;
+        return null;
+    }
+
+    void BeginDepthOfField(Camera cam, int w, int h)
+    {
+        var dof = cam.DepthOfField;
+        RL.Raylib.BeginShaderMode(dofShader);
+        RL.Raylib.SetShaderValueTexture(dofShader, locDofDepth, sceneTarget.Depth);
+        RL.Raylib.SetShaderValue(dofShader, locDofTexel, new Vector2(1f / w, 1f / h), RL.ShaderUniformDataType.Vec2);
+        RL.Raylib.SetShaderValue(dofShader, locDofClip, new Vector2(cam.NearClipPlane, cam.FarClipPlane), RL.ShaderUniformDataType.Vec2);
+        RL.Raylib.SetShaderValue(dofShader, locDofFocus, dof.FocusDistance, RL.ShaderUniformDataType.Float);
+        RL.Raylib.SetShaderValue(dofShader, locDofAperture, dof.Aperture, RL.ShaderUniformDataType.Float);
+        RL.Raylib.SetShaderValue(dofShader, locDofBlur, Math.Clamp(dof.BlurAmount, 0f, 1f), RL.ShaderUniformDataType.Float);
+    }
+
+    /// <summary>The scene target keeps its depth in a texture, so depth of field can read it.</summary>
     void EnsureSceneTarget(int w, int h)
     {
         if (sceneTarget.Id != 0 && sceneTarget.Texture.Width == w && sceneTarget.Texture.Height == h) return;
-        if (sceneTarget.Id != 0) RL.Raylib.UnloadRenderTexture(sceneTarget);
-        sceneTarget = RL.Raylib.LoadRenderTexture(w, h);
+        UnloadSceneTarget();
+        var fbo = RL.Rlgl.LoadFramebuffer();
+        RL.Texture2D color, depth;
+        unsafe
+        {
+            color = new RL.Texture2D { Id = RL.Rlgl.LoadTexture(null, w, h, RL.PixelFormat.UncompressedR8G8B8A8, 1), Width = w, Height = h, Mipmaps = 1, Format = RL.PixelFormat.UncompressedR8G8B8A8 };
+        }
+        depth = new RL.Texture2D { Id = RL.Rlgl.LoadTextureDepth(w, h, false), Width = w, Height = h, Mipmaps = 1, Format = (RL.PixelFormat)19 };
+        RL.Rlgl.FramebufferAttach(fbo, color.Id, RL.FramebufferAttachType.ColorChannel0, RL.FramebufferAttachTextureType.Texture2D, 0);
+        RL.Rlgl.FramebufferAttach(fbo, depth.Id, RL.FramebufferAttachType.Depth, RL.FramebufferAttachTextureType.Texture2D, 0);
+        if (!RL.Rlgl.FramebufferComplete(fbo)) Log.Error("Renderer: the scene target framebuffer is incomplete; the picture may be wrong.");
+        sceneTarget = new RL.RenderTexture2D { Id = fbo, Texture = color, Depth = depth };
         RL.Raylib.SetTextureFilter(sceneTarget.Texture, RL.TextureFilter.Bilinear);
+        // Blur taps near the edges must not wrap round to the other side.
+        RL.Raylib.SetTextureWrap(sceneTarget.Texture, RL.TextureWrap.Clamp);
+        RL.Raylib.SetTextureWrap(sceneTarget.Depth, RL.TextureWrap.Clamp);
+    }
+
+    void UnloadSceneTarget()
+    {
+        if (sceneTarget.Id == 0) return;
+        RL.Rlgl.UnloadTexture(sceneTarget.Texture.Id);
+        RL.Rlgl.UnloadTexture(sceneTarget.Depth.Id);
+        RL.Rlgl.UnloadFramebuffer(sceneTarget.Id);
+        sceneTarget = default;
     }
 
     RL.RenderTexture2D EnsureTarget(RenderTexture rt)
@@ -238,7 +292,8 @@ public sealed class RaylibRenderer : IDisposable
         cache.Dispose();
         foreach (var t in targets.Values) RL.Raylib.UnloadRenderTexture(t);
         targets.Clear();
-        if (sceneTarget.Id != 0) RL.Raylib.UnloadRenderTexture(sceneTarget);
+        UnloadSceneTarget();
         RL.Raylib.UnloadShader(shader);
+        RL.Raylib.UnloadShader(dofShader);
     }
 }

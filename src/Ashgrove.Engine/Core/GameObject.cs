@@ -51,6 +51,8 @@ public sealed class GameObject
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;
     public IReadOnlyList<Behaviour> Components => components;
+    /// <summary>Bumped whenever a behaviour is added or removed; lets caches of components (animation event tables) know to rebuild.</summary>
+    public int ComponentsVersion { get; private set; }
 
     public void SetActive(bool value)
     {
@@ -75,6 +77,7 @@ public sealed class GameObject
         if (behaviour.Owner is { } owner) throw new InvalidOperationException($"AddComponent: {behaviour.GetType().Name} already belongs to \"{owner.Name}\".");
         behaviour.Attach(this);
         components.Add(behaviour);
+        ComponentsVersion++;
         if (activeInHierarchy) Runtime.Lifecycle.Activate(behaviour);
         return behaviour;
     }
@@ -159,7 +162,10 @@ public sealed class GameObject
             if (children[i].GameObject.activeSelf) children[i].GameObject.UpdateHierarchyActive(value);
     }
 
-    internal void RemoveComponent(Behaviour b) => components.Remove(b);
+    internal void RemoveComponent(Behaviour b)
+    {
+        if (components.Remove(b)) ComponentsVersion++;
+    }
 
     internal void MarkDestroyed() => IsDestroyed = true;
 

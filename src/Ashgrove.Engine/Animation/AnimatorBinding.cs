@@ -1,0 +1,103 @@
+namespace Ashgrove.Engine.Animation;
+
+/// <summary>A state with its clips resolved to the bones of one skeleton.</summary>
+sealed class BoundState
+{
+    public BoundState(AnimatorState state, AnimationClip[] clips, int[][] maps)
+    {
+        State = state;
+        Clips = clips;
+        Maps = maps;
+    }
+
+    public AnimatorState State { get; }
+    public AnimationClip[] Clips { get; }
+    /// <summary>Per clip, the track index of each bone, or -1.</summary>
+    public int[][] Maps { get; }
+    /// <summary>Where a one-shot state goes when it ends, resolved when bound.</summary>
+    public BoundState? Exit { get; set; }
+}
+
+sealed class BoundLayer
+{
+    public BoundLayer(AnimatorLayer layer, bool[]? mask, Dictionary<string, BoundState> states)
+    {
+        Layer = layer;
+        Mask = mask;
+        States = states;
+    }
+
+    public AnimatorLayer Layer { get; }
+    public bool[]? Mask { get; }
+    public Dictionary<string, BoundState> States { get; }
+}
+
+/// <summary>A controller resolved against one skeleton: made once per controller an animator uses.</summary>
+sealed class AnimatorBinding
+{
+    AnimatorBinding(AnimatorController controller, int boneCount, BoundLayer[] layers, bool[] driven)
+    {
+        Controller = controller;
+        BoneCount = boneCount;
+        Layers = layers;
+        Driven = driven;
+    }
+
+    public AnimatorController Controller { get; }
+    public int BoneCount { get; }
+    public BoundLayer[] Layers { get; }
+    /// <summary>Bones some clip of the controller moves; only these are written.</summary>
+    public bool[] Driven { get; }
+
+    public static AnimatorBinding Build(AnimatorController controller, Skeleton skeleton)
+    {
+        // Bind every bone first so all maps share the final bone count.
+        foreach (var clip in controller.Clips())
+            foreach (var t in clip.Tracks) skeleton.Bind(t.Bone);
+        var n = skeleton.Count;
+        var driven = new bool[n];
+        var maps = new Dictionary<AnimationClip, int[]>();
+        int[] MapOf(AnimationClip clip)
+        {
+            if (maps.TryGetValue(clip, out var m)) return m;
+            m = new int[n];
+            Array.Fill(m, -1);
+            for (var ti = 0; ti < clip.Tracks.Count; ti++)
+            {
+                var b = skeleton.IndexOf(clip.Tracks[ti].Bone);
+                if (b < 0) continue;
+                m[b] = ti;
+                driven[b] = true;
+            }
+            maps[clip] = m;
+            return m;
+        }
+        var layers = new BoundLayer[controller.Layers.Count];
+        for (var li = 0; li < layers.Length; li++)
+        {
+            var layer = controller.Layers[li];
+            bool[]? mask = null;
+            if (layer.BoneMask is { } names)
+            {
+                mask = new bool[n];
+                for (var b = 0; b < n; b++) mask[b] = skeleton.Bone(b) is not null && skeleton.InMask(b, names);
+            }
+            var states = new Dictionary<string, BoundState>(StringComparer.Ordinal);
+            foreach (var s in layer.States)
+            {
+                var clips = s.Clip is not null ? [s.Clip] : s.Blend!.Clips;
+                var stateMaps = new int[clips.Length][];
+                for (var c = 0; c < clips.Length; c++) stateMaps[c] = MapOf(clips[c]);
+                states[s.Name] = new BoundState(s, clips, stateMaps);
+            }
+            foreach (var bs in states.Values)
+            {
+                if (bs.State.ExitState is not { } exit) continue;
+                if (states.TryGetValue(exit, out var target)) bs.Exit = target;
+                else Core.Log.Error($"AnimatorController \"{controller.Name}\": state \"{bs.State.Name}\" exits to \"{exit}\", which layer \"{layer.Name}\" does not have.");
+            }
+            layers[li] = new BoundLayer(layer, mask, states);
+        }
+        return new AnimatorBinding(controller, n, layers, driven);
+    }
+}

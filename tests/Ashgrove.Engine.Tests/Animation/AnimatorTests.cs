@@ -1,0 +1,222 @@
+using System.Numerics;
+using Ashgrove.Engine.Animation;
+using Ashgrove.Engine.Core;
+
+namespace Ashgrove.Engine.Tests.Animation;
+
+public class AnimatorTests
+{
+    static AnimatorController TwoStates()
+    {
+        var c = new AnimatorController("Test");
+        c.Base.AddState("Idle", AnimRig.Turn("Idle", "Arm", 0, 0, 1f, loop: true));
+        c.Base.AddState("Left", AnimRig.Turn("Left", "Arm", -90, -90, 1f));
+        c.Base.AddState("Right", AnimRig.Turn("Right", "Arm", 90, 90, 1f));
+        return c;
+    }
+
+    [Fact]
+    public void Default_state_plays_and_normalized_time_counts_passes()
+    {
+        var rig = new AnimRig(0.1f);
+        rig.Animator.Controller = TwoStates();
+        rig.Host.Steps(25);
+        var info = rig.Animator.GetCurrentStateInfo();
+        Assert.Equal("Idle", info.Name);
+        Assert.Equal(2.5f, info.NormalizedTime, 3);
+        Assert.True(rig.Animator.IsPlaying("Idle"));
+    }
+
+    [Fact]
+    public void Play_keeps_a_running_state_unless_a_time_is_given()
+    {
+        var rig = new AnimRig(0.1f);
+        rig.Animator.Controller = TwoStates();
+        rig.Animator.Play("Left");
+        rig.Host.Steps(5);
+        rig.Animator.Play("Left");
+        Assert.Equal(0.5f, rig.Animator.GetCurrentStateInfo().NormalizedTime, 3);
+        rig.Animator.Play("Left", 0, 0.2f);
+        Assert.Equal(0.2f, rig.Animator.GetCurrentStateInfo().NormalizedTime, 3);
+        Assert.Equal(-90f, AnimRig.Yaw(rig.Arm), 0.5f);
+    }
+
+    [Fact]
+    public void Cross_fade_moves_the_pose_from_old_to_new_over_its_seconds()
+    {
+        var rig = new AnimRig(0.1f);
+        rig.Animator.Controller = TwoStates();
+        rig.Animator.Play("Left");
+        rig.Host.Step();
+        Assert.Equal(-90f, AnimRig.Yaw(rig.Arm), 0.5f);
+        rig.Animator.CrossFade("Right", 0.4f);
+        Assert.Equal("Right", rig.Animator.GetCurrentStateInfo().Name);
+        var yaws = new List<float>();
+        for (var i = 0; i < 4; i++) { rig.Host.Step(); yaws.Add(AnimRig.Yaw(rig.Arm)); }
+        // Weights 0.25, 0.5, 0.75, 1 of the new pose: -45, 0, 45, 90.
+        Assert.Equal(-45f, yaws[0], 1f);
+        Assert.Equal(0f, yaws[1], 1f);
+        Assert.Equal(45f, yaws[2], 1f);
+        Assert.Equal(90f, yaws[3], 1f);
+        Assert.False(rig.Animator.IsInTransition());
+    }
+
+    [Fact]
+    public void Speed_zero_and_time_scale_zero_freeze_while_an_unscaled_state_runs_on()
+    {
+        var rig = new AnimRig(0.1f);
+        var c = TwoStates();
+        c.Base.AddState("Menu", AnimRig.Turn("Menu", "Arm", 0, 0, 1f, loop: true)).UnscaledTime = true;
+        rig.Animator.Controller = c;
+        rig.Host.Steps(3);
+        rig.Animator.Speed = 0;
+        rig.Host.Steps(5);
+        Assert.Equal(0.3f, rig.Animator.GetCurrentStateInfo().NormalizedTime, 3);
+        rig.Animator.Speed = 1;
+        rig.Host.Runtime.Time.TimeScale = 0;
+        rig.Host.Steps(5);
+        Assert.Equal(0.3f, rig.Animator.GetCurrentStateInfo().NormalizedTime, 3);
+        rig.Animator.Play("Menu");
+        rig.Host.Steps(5);
+        Assert.Equal(0.5f, rig.Animator.GetCurrentStateInfo().NormalizedTime, 3);
+    }
+
+    [Fact]
+    public void State_speed_follows_its_float_parameter()
+    {
+        var rig = new AnimRig(0.1f);
+        var c = TwoStates();
+        c.Base.AddState("Reload", AnimRig.Turn("Reload", "Arm", 0, 10, 2f)).SpeedParameter = "BackfillSpeed";
+        rig.Animator.Controller = c;
+        rig.Animator.SetFloat("BackfillSpeed", 2f);
+        rig.Animator.Play("Reload");
+        rig.Host.Steps(5);
+        Assert.Equal(0.5f, rig.Animator.GetCurrentStateInfo().NormalizedTime, 3);
+    }
+
+    [Fact]
+    public void Upper_layer_overrides_only_its_masked_bones_by_its_weight()
+    {
+        var rig = new AnimRig(0.1f);
+        var c = new AnimatorController("Layers");
+        var both = new AnimationClip("Base", 1f, true).Rotate("Body", (0f, new(0, 20, 0))).Rotate("Hand", (0f, new(0, 20, 0)));
+        c.Base.AddState("Base", both);
+        var upper = c.AddLayer("Upper", 0f, "Arm");
+        upper.AddState("Wave", new AnimationClip("Wave", 1f, true).Rotate("Body", (0f, new(0, 80, 0))).Rotate("Hand", (0f, new(0, 80, 0))));
+        rig.Animator.Controller = c;
+        rig.Host.Step();
+        Assert.Equal(20f, AnimRig.Yaw(rig.Hand), 0.5f);
+        rig.Animator.SetLayerWeight(1, 0.5f);
+        rig.Host.Step();
+        Assert.Equal(50f, AnimRig.Yaw(rig.Hand), 0.5f);   // Hand is below Arm: masked in
+        Assert.Equal(20f, AnimRig.Yaw(rig.Body), 0.5f);   // Body is not
+        Assert.Equal(0.5f, rig.Animator.GetLayerWeight(1));
+    }
+
+    [Theory]
+    [InlineData(0f, 10f)]
+    [InlineData(0.5f, 30f)]
+    [InlineData(1f, 50f)]
+    [InlineData(3f, 50f)]
+    public void Blend_state_mixes_the_clips_either_side_of_its_parameter(float value, float yaw)
+    {
+        var rig = new AnimRig(0.1f);
+        var c = new AnimatorController("Blend");
+        c.Base.AddBlendState("Stand", new BlendTree1D("Stand",
+            (0f, new AnimationClip("stand", 1f, true).Rotate("Arm", (0f, new(0, 10, 0)))),
+            (1f, new AnimationClip("eat", 2f, true).Rotate("Arm", (0f, new(0, 50, 0))))));
+        rig.Animator.Controller = c;
+        rig.Animator.SetFloat("Stand", value);
+        rig.Host.Step();
+        Assert.Equal(yaw, AnimRig.Yaw(rig.Arm), 0.5f);
+    }
+
+    [Fact]
+    public void One_shot_state_goes_to_its_exit_state_when_it_ends()
+    {
+        var rig = new AnimRig(0.1f);
+        var c = TwoStates();
+        c.Base.Find("Left")!.Then("Idle", 0f);
+        rig.Animator.Controller = c;
+        rig.Animator.Play("Left");
+        rig.Host.Steps(9);
+        Assert.Equal("Left", rig.Animator.GetCurrentStateInfo().Name);
+        rig.Host.Steps(2);
+        Assert.Equal("Idle", rig.Animator.GetCurrentStateInfo().Name);
+    }
+
+    sealed class Recorder : StateBehaviour
+    {
+        public readonly List<string> Calls = [];
+        public override void OnStateEnter(Animator animator, int layer) => Calls.Add("enter");
+        public override void OnStateUpdate(Animator animator, int layer) { if (Calls.Count == 0 || Calls[^1] != "update") Calls.Add("update"); }
+        public override void OnStateExit(Animator animator, int layer) => Calls.Add("exit");
+    }
+
+    [Fact]
+    public void State_behaviours_hear_enter_update_and_exit()
+    {
+        var rig = new AnimRig(0.1f);
+        var c = TwoStates();
+        var rec = new Recorder();
+        c.Base.Find("Left")!.AddBehaviour(rec);
+        rig.Animator.Controller = c;
+        rig.Animator.Play("Left");
+        rig.Host.Steps(3);
+        rig.Animator.CrossFade("Right", 0.2f);
+        rig.Host.Steps(3);
+        Assert.Equal(["enter", "update", "exit"], rec.Calls);
+    }
+
+    [Fact]
+    public void Controller_swap_keeps_parameters_and_takes_defaults_only_for_new_ones()
+    {
+        var rig = new AnimRig(0.1f);
+        var gun = TwoStates().AddBool("HasBullet", true).AddFloat("AttackSpeed", 1f);
+        var prop = new AnimatorController("Prop").AddBool("HasBullet", true).AddFloat("MoveSpeed", 0.72f);
+        prop.Base.AddState("GrendeAim", AnimRig.Turn("GrendeAim", "Arm", 30, 30));
+        rig.Animator.Controller = gun;
+        rig.Animator.SetBool("HasBullet", false);
+        rig.Animator.SetFloat("AttackSpeed", 2.5f);
+        rig.Animator.Play("Left");
+        rig.Animator.Controller = prop;
+        Assert.False(rig.Animator.GetBool("HasBullet"));
+        Assert.Equal(0.72f, rig.Animator.GetFloat("MoveSpeed"));
+        Assert.Equal("GrendeAim", rig.Animator.GetCurrentStateInfo().Name);
+        Assert.False(rig.Animator.HasState("Left"));
+        rig.Animator.Controller = gun;
+        Assert.Equal(2.5f, rig.Animator.GetFloat("AttackSpeed"));
+        Assert.Equal("Idle", rig.Animator.GetCurrentStateInfo().Name);
+        rig.Animator.Controller = null;
+        rig.Host.Step();
+        Assert.Equal("", rig.Animator.GetCurrentStateInfo().Name);
+        Assert.False(rig.Animator.GetBool("HasBullet"));
+    }
+
+    [Fact]
+    public void Unknown_state_or_layer_logs_and_changes_nothing()
+    {
+        var rig = new AnimRig(0.1f);
+        rig.Animator.Controller = TwoStates();
+        using var log = new LogCapture();
+        rig.Animator.Play("Nope");
+        rig.Animator.CrossFade("Left", 0.2f, layer: 3);
+        Assert.Equal("Idle", rig.Animator.GetCurrentStateInfo().Name);
+        Assert.True(log.Contains("state \"Nope\" is not in layer 0", LogLevel.Error));
+        Assert.True(log.Contains("layer 3 does not exist", LogLevel.Error));
+    }
+
+    [Fact]
+    public void Disabled_animator_leaves_the_bones_alone()
+    {
+        var rig = new AnimRig(0.1f);
+        rig.Animator.Controller = TwoStates();
+        rig.Animator.Play("Left");
+        rig.Host.Step();
+        rig.Animator.Enabled = false;
+        rig.Arm.LocalRotation = Quaternion.Identity;
+        rig.Host.Steps(3);
+        Assert.Equal(0f, AnimRig.Yaw(rig.Arm), 0.01f);
+        Assert.Equal(0.1f, rig.Animator.GetCurrentStateInfo().NormalizedTime, 3);
+    }
+}

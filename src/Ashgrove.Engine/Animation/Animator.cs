@@ -45,8 +45,8 @@ public sealed partial class Animator : Behaviour
 
     public int LayerCount => layers.Length;
 
-    protected internal override void OnEnable() => AnimatorSystem.Of(Runtime).Add(this);
-    protected internal override void OnDisable() => AnimatorSystem.Of(Runtime).Remove(this);
+    protected override void OnEnable() => AnimatorSystem.Of(Runtime).Add(this);
+    protected override void OnDisable() => AnimatorSystem.Of(Runtime).Remove(this);
 
     void SetController(AnimatorController? value)
     {
@@ -99,7 +99,7 @@ public sealed partial class Animator : Behaviour
         }
         l.Leave(this, layer);
         l.FadeFrom(seconds);
-        l.Start(s, normalizedOffset);
+        l.Start(s, normalizedOffset, keepFade: true);
     }
 
     public bool HasState(string state, int layer = 0) =>

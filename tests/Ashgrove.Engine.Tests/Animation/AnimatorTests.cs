@@ -10,8 +10,8 @@ public class AnimatorTests
     {
         var c = new AnimatorController("Test");
         c.Base.AddState("Idle", AnimRig.Turn("Idle", "Arm", 0, 0, 1f, loop: true));
-        c.Base.AddState("Left", AnimRig.Turn("Left", "Arm", -90, -90, 1f));
-        c.Base.AddState("Right", AnimRig.Turn("Right", "Arm", 90, 90, 1f));
+        c.Base.AddState("Left", AnimRig.Turn("Left", "Arm", -40, -40, 1f));
+        c.Base.AddState("Right", AnimRig.Turn("Right", "Arm", 40, 40, 1f));
         return c;
     }
 
@@ -38,7 +38,7 @@ public class AnimatorTests
         Assert.Equal(0.5f, rig.Animator.GetCurrentStateInfo().NormalizedTime, 3);
         rig.Animator.Play("Left", 0, 0.2f);
         Assert.Equal(0.2f, rig.Animator.GetCurrentStateInfo().NormalizedTime, 3);
-        Assert.Equal(-90f, AnimRig.Yaw(rig.Arm), 0.5f);
+        Assert.Equal(-40f, AnimRig.Yaw(rig.Arm), 0.5f);
     }
 
     [Fact]
@@ -48,16 +48,16 @@ public class AnimatorTests
         rig.Animator.Controller = TwoStates();
         rig.Animator.Play("Left");
         rig.Host.Step();
-        Assert.Equal(-90f, AnimRig.Yaw(rig.Arm), 0.5f);
+        Assert.Equal(-40f, AnimRig.Yaw(rig.Arm), 0.5f);
         rig.Animator.CrossFade("Right", 0.4f);
         Assert.Equal("Right", rig.Animator.GetCurrentStateInfo().Name);
         var yaws = new List<float>();
         for (var i = 0; i < 4; i++) { rig.Host.Step(); yaws.Add(AnimRig.Yaw(rig.Arm)); }
-        // Weights 0.25, 0.5, 0.75, 1 of the new pose: -45, 0, 45, 90.
-        Assert.Equal(-45f, yaws[0], 1f);
+        // Weights 0.25, 0.5, 0.75, 1 of the new pose: -20, 0, 20, 40.
+        Assert.Equal(-20f, yaws[0], 1f);
         Assert.Equal(0f, yaws[1], 1f);
-        Assert.Equal(45f, yaws[2], 1f);
-        Assert.Equal(90f, yaws[3], 1f);
+        Assert.Equal(20f, yaws[2], 1f);
+        Assert.Equal(40f, yaws[3], 1f);
         Assert.False(rig.Animator.IsInTransition());
     }
 

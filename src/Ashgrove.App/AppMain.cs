@@ -1,6 +1,6 @@
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Hosting;
-using Ashgrove.Game.content;
+using Ashgrove.Game.Content;
 
 namespace Ashgrove.App;
 

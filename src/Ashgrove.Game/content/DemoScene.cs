@@ -2,7 +2,7 @@ using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Rendering;
 
-namespace Ashgrove.Game.content;
+namespace Ashgrove.Game.Content;
 
 /// <summary>A small lit scene with a slowly turning camera, shown until the game's own scenes exist.</summary>
 public static class DemoScene

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Ashgrove.Engine.Core;
 
-namespace Ashgrove.Game.Tests.app;
+namespace Ashgrove.Game.Tests.App;
 
 /// <summary>Starts the real game in a window on a virtual display and checks what it drew.</summary>
 public class WindowSmokeTests

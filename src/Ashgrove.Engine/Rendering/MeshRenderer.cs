@@ -11,8 +11,6 @@ public sealed class MeshRenderer : Behaviour
     public bool Visible { get; set; } = true;
     /// <summary>Beyond this camera distance the renderer is skipped (0 = always drawn).</summary>
     public float MaxDrawDistance { get; set; }
-    /// <summary>Draws a soft dark blob on the ground under the object (characters, cars).</summary>
-    public bool CastsBlobShadow { get; set; }
 
     protected override void OnEnable() => RenderWorld.Of(Runtime).Add(this);
     protected override void OnDisable() => RenderWorld.Of(Runtime).Remove(this);

@@ -39,6 +39,7 @@ public sealed class RenderWorld
     readonly List<ParticleSystem> particles = [];
     readonly List<LineRenderer> lines = [];
     readonly List<TrailRenderer> trails = [];
+    readonly List<BlobShadow> shadows = [];
 
     public RenderSettings Settings { get; } = new();
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
@@ -48,6 +49,7 @@ public sealed class RenderWorld
     public IReadOnlyList<ParticleSystem> Particles => particles;
     public IReadOnlyList<LineRenderer> Lines => lines;
     public IReadOnlyList<TrailRenderer> Trails => trails;
+    public IReadOnlyList<BlobShadow> Shadows => shadows;
 
     /// <summary>Scale of the 3D render target relative to the window, 0.5..1 (the quality setting).</summary>
     public float ResolutionScale { get; set; } = 1f;
@@ -76,6 +78,8 @@ public sealed class RenderWorld
     internal void Remove(LineRenderer l) => lines.Remove(l);
     internal void Add(TrailRenderer t) => trails.Add(t);
     internal void Remove(TrailRenderer t) => trails.Remove(t);
+    internal void Add(BlobShadow b) => shadows.Add(b);
+    internal void Remove(BlobShadow b) => shadows.Remove(b);
     internal void SortCameras() => cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
 
     public void AddPass(IDrawPass pass)

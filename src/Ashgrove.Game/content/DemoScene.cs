@@ -58,9 +58,14 @@ public static class DemoScene
     static void Place(Runtime runtime, string name, Mesh mesh, Vector3 position, Vector3 scale, Color color)
     {
         var obj = new GameObject(runtime, name);
-        obj.Transform.Position = position;
+        // The object stands on the ground: its origin is at its feet, its mesh lifted by half its height.
+        obj.Transform.Position = position with { Y = 0 };
         obj.Transform.LocalScale = scale;
-        MeshRenderer.Attach(obj, mesh, new Material(name, color));
+        obj.AddComponent<BlobShadow>().Radius = 0.7f;
+        var body = new GameObject(runtime, name + "Mesh");
+        body.Transform.SetParent(obj.Transform, keepWorldPose: false);
+        body.Transform.LocalPosition = new Vector3(0, position.Y / scale.Y, 0);
+        MeshRenderer.Attach(body, mesh, new Material(name, color));
     }
 
     sealed class Turner : Behaviour

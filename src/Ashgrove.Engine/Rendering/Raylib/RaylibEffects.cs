@@ -21,6 +21,7 @@ sealed class RaylibEffects
         RL.Rlgl.DisableBackfaceCulling();
         RL.Rlgl.DisableDepthMask();
         var dotTex = cache.Get(dot);
+        DrawBlobShadows(world, cam, dotTex);
 
         foreach (var ps in world.Particles)
         {
@@ -106,6 +107,25 @@ sealed class RaylibEffects
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The blob shadows, a little above the ground so they do not flicker into it.</summary>
+    static void DrawBlobShadows(RenderWorld world, Camera cam, RL.Texture2D dotTex)
+    {
+        var strength = Math.Clamp(world.Settings.ShadowStrength, 0f, 1f);
+        if (strength <= 0 || world.Shadows.Count == 0) return;
+        var camPos = cam.Transform.Position;
+        RL.Rlgl.SetTexture(dotTex.Id);
+        RL.Rlgl.Begin(RL.DrawMode.Quads);
+        foreach (var b in world.Shadows)
+        {
+            var p = b.Transform.Position;
+            if (Vector3.DistanceSquared(p, camPos) > 300f * 300f) continue;
+            Quad(p with { Y = p.Y + 0.03f }, new Vector3(b.Radius, 0, 0), new Vector3(0, 0, b.Radius), new Color(0, 0, 0, b.Opacity * strength));
+        }
+        RL.Rlgl.End();
+        RL.Rlgl.SetTexture(0);
+        RL.Rlgl.DrawRenderBatchActive();
     }
 
     static void Begin(bool additive)

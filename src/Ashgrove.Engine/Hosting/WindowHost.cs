@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using Ashgrove.Engine.Audio;
+using Ashgrove.Engine.Audio.Raylib;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Input;
 using Ashgrove.Engine.Rendering.Raylib;
@@ -27,7 +29,10 @@ public sealed class WindowHost : IDisposable
         Renderer = new RaylibRenderer();
         runtime.SetService(Renderer);
         runtime.HasWindow = true;
+        Audio = AudioSystem.Install(runtime, RaylibAudioBackend.CreateOrHeadless());
     }
+
+    public AudioSystem Audio { get; }
 
     public RaylibRenderer Renderer { get; }
     public FrameStats? Stats { get; set; }
@@ -85,6 +90,8 @@ public sealed class WindowHost : IDisposable
         if (!open) return;
         open = false;
         Renderer.Dispose();
+        // Back to headless rather than disposed, so a runtime that outlives the window keeps its sources.
+        AudioSystem.Install(runtime, new HeadlessAudioBackend());
         RL.Raylib.CloseWindow();
     }
 }

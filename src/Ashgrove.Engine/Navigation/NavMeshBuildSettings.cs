@@ -1,0 +1,16 @@
+namespace Ashgrove.Engine.Navigation;
+
+/// <summary>How a navigation mesh is built: the walker it is made for and the fineness of its grid.</summary>
+public sealed class NavMeshBuildSettings
+{
+    /// <summary>Edge of one grid cell in metres; smaller is closer to the obstacles and costs memory.</summary>
+    public float CellSize { get; set; } = 0.5f;
+    /// <summary>The mesh keeps this far from walls, edges and obstacles.</summary>
+    public float AgentRadius { get; set; } = 0.5f;
+    /// <summary>Headroom an agent needs; an obstacle lower than this above the floor still blocks.</summary>
+    public float AgentHeight { get; set; } = 2f;
+    /// <summary>The highest step between neighbouring cells an agent walks up; higher is a ledge.</summary>
+    public float StepHeight { get; set; } = 0.4f;
+    /// <summary>Longest side, in cells, of one path-search rectangle.</summary>
+    public int RegionMaxCells { get; set; } = 48;
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Templates;
+
+namespace Ashgrove.Game.Services;
+
+/// <summary>
+/// The object pools of the main scene, one per name, and plain copies of templates that are not
+/// pooled. Queued objects are inactive children of this service until taken again.
+/// </summary>
+public sealed class PoolManager : Singleton<PoolManager>
+{
+    /// <summary>The pools made when the service starts, in this order, from the template fields of the same name.</summary>
+    public static readonly string[] StartPoolNames =
+        ["SniperBullet", "Bullet", "ArmamentBullet", "BulletShell", "Lifebar", "Arrows", "ArrowsAIM", "Hit", "Blood", "HeadShot"];
+
+    public Template? SniperBulletPrefab, BulletPrefab, ArmamentBulletPrefab, BulletShellPrefab, LifebarPrefab,
+        ArrowsPrefab, ArrowsAIMPrefab, HitPrefab, BloodPrefab, HeadShotPrefab;
+
+    public readonly Dictionary<string, ObjectPool> poolDic = new(StringComparer.Ordinal);
+    /// <summary>Templates copied by Clone, by folder and name, so equal names in two folders stay apart.</summary>
+    public readonly Dictionary<string, Template> prefabDic = new(StringComparer.Ordinal);
+
+    // Pools by their template's own name, for callers that return an object under that name.
+    readonly Dictionary<string, ObjectPool> byPrefabName = new(StringComparer.Ordinal);
+    // The pool each handed-out object came from, and how often it was taken.
+    readonly Dictionary<GameObject, ObjectPool> origin = [];
+    readonly Dictionary<GameObject, int> tickets = [];
+    readonly List<DelayedSave> delayed = [];
+    readonly List<GameObject> pruneBuffer = [];
+    int pruneAt = 256;
+    bool startPoolsMade;
+
+    readonly record struct DelayedSave(string PoolName, GameObject Go, double At, int Ticket);
+
+    protected override void Start() => MakeStartPools();
+
+    void MakeStartPools()
+    {
+        if (startPoolsMade) return;
+        startPoolsMade = true;
+        Template?[] prefabs = [SniperBulletPrefab, BulletPrefab, ArmamentBulletPrefab, BulletShellPrefab, LifebarPrefab,
+            ArrowsPrefab, ArrowsAIMPrefab, HitPrefab, BloodPrefab, HeadShotPrefab];
+        for (var i = 0; i < StartPoolNames.Length; i++) CreatePool(StartPoolNames[i], prefabs[i]);
+    }
+
+    public void CreatePool(string poolName, Template? prefab)
+    {
+        if (prefab is null) { Log.Error("预制体为null:" + poolName); return; }
+        if (poolDic.ContainsKey(poolName)) { Log.Error("对象池已经存在:" + poolName); return; }
+        var pool = new ObjectPool(poolName, prefab);
+        poolDic[poolName] = pool;
+        byPrefabName.TryAdd(pool.PrefabName, pool);
+    }
+
+    public ObjectPool? GetPool(string poolName)
+    {
+        MakeStartPools();
+        return poolDic.TryGetValue(poolName, out var p) ? p : null;
+    }
+
+    /// <summary>An object of the named pool (active, at top level), or null with an error line when there is no such pool.</summary>
+    public GameObject? Get(string poolName)
+    {
+        var pool = GetPool(poolName) ?? (byPrefabName.TryGetValue(poolName, out var alias) ? alias : null);
+        if (pool is null) { Log.Error("找不到对象池：" + poolName); return null; }
+        return Take(pool);
+    }
+
+    /// <summary>An object of the pool of template <paramref name="path"/>/<paramref name="prefabName"/>, made on first use.</summary>
+    public GameObject? Get(string path, string prefabName)
+    {
+        var key = TemplatePath(path, prefabName);
+        var pool = GetPool(key);
+        if (pool is null)
+        {
+            CreatePool(key, Runtime.Templates.Has(key) ? Runtime.Templates.Load(key) : null);
+            pool = GetPool(key);
+            if (pool is null) return null;
+        }
+        return Take(pool);
+    }
+
+    GameObject? Take(ObjectPool pool)
+    {
+        var go = pool.Take(Runtime);
+        if (go is null) return null;
+        if (origin.Count >= pruneAt) PruneDestroyed();
+        origin[go] = pool;
+        tickets[go] = tickets.TryGetValue(go, out var t) ? t + 1 : 1;
+        return go;
+    }
+
+    // Objects their users destroyed instead of returning would otherwise be held here for good.
+    void PruneDestroyed()
+    {
+        pruneBuffer.Clear();
+        foreach (var go in origin.Keys) if (go.IsDestroyed) pruneBuffer.Add(go);
+        foreach (var go in pruneBuffer) Forget(go);
+        pruneBuffer.Clear();
+        pruneAt = Math.Max(256, origin.Count * 2);
+    }
+
+    /// <summary>
+    /// Returns an object: deactivated, under this service, queued. Under a name without a pool it
+    /// is left as it is. An object already queued is not queued twice.
+    /// </summary>
+    public void Save(string poolName, GameObject go)
+    {
+        if (go is null || go.IsDestroyed) return;
+        var pool = ResolveForSave(poolName, go);
+        if (pool is null) { Log.Error("找不到对象池：" + poolName); return; }
+        if (!pool.Put(go, Transform)) Log.Warning($"PoolManager.Save(\"{poolName}\"): \"{go.Name}\" is already in the pool; the second return is ignored.");
+    }
+
+    /// <summary>
+    /// Returns the object after <paramref name="delay"/> seconds of play, if it still exists and
+    /// nobody has taken it from the pool again in the meantime.
+    /// </summary>
+    public void Save(string poolName, GameObject go, float delay)
+    {
+        if (go is null || go.IsDestroyed) return;
+        delayed.Add(new DelayedSave(poolName, go, Time.Now + delay, tickets.TryGetValue(go, out var t) ? t : 0));
+    }
+
+    protected override void Update()
+    {
+        if (delayed.Count == 0) return;
+        var now = Time.Now;
+        for (var i = 0; i < delayed.Count; i++)
+        {
+            var d = delayed[i];
+            if (d.At > now) continue;
+            delayed.RemoveAt(i--);
+            if (d.Go.IsDestroyed) { Forget(d.Go); continue; }
+            var ticket = tickets.TryGetValue(d.Go, out var t) ? t : 0;
+            if (ticket != d.Ticket) continue;
+            Save(d.PoolName, d.Go);
+        }
+    }
+
+    ObjectPool? ResolveForSave(string poolName, GameObject go)
+    {
+        // An object goes back to the pool it came from when the caller names that pool by key
+        // or by its template's own name, so "Lifebar" of the UI folder never lands in the scene pool.
+        if (origin.TryGetValue(go, out var from) && (from.Name == poolName || from.PrefabName == poolName)) return from;
+        return GetPool(poolName) ?? (byPrefabName.TryGetValue(poolName, out var alias) ? alias : null);
+    }
+
+    void Forget(GameObject go)
+    {
+        origin.Remove(go);
+        tickets.Remove(go);
+    }
+
+    /// <summary>A new, unpooled copy of a template at a pose, under <paramref name="parent"/>; null when the template is missing.</summary>
+    public GameObject? Clone(string path, string prefabName, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var go = Clone(path, prefabName, parent);
+        if (go is null) return null;
+        go.Transform.Position = position;
+        go.Transform.Rotation = rotation;
+        return go;
+    }
+
+    public GameObject? Clone(string path, string prefabName, Transform? parent = null)
+    {
+        var key = TemplatePath(path, prefabName);
+        if (!prefabDic.TryGetValue(key, out var template))
+        {
+            template = Runtime.Templates.Has(key) ? Runtime.Templates.Load(key) : null;
+            if (template is null) { Log.Error("预制体为null:" + key); return null; }
+            prefabDic[key] = template;
+        }
+        var go = template.Instantiate(Runtime, parent);
+        go.Name = prefabName;
+        return go;
+    }
+
+    static string TemplatePath(string path, string prefabName) => string.IsNullOrEmpty(path) ? prefabName : path + "/" + prefabName;
+
+    protected override void OnDestroy()
+    {
+        delayed.Clear();
+        origin.Clear();
+        tickets.Clear();
+    }
+}

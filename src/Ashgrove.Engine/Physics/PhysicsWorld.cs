@@ -22,6 +22,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
     readonly List<Collider> dynamicSet = [];
     readonly List<Collider> triggers = [];
     readonly List<Rigidbody> bodies = [];
+    readonly List<Rigidbody> bodiesByDepth = [];
+    bool bodyOrderDirty;
     readonly BoundsTree staticTree = new();
     readonly BoundsTree dynamicTree = new();
     readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
@@ -243,6 +245,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         rb.Body = body;
         rb.WrittenVersion = rb.Transform.Version;
         bodies.Add(rb);
+        bodyOrderDirty = true;
         rb.ApplySettings();
         RefreshDamping(rb);
         ReattachBelow(rb, null);
@@ -258,6 +261,33 @@ public sealed partial class PhysicsWorld : IFrameSystem
         rb.Body = null;
         rb.World = null;
         bodies.Remove(rb);
+        bodyOrderDirty = true;
+    }
+
+    void SortBodiesByDepth()
+    {
+        bodiesByDepth.Clear();
+        bodiesByDepth.AddRange(bodies);
+        bodiesByDepth.Sort(static (a, b) => Depth(a.Transform).CompareTo(Depth(b.Transform)));
+        bodyOrderDirty = false;
+    }
+
+    static int Depth(Transform t)
+    {
+        var d = 0;
+        for (var p = t.Parent; p is not null; p = p.Parent) d++;
+        return d;
+    }
+
+    /// <summary>Marks the body order stale after objects were re-parented.</summary>
+    internal void HierarchyChanged() => bodyOrderDirty = true;
+
+    internal T CreateJoint<T>(Rigidbody a, Rigidbody b) where T : Jitter2.Dynamics.Constraints.Constraint, new() =>
+        jitter.CreateConstraint<T>(a.Body!, b.Body!);
+
+    internal void RemoveJoint(Jitter2.Dynamics.Constraints.Constraint joint)
+    {
+        if (joint.IsValid) jitter.Remove(joint);
     }
 
     /// <summary>Re-resolves the rigid body of every registered collider at or below the body's object.</summary>
@@ -365,9 +395,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     void PullPosesFromJitter()
     {
-        for (var i = 0; i < bodies.Count; i++)
+        // Parents first: writing a parent's pose drags its children, whose own poses come after.
+        if (bodyOrderDirty) SortBodiesByDepth();
+        for (var i = 0; i < bodiesByDepth.Count; i++)
         {
-            var rb = bodies[i];
+            var rb = bodiesByDepth[i];
             if (rb.IsKinematic) continue;
             var body = rb.Body!;
             if (!body.IsActive) continue;

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Physics;
+
+namespace Ashgrove.Engine.Tests.Physics;
+
+public class RagdollTests
+{
+    /// <summary>A small standing figure: pelvis, spine, head, two upper and lower legs, two arms.</summary>
+    static (GameObject Root, Dictionary<string, Transform> Bones) Figure(PhysicsFixture f, Vector3 at)
+    {
+        var root = new GameObject(f.Runtime, "Zombie");
+        root.Transform.Position = at;
+        var bones = new Dictionary<string, Transform>();
+        Transform Bone(string name, Transform parent, Vector3 local, Collider shape)
+        {
+            var t = shape.Transform;
+            t.Name = name;
+            t.SetParent(parent, false);
+            t.LocalPosition = local;
+            t.GameObject.AddComponent<Rigidbody>().IsKinematic = true;
+            bones[name] = t;
+            return t;
+        }
+        CapsuleCollider Limb(float height, float radius)
+        {
+            var go = new GameObject(f.Runtime, "limb");
+            var c = go.AddComponent<CapsuleCollider>();
+            c.Height = height;
+            c.Radius = radius;
+            c.Center = new Vector3(0, -height / 2, 0);
+            return c;
+        }
+        var pelvisBox = new GameObject(f.Runtime, "p").AddComponent<BoxCollider>();
+        pelvisBox.Size = new Vector3(0.35f, 0.2f, 0.2f);
+        var pelvis = Bone("Pelvis", root.Transform, new Vector3(0, 1f, 0), pelvisBox);
+        var spineShape = Limb(0.5f, 0.15f);
+        spineShape.Center = new Vector3(0, 0.25f, 0);
+        var spine = Bone("MiddleSpine", pelvis, new Vector3(0, 0.1f, 0), spineShape);
+        var head = new GameObject(f.Runtime, "h").AddComponent<SphereCollider>();
+        head.Radius = 0.12f;
+        head.Center = new Vector3(0, 0.12f, 0);
+        Bone("Head", spine, new Vector3(0, 0.5f, 0), head);
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var s = side < 0 ? "Left" : "Right";
+            var hip = Bone(s + "Hips", pelvis, new Vector3(0.1f * side, -0.05f, 0), Limb(0.45f, 0.08f));
+            Bone(s + "Kness", hip, new Vector3(0, -0.45f, 0), Limb(0.45f, 0.07f));
+            var arm = Bone(s + "Arm", spine, new Vector3(0.22f * side, 0.45f, 0), Limb(0.3f, 0.06f));
+            Bone(s + "Elbow", arm, new Vector3(0, -0.3f, 0), Limb(0.3f, 0.05f));
+        }
+        return (root, bones);
+    }
+
+    [Fact]
+    public void LimpRagdollFallsSettlesOnTheGroundAndStaysInOnePiece()
+    {
+        var f = new PhysicsFixture();
+        f.Ground(20);
+        var (root, bones) = Figure(f, Vector3.Zero);
+        var ragdoll = Ragdoll.Build(root.Transform);
+        Assert.Equal(11, ragdoll.Parts.Count);
+        var spinePart = ragdoll.Parts.Single(p => p.Body.Transform.Name == "MiddleSpine");
+        Assert.Equal("Pelvis", spinePart.Parent!.Transform.Name);
+        var rest = bones.ToDictionary(b => b.Key, b => b.Value.LocalPosition);
+
+        f.Host.Steps(30);
+        Assert.Equal(1f, bones["Pelvis"].Position.Y, 3);
+
+        ragdoll.GoLimp();
+        ragdoll.Push(new Vector3(0, 0, 3), bones["Head"].GameObject.GetComponent<Rigidbody>());
+        f.Host.Steps(60 * 6);
+
+        Assert.True(bones["Head"].Position.Y < 0.5f, $"head at {bones["Head"].Position}");
+        foreach (var (name, t) in bones)
+        {
+            Assert.InRange(t.Position.Y, -0.05f, 0.6f);
+            var rb = t.GameObject.GetComponent<Rigidbody>()!;
+            Assert.True(rb.Velocity.Length() < 0.3f, $"{name} still moving at {rb.Velocity}");
+            // Joints hold: every bone stays at its socket on the parent bone.
+            if (name == "Pelvis") continue;
+            Assert.True(Vector3.Distance(rest[name], t.LocalPosition) < 0.08f, $"{name} came loose: {t.LocalPosition} vs {rest[name]}");
+        }
+
+        ragdoll.MakeKinematic();
+        var lying = bones["Head"].Position;
+        f.Host.Steps(60);
+        Assert.Equal(lying, bones["Head"].Position);
+        Assert.All(ragdoll.Parts, p => Assert.True(p.Body.IsKinematic));
+    }
+
+    [Fact]
+    public void KinematicPartsFollowTheirBonesAndCanBeHitThere()
+    {
+        var f = new PhysicsFixture();
+        var (root, bones) = Figure(f, Vector3.Zero);
+        Ragdoll.Build(root.Transform);
+        f.Host.Steps(5);
+        bones["MiddleSpine"].LocalEulerAngles = new Vector3(80, 0, 0);
+        var head = bones["Head"].Position;
+        f.Host.Steps(5);
+        Assert.Equal(head, bones["Head"].Position);
+        var skull = bones["Head"].TransformPoint(new Vector3(0, 0.12f, 0));
+        Assert.True(f.World.Raycast(new Ray(skull + new Vector3(-3, 0, 0), Vector3.UnitX), out var hit, 10));
+        Assert.Equal("Head", hit.Transform!.Name);
+    }
+}

@@ -2,6 +2,7 @@ using System.Collections;
 using Ashgrove.Engine.Architecture;
 using Ashgrove.Engine.Core;
 using Ashgrove.Game.Config;
+using Ashgrove.Game.Services;
 
 namespace Ashgrove.Game.MatchFlow;
 
@@ -62,6 +63,7 @@ public sealed partial class GameMgr : Singleton<GameMgr>, IController
         if (gameState is GameState.StartMotion or GameState.Gameing or GameState.Pause) gameState = GameState.Pause;
         var hud = Hooks.Hud;
         hud?.ReleaseFire();
+        PlaySound("菜单Pause");
         hud?.SetPlayControls(false);
         var pausables = Hooks.Pausables;
         for (var i = 0; i < pausables.Count; i++) pausables[i].PauseMatch();
@@ -73,9 +75,15 @@ public sealed partial class GameMgr : Singleton<GameMgr>, IController
         if (gameState is GameState.Failed or GameState.Victory or GameState.Home) return;
         gameState = gameState == GameState.Pause ? resumeState : GameState.Gameing;
         resumeState = GameState.Gameing;
+        PlaySound("菜单Click 2");
         Hooks.Hud?.SetPlayControls(true);
         var pausables = Hooks.Pausables;
         for (var i = 0; i < pausables.Count; i++) pausables[i].ResumeMatch();
+    }
+
+    static void PlaySound(string name)
+    {
+        if (AudioMgr.HasInstance) AudioMgr.Ins.OnPlay(name);
     }
 
     /// <summary>One round was fired.</summary>

@@ -1,6 +1,8 @@
+using Ashgrove.Engine.Audio;
 using Ashgrove.Engine.Core;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.MatchFlow;
+using Ashgrove.Game.Services;
 
 namespace Ashgrove.Game.Tests.MatchFlow;
 
@@ -110,6 +112,24 @@ public class GameMgrFlowTests
         f.Mgr.gameState = GameState.Pause;
         f.Mgr.OnResume();
         Assert.Equal(GameState.Gameing, f.Mgr.gameState);
+    }
+
+    [Fact]
+    public void Two_pauses_in_a_row_play_the_pause_sound_twice_and_resume_plays_the_click()
+    {
+        var f = new MatchFixture();
+        var audioObj = new GameObject(f.Runtime, "AudioMgr");
+        audioObj.SetActive(false);
+        var audio = audioObj.AddComponent<AudioMgr>();
+        audio.audioClips = [new AudioClip("菜单Pause", new float[8000], 1, 8000), new AudioClip("菜单Click 2", new float[8000], 1, 8000)];
+        audioObj.SetActive(true);
+        f.Mgr.gameState = GameState.Gameing;
+
+        f.Mgr.OnPause();
+        f.Mgr.OnPause();
+        f.Mgr.OnResume();
+        Assert.Equal(["菜单Pause", "菜单Pause", "菜单Click 2"], audio.audioSourceList.Select(s => s.Clip!.Name));
+        Assert.All(audio.audioSourceList, s => Assert.True(s.IsPlaying));
     }
 
     [Theory]

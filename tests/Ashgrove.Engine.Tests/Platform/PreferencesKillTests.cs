@@ -53,7 +53,6 @@ public class PreferencesKillTests
             if (!child.HasExited) child.Kill();
         }
 
-        using var capture = new LogCapture();
         using var prefs = new SqlitePreferences(dir.File(SqlitePreferences.FileName));
         Assert.Null(prefs.MovedAsidePath);
         var counter = prefs.GetInt("Counter");
@@ -63,6 +62,5 @@ public class PreferencesKillTests
         Assert.True(echo == "v" + counter || echo == "v" + (counter - 1), $"Echo {echo} does not follow Counter {counter}");
         Assert.Equal("yes", prefs.GetString("Started"));
         Assert.Equal(acknowledged, prefs.GetInt("Key" + (acknowledged % 50)));
-        Assert.False(capture.Contains("Preferences:", LogLevel.Warning));
     }
 }

@@ -10,10 +10,10 @@ namespace Ashgrove.Game.Tests.Boot;
 /// <summary>Records every request the game makes, so a test can wait for the one in flight.</summary>
 sealed class TrackingWebClient(IWebClient inner) : IWebClient
 {
-    readonly List<WebRequest> requests = [];
-    public IReadOnlyList<WebRequest> Requests => requests;
+    readonly List<WebGetRequest> requests = [];
+    public IReadOnlyList<WebGetRequest> Requests => requests;
 
-    public WebRequest Get(string url)
+    public WebGetRequest Get(string url)
     {
         var r = inner.Get(url);
         requests.Add(r);

@@ -73,18 +73,14 @@ public class StartupTests
         using var f = new BootFixture { Online = false };
         f.NewRun();
         var rt = f.Host.Runtime;
-        rt.Scenes.Register("Boot", r =>
-        {
-            new GameObject(r, "JsonUtil").AddComponent<JsonUtil>();
-            new GameObject(r, "Startup").AddComponent<Startup>();
-        });
-        rt.Scenes.Load("Boot");
+        BootScene.Register(rt);
+        rt.Scenes.Load(BootScene.Name);
         Assert.True(f.Host.StepUntil(() => rt.Scene.Name == Startup.MainSceneName, 400));
         var firstTables = JsonUtil.Tables.arsenalAssets;
 
-        rt.Scenes.Load("Boot");
+        rt.Scenes.Load(BootScene.Name);
         f.Host.Step();
-        Assert.Equal("Boot", rt.Scene.Name);
+        Assert.Equal(BootScene.Name, rt.Scene.Name);
         Assert.True(f.Host.StepUntil(() => rt.Scene.Name == Startup.MainSceneName, 400), "the second boot waited forever");
         Assert.Same(firstTables, JsonUtil.Tables.arsenalAssets);
         var loaders = new List<JsonUtil>();

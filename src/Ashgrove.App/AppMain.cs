@@ -1,6 +1,7 @@
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Hosting;
 using Ashgrove.Game.Content;
+using Ashgrove.Game.Content.Sounds;
 
 namespace Ashgrove.App;
 
@@ -45,6 +46,7 @@ static class AppMain
                 window.Run(options.Frames, options.Screenshot);
             }
             if (stats is not null) Console.WriteLine(stats.Report(!options.Headless));
+            if (options.Bench) Console.WriteLine(SoundBench.Run());
             return 0;
         }
         catch (Exception e)

@@ -94,6 +94,30 @@ internal sealed class BoundsTree
         BuildNode(left + 1, mid, end);
     }
 
+    /// <summary>
+    /// Re-reads every item's box and widens the nodes to fit, keeping the tree's shape: much cheaper
+    /// than a rebuild when the same items only moved a little (animated body parts).
+    /// </summary>
+    public void Refit<T>(T boxOf) where T : IBoxSource
+    {
+        if (itemCount == 0) return;
+        for (var i = 0; i < itemCount; i++) boxes[i] = boxOf.BoxOf(i);
+        // Children always come after their parent, so a backward pass sees children first.
+        for (var n = nodeCount - 1; n >= 0; n--)
+        {
+            ref var node = ref nodes[n];
+            var box = Aabb.Empty;
+            if (node.Count > 0)
+                for (var i = 0; i < node.Count; i++) box.Encapsulate(boxes[order[node.Start + i]]);
+            else
+            {
+                box.Encapsulate(nodes[node.Start].Box);
+                box.Encapsulate(nodes[node.Start + 1].Box);
+            }
+            node.Box = box;
+        }
+    }
+
     float Key(int slot, int axis) => axis == 0 ? centers[order[slot]].X : axis == 1 ? centers[order[slot]].Y : centers[order[slot]].Z;
 
     /// <summary>Quickselect: puts the k-th smallest centre (on the axis) at k, smaller ones before it.</summary>

@@ -77,8 +77,8 @@ public abstract class Collider : Behaviour
     /// <summary>Call after changing a shape's size, so the world picks up the new extent.</summary>
     protected void ShapeChanged()
     {
-        SeenVersion = int.MinValue;
-        World?.ShapeChanged(this);
+        if (World is null) SeenVersion = int.MinValue;
+        else World.ShapeChanged(this);
     }
 
     /// <summary>Refreshes the cached world-space geometry and <see cref="WorldBounds"/> from the transform.</summary>

@@ -19,6 +19,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
     // World colliders that have never moved live in a tree built once; everything that moves or
     // belongs to a rigid body lives in a small tree rebuilt when something in it moved.
     readonly List<Collider> staticSet = [];
+    // The world's transforms and the versions last seen, side by side, so the per-frame check of
+    // thousands of still colliders reads two arrays instead of chasing three objects each.
+    readonly List<Transform> staticTransforms = [];
+    readonly List<int> staticVersions = [];
     readonly List<Collider> dynamicSet = [];
     readonly List<Collider> triggers = [];
     readonly List<Rigidbody> bodies = [];
@@ -32,6 +36,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
     readonly int[] layerCollides = new int[Layers.Count];
     bool staticDirty;
     bool dynamicDirty;
+    bool dynamicMembership;
+    int refitsSinceBuild;
     long syncedEpoch = -1;
     float accumulator;
     int nextColliderId = 1;
@@ -124,8 +130,13 @@ public sealed partial class PhysicsWorld : IFrameSystem
         c.InDynamicSet = movable;
         c.Slot = set.Count;
         set.Add(c);
-        if (movable) dynamicDirty = true;
-        else staticDirty = true;
+        if (movable) { dynamicDirty = true; dynamicMembership = true; }
+        else
+        {
+            staticTransforms.Add(c.Transform);
+            staticVersions.Add(c.SeenVersion);
+            staticDirty = true;
+        }
     }
 
     void RemoveFromSet(Collider c)
@@ -135,8 +146,15 @@ public sealed partial class PhysicsWorld : IFrameSystem
         set[c.Slot] = last;
         last.Slot = c.Slot;
         set.RemoveAt(set.Count - 1);
+        if (!c.InDynamicSet)
+        {
+            staticTransforms[c.Slot] = staticTransforms[^1];
+            staticVersions[c.Slot] = staticVersions[^1];
+            staticTransforms.RemoveAt(staticTransforms.Count - 1);
+            staticVersions.RemoveAt(staticVersions.Count - 1);
+        }
         c.Slot = -1;
-        if (c.InDynamicSet) dynamicDirty = true;
+        if (c.InDynamicSet) { dynamicDirty = true; dynamicMembership = true; }
         else staticDirty = true;
     }
 
@@ -165,10 +183,16 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     internal void ShapeChanged(Collider c)
     {
-        // A resized collider is rebuilt in Jitter and its box refreshed at the next sync.
-        if (!c.InDynamicSet) Promote(c);
-        else dynamicDirty = true;
-        syncedEpoch = -1;
+        // A resized collider keeps its place in its tree (world colliders are sized right after
+        // they are added); only its box and its Jitter shapes are rebuilt.
+        c.UpdatePose();
+        c.SeenVersion = c.Transform.Version;
+        if (c.InDynamicSet) dynamicDirty = true;
+        else
+        {
+            staticVersions[c.Slot] = c.SeenVersion;
+            staticDirty = true;
+        }
         AttachJitter(c, c.Attached);
     }
 
@@ -349,18 +373,32 @@ public sealed partial class PhysicsWorld : IFrameSystem
             c.SeenVersion = v;
             dynamicDirty = true;
         }
-        for (var i = staticSet.Count - 1; i >= 0; i--)
+        for (var i = staticTransforms.Count - 1; i >= 0; i--)
         {
+            if (staticTransforms[i].Version == staticVersions[i]) continue;
             var c = staticSet[i];
-            var v = c.Transform.Version;
-            if (v == c.SeenVersion) continue;
             c.UpdatePose();
-            c.SeenVersion = v;
+            c.SeenVersion = c.Transform.Version;
             // A world collider that moves once will likely move again.
             Promote(c);
         }
         if (staticDirty) { staticTree.Build(staticSet.Count, new SetBoxes(staticSet)); staticDirty = false; }
-        if (dynamicDirty) { dynamicTree.Build(dynamicSet.Count, new SetBoxes(dynamicSet)); dynamicDirty = false; }
+        if (dynamicDirty)
+        {
+            // Moving parts only refit the tree; a fresh build now and then keeps it tight.
+            if (dynamicMembership || refitsSinceBuild >= 30)
+            {
+                dynamicTree.Build(dynamicSet.Count, new SetBoxes(dynamicSet));
+                refitsSinceBuild = 0;
+                dynamicMembership = false;
+            }
+            else
+            {
+                dynamicTree.Refit(new SetBoxes(dynamicSet));
+                refitsSinceBuild++;
+            }
+            dynamicDirty = false;
+        }
         syncedEpoch = runtime.TransformEpoch;
     }
 
@@ -369,17 +407,30 @@ public sealed partial class PhysicsWorld : IFrameSystem
         public Aabb BoxOf(int item) => set[item].WorldBounds;
     }
 
-    void PushPosesToJitter()
+    void PushPosesToJitter(float dt)
     {
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             var t = rb.Transform;
-            if (t.Version == rb.WrittenVersion) continue;
             var body = rb.Body!;
-            body.Position = J.V(t.Position);
-            body.Orientation = J.Q(t.Rotation);
+            if (t.Version == rb.WrittenVersion)
+            {
+                // A kinematic body that was carried last step stops when its transform stops.
+                if (rb.IsKinematic && rb.KinematicMoving)
+                {
+                    body.Velocity = Jitter2.LinearMath.JVector.Zero;
+                    body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+                    rb.KinematicMoving = false;
+                }
+                continue;
+            }
             rb.WrittenVersion = t.Version;
+            var target = t.Position;
+            var rotation = t.Rotation;
+            if (rb.IsKinematic && CarryKinematic(rb, body, target, rotation, dt)) continue;
+            body.Position = J.V(target);
+            body.Orientation = J.Q(rotation);
             if (!rb.IsKinematic) body.SetActivationState(true);
         }
         for (var i = 0; i < dynamicSet.Count; i++)
@@ -391,6 +442,27 @@ public sealed partial class PhysicsWorld : IFrameSystem
             c.StaticBody.Position = p;
             c.StaticBody.Orientation = J.Q(c.Transform.Rotation);
         }
+    }
+
+    /// <summary>
+    /// Moves a kinematic body to its transform's pose by giving it the velocity that gets it there
+    /// in one step: Jitter then moves it with everything else (setting poses one by one costs far
+    /// more), and dynamic bodies it runs into feel its speed. Long jumps are teleports.
+    /// </summary>
+    static bool CarryKinematic(Rigidbody rb, JBody body, Vector3 target, Quaternion rotation, float dt)
+    {
+        var from = J.V(body.Position);
+        var delta = target - from;
+        if (delta.LengthSquared() > 4f) return false;
+        body.Velocity = J.V(delta / dt);
+        var q = J.Q(body.Orientation);
+        var turn = Quaternion.Concatenate(Quaternion.Conjugate(q), rotation);
+        if (turn.W < 0) turn = -turn;
+        var s = MathF.Sqrt(MathF.Max(0, 1 - turn.W * turn.W));
+        var angle = 2 * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        body.AngularVelocity = J.V(s > 1e-6f ? new Vector3(turn.X, turn.Y, turn.Z) / s * (angle / dt) : Vector3.Zero);
+        rb.KinematicMoving = true;
+        return true;
     }
 
     void PullPosesFromJitter()
@@ -431,7 +503,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     public void FixedStep(float dt)
     {
         SyncTransforms();
-        PushPosesToJitter();
+        PushPosesToJitter(dt);
         for (var i = 0; i < bodies.Count; i++) bodies[i].ApplyPendingForces(dt);
         BeginContacts();
         jitter.Step(dt, false);

@@ -21,6 +21,7 @@ public sealed class Rigidbody : Behaviour
     internal PhysicsWorld? World;
     internal JBody? Body;
     internal int WrittenVersion = int.MinValue;
+    internal bool KinematicMoving;
     /// <summary>Forces wait here, as accelerations, for the next fixed step.</summary>
     internal Vector3 PendingAcceleration;
     internal Vector3 PendingAngularAcceleration;

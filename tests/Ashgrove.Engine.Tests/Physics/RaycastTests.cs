@@ -229,28 +229,32 @@ public class RaycastTests
             colliders.Add(c);
         }
         for (var i = 0; i < 60; i++) colliders[i * 5].AddComponent<Rigidbody>().IsKinematic = true;
-        f.Host.Step();
-        for (var i = 0; i < 60; i++) colliders[i * 5].Transform.Position += new Vector3(3, 0, 0);
-
         var all = new List<RaycastHit>();
-        for (var r = 0; r < 300; r++)
+        // Several rounds of movement: the moving parts' tree is refitted, then rebuilt.
+        for (var round = 0; round < 40; round++)
         {
-            var o = new Vector3(rng.NextSingle() * 240 - 120, rng.NextSingle() * 20, rng.NextSingle() * 240 - 120);
-            var d = Vector3.Normalize(new Vector3(rng.NextSingle() - 0.5f, (rng.NextSingle() - 0.5f) * 0.2f, rng.NextSingle() - 0.5f));
-            var ray = new Ray(o, d);
-            Collider? best = null;
-            var bestT = float.MaxValue;
-            var count = 0;
-            foreach (var c in colliders)
+            f.Host.Step();
+            for (var i = 0; i < 60; i++) colliders[i * 5].Transform.Position += new Vector3(round % 2 == 0 ? 3 : -1, 0.5f, 0);
+            if (round % 8 != 0) continue;
+            for (var r = 0; r < 100; r++)
             {
-                if (!c.Raycast(ray, out var h, 500)) continue;
-                count++;
-                if (h.Distance < bestT) { bestT = h.Distance; best = c; }
+                var o = new Vector3(rng.NextSingle() * 240 - 120, rng.NextSingle() * 20, rng.NextSingle() * 240 - 120);
+                var d = Vector3.Normalize(new Vector3(rng.NextSingle() - 0.5f, (rng.NextSingle() - 0.5f) * 0.2f, rng.NextSingle() - 0.5f));
+                var ray = new Ray(o, d);
+                Collider? best = null;
+                var bestT = float.MaxValue;
+                var count = 0;
+                foreach (var c in colliders)
+                {
+                    if (!c.Raycast(ray, out var h, 500)) continue;
+                    count++;
+                    if (h.Distance < bestT) { bestT = h.Distance; best = c; }
+                }
+                var found = f.World.Raycast(ray, out var hit, 500);
+                Assert.Equal(best is not null, found);
+                if (found) Assert.Equal(bestT, hit.Distance, 3);
+                Assert.Equal(count, f.World.RaycastAll(ray, all, 500));
             }
-            var found = f.World.Raycast(ray, out var hit, 500);
-            Assert.Equal(best is not null, found);
-            if (found) Assert.Equal(bestT, hit.Distance, 3);
-            Assert.Equal(count, f.World.RaycastAll(ray, all, 500));
         }
     }
 

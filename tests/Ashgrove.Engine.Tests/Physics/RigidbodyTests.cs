@@ -67,6 +67,24 @@ public class RigidbodyTests
         Assert.Equal(Vector3.Zero, rb.Velocity);
     }
 
+    [Fact]
+    public void MovingKinematicBodyPushesADynamicOne()
+    {
+        var f = new PhysicsFixture();
+        f.Ground(20);
+        var crate = Crate(f, new Vector3(2, 0.5f, 0));
+        var plough = Crate(f, new Vector3(0, 0.5f, 0), name: "Plough");
+        plough.IsKinematic = true;
+        f.Host.Steps(10);
+        for (var i = 0; i < 180; i++)
+        {
+            plough.Transform.Position += new Vector3(1f / 60f, 0, 0);
+            f.Host.Step();
+        }
+        Assert.Equal(3f, plough.Transform.Position.X, 3);
+        Assert.True(crate.Transform.Position.X > 3.7f, $"crate at {crate.Transform.Position}");
+    }
+
     [Theory]
     // distance from blast, radius, upwards modifier, expected speed away (force 10, impulse, mass 2)
     [InlineData(1f, 4f, 0f, 3.75f)]

@@ -9,7 +9,7 @@ const int warmRuns = 50;
 if (args.Length > 0 && args[0] == "--per-table")
 {
     var total = Stopwatch.StartNew();
-    System.Text.Json.JsonSerializer.Deserialize("{}", TableJsonContext.Default.ShareArea);
+    TableJsonReader.Read<ShareArea>("{}");
     Console.WriteLine($"first tiny parse {total.Elapsed.TotalMilliseconds:0.0} ms");
     for (var i = 0; i < ConfigTables.Count; i++)
     {

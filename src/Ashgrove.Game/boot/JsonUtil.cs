@@ -115,9 +115,15 @@ public sealed class JsonUtil : Behaviour
             LoadLocalhostJson();
             yield break;
         }
-        if (server.BaseUrl is null || web is null || prefs is null)
+        if (server.BaseUrl is null)
         {
             Log.Info("JsonUtil: no configuration server is set; the cached or built-in tables are used.");
+            LoadLocalhostJson();
+            yield break;
+        }
+        if (web is null || prefs is null)
+        {
+            Log.Error("JsonUtil: no web client or preference store is registered; the cached or built-in tables are used.");
             LoadLocalhostJson();
             yield break;
         }

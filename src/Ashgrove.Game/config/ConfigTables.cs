@@ -76,19 +76,18 @@ public sealed class ConfigTables
         error = null;
         try
         {
-            var ctx = TableJsonContext.Default;
             table = index switch
             {
-                0 => JsonSerializer.Deserialize(text, ctx.GameConfigAssets),
-                1 => JsonSerializer.Deserialize(text, ctx.DataAssetsManager2),
-                2 => JsonSerializer.Deserialize(text, ctx.LanguageAssets),
-                3 => JsonSerializer.Deserialize(text, ctx.SkinAssets),
-                4 => JsonSerializer.Deserialize(text, ctx.ArsenalAssets),
-                5 => JsonSerializer.Deserialize(text, ctx.WeatherAssets),
-                6 => JsonSerializer.Deserialize(text, ctx.ZombieCharacterAssets),
-                7 => JsonSerializer.Deserialize(text, ctx.PropAssets),
-                8 => JsonSerializer.Deserialize(text, ctx.RoleAssets),
-                9 => JsonSerializer.Deserialize(text, ctx.StoreAssets),
+                0 => TableJsonReader.Read<GameConfigAssets>(text),
+                1 => TableJsonReader.Read<DataAssetsManager2>(text),
+                2 => TableJsonReader.Read<LanguageAssets>(text),
+                3 => TableJsonReader.Read<SkinAssets>(text),
+                4 => TableJsonReader.Read<ArsenalAssets>(text),
+                5 => TableJsonReader.Read<WeatherAssets>(text),
+                6 => TableJsonReader.Read<ZombieCharacterAssets>(text),
+                7 => TableJsonReader.Read<PropAssets>(text),
+                8 => TableJsonReader.Read<RoleAssets>(text),
+                9 => TableJsonReader.Read<StoreAssets>(text),
                 _ => throw new ArgumentOutOfRangeException(nameof(index), index, "ConfigTables.TryParse: there are ten tables, 0 to 9."),
             };
         }

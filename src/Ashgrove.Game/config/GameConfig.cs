@@ -87,13 +87,13 @@ public sealed partial class GameConfig
                 return true;
             case "MutipleAdsAwardWeight":
                 return TryParseIntList(text, out MutipleAdsAwardWeight);
-            case "RewardType_multiply": return TryJson(text, TableJsonContext.Default.RewardProperty, ref RewardType_multiply);
-            case "RewardType_fixed": return TryJson(text, TableJsonContext.Default.RewardProperty, ref RewardType_fixed);
-            case "RewardType_upgrade": return TryJson(text, TableJsonContext.Default.RewardProperty, ref RewardType_upgrade);
-            case "RewardType_skin": return TryJson(text, TableJsonContext.Default.RewardProperty, ref RewardType_skin);
-            case "RewardType_key": return TryJson(text, TableJsonContext.Default.RewardProperty, ref RewardType_key);
-            case "ShareArea": return TryJson(text, TableJsonContext.Default.ShareArea, ref ShareArea);
-            case "PropWeight": return TryJson(text, TableJsonContext.Default.PropWeight, ref PropWeight);
+            case "RewardType_multiply": return TryJson(text, ref RewardType_multiply);
+            case "RewardType_fixed": return TryJson(text, ref RewardType_fixed);
+            case "RewardType_upgrade": return TryJson(text, ref RewardType_upgrade);
+            case "RewardType_skin": return TryJson(text, ref RewardType_skin);
+            case "RewardType_key": return TryJson(text, ref RewardType_key);
+            case "ShareArea": return TryJson(text, ref ShareArea);
+            case "PropWeight": return TryJson(text, ref PropWeight);
         }
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return false;
         ref var field = ref IntField(key);
@@ -142,11 +142,11 @@ public sealed partial class GameConfig
         return true;
     }
 
-    static bool TryJson<T>(string text, System.Text.Json.Serialization.Metadata.JsonTypeInfo<T> info, ref T target) where T : class
+    static bool TryJson<T>(string text, ref T target) where T : class
     {
         try
         {
-            var value = JsonSerializer.Deserialize(text, info);
+            var value = TableJsonReader.Read<T>(text);
             if (value is null) return false;
             target = value;
             return true;

@@ -30,6 +30,13 @@ public class GameConfigTests
         Assert.Equal(RewardType.Ads, config.GetRewardType(RewardPoint.Reward_multiply, 5, new DateTime(2026, 1, 1, 12, 0, 0)));
     }
 
+    static string ToJson(GameConfigItem[] items)
+    {
+        var list = new System.Text.Json.Nodes.JsonArray();
+        foreach (var i in items) list.Add(new System.Text.Json.Nodes.JsonObject { ["Key"] = i.Key, ["Value"] = i.Value });
+        return new System.Text.Json.Nodes.JsonObject { ["GameConfigItems"] = list }.ToJsonString();
+    }
+
     [Theory]
     [InlineData("HasAds", "true", true)]
     [InlineData("HasAds", "FALSE", false)]
@@ -52,7 +59,8 @@ public class GameConfigTests
         var assets = new GameConfigAssets { GameConfigItems = Items((key, value)) };
         Assert.False(assets.TryGetGameConfig(out _, out var error));
         Assert.Contains(key, error);
-        Assert.False(ConfigTables.TryParse(0, System.Text.Json.JsonSerializer.Serialize(assets, TableJsonContext.Default.GameConfigAssets), out _, out _));
+        Assert.False(ConfigTables.TryParse(0, ToJson(assets.GameConfigItems!), out _, out var tableError));
+        Assert.Contains(key, tableError);
 
         using var log = new LogCapture();
         var config = assets.GetGameConfig();

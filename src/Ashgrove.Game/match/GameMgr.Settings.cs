@@ -32,6 +32,7 @@ public sealed partial class GameMgr
     public void InitQuatily(int q)
     {
         qualityIndex = q;
+        weatherMgr?.ParticleLight?.SetActive(q != LowQuality);
         QualityChanged(Runtime).Raise(q);
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Ashgrove.Engine.Architecture;
 using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Input;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.Services;
 
@@ -42,6 +43,7 @@ public sealed partial class GameMgr : Singleton<GameMgr>, IController
     protected override void Awake()
     {
         gameModel = this.GetModel<IGameModel>();
+        Create();
         DelegateEvent.HeadshootAction.Subscribe(HeadshootEvent).OwnedBy(this);
     }
 
@@ -51,6 +53,7 @@ public sealed partial class GameMgr : Singleton<GameMgr>, IController
     {
         if (gameState != GameState.Gameing) return;
         gameTime.UpdateGameTime(Time.DeltaTime);
+        if (Runtime.State<MatchSettings>().DevShortcuts && Runtime.Input.GetKeyDown(Key.B)) DeveloperWin();
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Hosting;
+using Ashgrove.Engine.Platform;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.MatchFlow;
 
@@ -33,9 +34,13 @@ internal sealed class RecordingPausable : IMatchPausable, IMatchPlayer
 /// <summary>A headless runtime with a match manager and recording stand-ins for the HUD and the player.</summary>
 internal sealed class MatchFixture
 {
-    public MatchFixture()
+    /// <param name="levelsWon">the saved "Level"; null leaves it unset, as on a first launch</param>
+    public MatchFixture(int? levelsWon = 5, Action<Runtime>? beforeManager = null)
     {
         Host = new HeadlessHost();
+        Runtime.SetService<IPreferences>(Prefs);
+        if (levelsWon is { } won) Prefs.SetInt(GameMgr.LevelKey, won);
+        beforeManager?.Invoke(Runtime);
         var hooks = MatchHooks.Of(Runtime);
         hooks.SetHud(Hud);
         hooks.SetPlayer(Player);
@@ -44,10 +49,12 @@ internal sealed class MatchFixture
     }
 
     public HeadlessHost Host { get; }
+    public MemoryPreferences Prefs { get; } = new();
     public Runtime Runtime => Host.Runtime;
     public RecordingHud Hud { get; } = new();
     public RecordingPausable Player { get; } = new();
     public GameMgr Mgr { get; }
+    public MatchHooks Hooks => MatchHooks.Of(Runtime);
     public IGameModel Counters => AshgroveGame.Of(Runtime).GetModel<IGameModel>();
 
     /// <summary>A match in play without any level table: just the numbers the victory test reads.</summary>

@@ -1,0 +1,300 @@
+using System.Globalization;
+using Ashgrove.Engine.Architecture;
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Platform;
+using Ashgrove.Engine.Templates;
+using Ashgrove.Game.Boot;
+using Ashgrove.Game.Config;
+using Ashgrove.Game.Services;
+using Ashgrove.Game.Weapons;
+
+namespace Ashgrove.Game.MatchFlow;
+
+/// <summary>Creation, start and level start of the match manager.</summary>
+public sealed partial class GameMgr
+{
+    public const int TargetFrameRate = 119;
+    public const string LevelKey = "Level";
+    public const string QuatilyKey = "Quatily";
+    public const string ResolutionKey = "Resolution";
+    public const string RoleUseKey = "RoleUse";
+    public const string MainMgrTemplate = "Manager/MainMgr";
+    public const string UnlockZombiePanelTemplate = "UI/UnlockZombiePanel";
+    public const string ElectricFxName = "Electric_Fx";
+
+    /// <summary>Instantiated once when the manager is created (the scene's own extras).</summary>
+    public Template? sceneObj;
+    public LanguageType languageType = LanguageType.English;
+    public GameConfig gameConfig = new();
+    public LevelCfg2[] levelCfg2 = [];
+    public readonly Dictionary<int, int> chapterNeedStarDic = [];
+    public ZombieCharacterAssets? zombieCharacterAssets;
+    public LanguageAssets? languageAssets;
+    public ArsenalAssets? arsenalAssets;
+    public PropAssets? propAssets;
+    public StoreAssets? storeAssets;
+    public RoleAssets? roleAssets;
+    public SkinAssets? skinAssets;
+    public WeatherMgr? weatherMgr;
+    /// <summary>The role in use for the current level.</summary>
+    public RoleInfo? curRoleInfo;
+
+    /// <summary>The tuning table of the running game.</summary>
+    public static GameConfig? GameConfig => HasInstance ? Ins.gameConfig : null;
+
+    IPreferences Prefs => Runtime.RequireService<IPreferences>();
+
+    readonly List<IPlacedInScene> placedBuffer = [];
+
+    void Create()
+    {
+        if (JsonUtil.dataAssetsManager2 is null)
+        {
+            // The main scene started without the boot scene: the built-in tables, at once.
+            var data = new GameObject(Runtime, "GameData");
+            data.AddComponent<JsonUtil>().Init(true);
+        }
+        Runtime.Templates.Instantiate(MainMgrTemplate, Transform);
+        var prefs = Prefs;
+        if (!prefs.HasKey(LevelKey)) prefs.SetInt(LevelKey, 0);
+        completeLevel = prefs.GetInt(LevelKey);
+        // Sound effects follow the player's switch ("Audio", on by default).
+        SoundSwitch.Of(Runtime).HasAudio = () => Runtime.GetService<IPreferences>()?.GetInt("Audio", 1) != 0;
+        sceneObj?.Instantiate(Runtime);
+        languageType = LanguageAssets.GetLanguageType(Runtime.GetService<DeviceInfo>()?.Language);
+        SwitchOffPlacedPieces();
+
+        Log.Info("开始读取数据");
+        var tables = JsonUtil.Tables;
+        var levels = tables.dataAssetsManager2;
+        levels?.Init();
+        levelCfg2 = levels?.levelCfgs ?? [];
+        chapterNeedStarDic.Clear();
+        if (levels?.chapterInfo is { } chapters)
+            foreach (var c in chapters)
+                if (c is not null) chapterNeedStarDic.TryAdd(c.chapter, c.needStar);
+
+        arsenalAssets = tables.arsenalAssets;
+        arsenalAssets?.Init();
+        propAssets = tables.propAssets;
+        propAssets?.Init();
+        storeAssets = tables.storeAssets;
+        storeAssets?.Init();
+        roleAssets = tables.roleAssets;
+        roleAssets?.BuildLookups();
+        zombieCharacterAssets = tables.zombieCharacterAssets;
+        zombieCharacterAssets?.Init();
+        languageAssets = tables.languageAssets;
+        if (languageAssets is not null)
+        {
+            languageAssets.languageType = languageType;
+            languageAssets.InitLanguage();
+        }
+        skinAssets = tables.skinAssets;
+        weatherMgr = Runtime.Scene.FindFirst<WeatherMgr>();
+        var found = new List<Culling>();
+        Runtime.Scene.FindAll(found, includeInactive: true);
+        cullings = [.. found];
+        gameConfig = tables.gameconfigAssets?.GetGameConfig() ?? new GameConfig();
+        launchGamePlayCount = 0;
+        phoneWidth = Runtime.ScreenWidth;
+        phoneHeigh = Runtime.ScreenHeight;
+    }
+
+    void SwitchOffPlacedPieces()
+    {
+        placedBuffer.Clear();
+        Runtime.Scene.FindAll(placedBuffer, includeInactive: true);
+        foreach (var p in placedBuffer)
+            if (p is Behaviour b && !b.IsDestroyed && b.GameObject != GameObject) b.GameObject.SetActive(false);
+        placedBuffer.Clear();
+    }
+
+    protected override void Start()
+    {
+        Time.TargetFrameRate = TargetFrameRate;
+        // A level started before this first frame (a --level start) keeps its number.
+        if (gameState == GameState.Home) model.CurLevel = Prefs.GetInt(LevelKey);
+        phoneWidth = Runtime.ScreenWidth;
+        phoneHeigh = Runtime.ScreenHeight;
+        // The very first launch goes straight into level 1, without the menus.
+        if (completeLevel == 0) InitLevel(1);
+    }
+
+    /// <summary>Starts level <paramref name="level"/> (from 1): the match record, the counters, then every part in its fixed order.</summary>
+    public void InitLevel(int level)
+    {
+        var cfg = GetLevelCfg(level);
+        if (cfg is null)
+        {
+            Log.Error($"GameMgr.InitLevel({level}): there is no such level; the game stays in the menus.");
+            return;
+        }
+        var prefs = Prefs;
+        InitQuatily(prefs.GetInt(QuatilyKey, 0));
+        InitResolutionScale(prefs.GetInt(ResolutionKey, 100) / 100f);
+
+        gameState = GameState.StartMotion;
+        secondLevel = completeLevel >= level;
+        weatherMgr?.GameObject.SetActive(true);
+        victoryStarted = false;
+        resumeState = GameState.Gameing;
+
+        model.CurLevel = level;
+        curLevelCfg = cfg;
+        model.MaxZombie = cfg.GetZombieTotal();
+        model.GunType = cfg.GunType;
+        model.KillZombieCount = 0;
+        model.Weather = cfg.Weather;
+
+        curRoleInfo = GetCurRoleInfo();
+        InitCurGunProperty();
+        model.bulletCount = model.MaxBulletCount;
+        this.SendCommand(new ResetCommand());
+
+        var hooks = Hooks;
+        foreach (var step in Enum.GetValues<LevelInitStep>())
+        {
+            var part = hooks.GetStep(step);
+            if (part is not null) part.InitLevel(this);
+            else if (step == LevelInitStep.Weather) weatherMgr?.InitLevel(model.Weather);
+        }
+
+        ReturnStrayElectricFx();
+        gameTime.Init();
+    }
+
+    // A shock field still standing from the last level goes back to its pool.
+    void ReturnStrayElectricFx()
+    {
+        if (!PoolManager.HasInstance) return;
+        var roots = Runtime.Scene.Roots;
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            var r = roots[i];
+            if (r.Name == ElectricFxName && r.ActiveSelf && !r.IsDestroyed) PoolManager.Ins.Save(r.Name, r);
+        }
+    }
+
+    /// <summary>The role the player uses; the table's first role when the saved one is unknown.</summary>
+    public RoleInfo? GetCurRoleInfo()
+    {
+        var first = roleAssets?.FirstRole;
+        var id = Prefs.GetString(RoleUseKey, first?.id ?? "");
+        return roleAssets?.GetRoleInfo(id) ?? first;
+    }
+
+    /// <summary>Magazine, body damage and head multiplier of the weapon in use for <see cref="Model.GunType"/>.</summary>
+    public void InitCurGunProperty()
+    {
+        switch (model.GunType)
+        {
+            case GunType.Rocket:
+                // The rocket level's only weapon is the prop; the record keeps what it held.
+                return;
+            case GunType.HeavyMachineGun:
+            {
+                var heavy = propAssets?.GetCurPropInfo(PropType.HeavyGun);
+                if (heavy is null) return;
+                Apply(WeaponStats.ForHeavyGun(heavy));
+                return;
+            }
+            default:
+            {
+                if (arsenalAssets is null) return;
+                var id = arsenalAssets.GetCurUseId(model.GunType);
+                var values = WeaponStats.ForWeapon(arsenalAssets.GetCurArsenalInfoLevel(id), GetCurSkin(id), curRoleInfo ?? new RoleInfo());
+                Apply(values);
+                return;
+            }
+        }
+    }
+
+    void Apply(GunMatchValues v)
+    {
+        model.MaxBulletCount = v.MaxBulletCount;
+        model.Damage = v.Damage;
+        model.HeadshotDamage = v.HeadshotDamage;
+    }
+
+    /// <summary>The skin in use on a weapon; a skin-less record of zeros when it is unknown.</summary>
+    public SkinInfo GetCurSkin(string weaponId)
+    {
+        var skinId = Prefs.GetString(weaponId + "SkinUse", "");
+        if (skinAssets?.SkinInfos is { } skins)
+            foreach (var s in skins)
+                if (s?.ID == skinId) return s;
+        return new SkinInfo();
+    }
+
+    public LevelCfg2? GetLevelCfg(int level)
+    {
+        if (level < 1 || level > levelCfg2.Length || levelCfg2[level - 1] is null)
+        {
+            Log.Error($"GameMgr: there is no level {level} (the table has {levelCfg2.Length}).");
+            return null;
+        }
+        return levelCfg2[level - 1];
+    }
+
+    public int GetMaxLevelCfg() => levelCfg2.Length;
+
+    /// <summary>Stars needed to open a chapter; 0 when the table does not list it.</summary>
+    public int GetChapterStar(int chapter) => chapterNeedStarDic.TryGetValue(chapter, out var s) ? s : 0;
+
+    public int GetCurChapter() => DataAssetsManager2.GetChapter(model.CurLevel);
+
+    public int GetMaxChapter() => DataAssetsManager2.GetMaxChapter(completeLevel);
+
+    /// <summary>How a reward point pays out: always through a rewarded video.</summary>
+    public RewardType GetRewardType(RewardPoint rp) => RewardType.Ads;
+
+    public bool HasTipLevel() => false;
+
+    /// <summary>
+    /// Records a won level: "Level" is raised when this was the next level to win (and it exists).
+    /// </summary>
+    public void SetVictoryLevel()
+    {
+        var level = model.CurLevel;
+        if (level != Prefs.GetInt(LevelKey, 1) + 1 || level > GetMaxLevelCfg()) return;
+        Prefs.SetInt(LevelKey, level);
+        completeLevel = level;
+    }
+
+    /// <summary>
+    /// The first sight of a zombie kind: its panel once per kind, over a paused match. A kind
+    /// without a panel placement (or without a record) never shows one and is never marked.
+    /// </summary>
+    public void ShowUnlockZombiePanel(string zombieID)
+    {
+        var prefs = Prefs;
+        if (prefs.GetInt(zombieID) == 1) return;
+        var character = zombieCharacterAssets?.GetZombieCharacter(zombieID);
+        if (character is null || character.PopupInfo == System.Numerics.Vector3.Zero) return;
+        var hud = Hooks.Hud;
+        var panel = Runtime.Templates.Instantiate(UnlockZombiePanelTemplate, hud?.PanelRoot);
+        var unlock = panel?.GetComponent<IUnlockZombiePanel>();
+        if (unlock is null)
+        {
+            // Nothing could close a pause without its panel, so the match goes on and the kind stays unseen.
+            Log.Error($"GameMgr: \"{UnlockZombiePanelTemplate}\" has no first-sight panel; {zombieID} is not presented.");
+            if (panel is not null) GameObject.Destroy(panel);
+            return;
+        }
+        hud?.SetInMatchHud(false);
+        weatherMgr?.SetSunLight(0);
+        unlock.Init(character, zombieID, character.PopupInfo);
+        prefs.SetInt(zombieID, 1);
+        OnPause();
+    }
+
+    // Key B with --dev: three stars for the level and the victory panel at once.
+    void DeveloperWin()
+    {
+        OnPause();
+        Prefs.SetInt(LevelKey + model.CurLevel.ToString(CultureInfo.InvariantCulture), 3);
+        victoryStarted = true;
+        Hooks.Hud?.ShowVictorPanel(0);
+    }
+}

@@ -1,0 +1,8 @@
+namespace Ashgrove.Game.MatchFlow;
+
+/// <summary>Per-runtime switches the host sets from the command line before the main scene is built.</summary>
+public sealed class MatchSettings
+{
+    /// <summary>Developer shortcuts (key B wins the level with three stars); only with --dev.</summary>
+    public bool DevShortcuts;
+}

@@ -142,7 +142,7 @@ public class GameSoundsTests
         var count = library.Names.Count;
         GameSounds.Register(runtime);
         Assert.Equal(count, library.Names.Count);
-        Assert.False(log.Contains("registered twice"));
+        Assert.False(log.Contains("AudioClipLibrary: the clip name"));
         Assert.Null(library.Get("shotgun_pump_9183"));
         Assert.True(log.Contains("\"shotgun_pump_9183\"", LogLevel.Error));
         Assert.False(GameSounds.Exists("shotgun_pump_9183"));

@@ -32,7 +32,8 @@ static class Dsp
 
     public static void Drive(float[] x, float drive)
     {
-        for (var i = 0; i < x.Length; i++) x[i] = Drive(x[i], drive);
+        var norm = 1f / MathF.Tanh(drive);
+        for (var i = 0; i < x.Length; i++) x[i] = MathF.Tanh(x[i] * drive) * norm;
     }
 
     public static float Peak(float[] x)

@@ -19,10 +19,17 @@ public static class SoundBench
         var music = Stopwatch.StartNew();
         foreach (var n in GameSounds.MusicNames) GameSounds.Generate(n);
         var musicMs = music.Elapsed.TotalMilliseconds;
+        // Again, now that the code is compiled: what a player's machine pays after start-up.
+        var warm = Stopwatch.StartNew();
+        foreach (var n in GameSounds.EffectNames) GameSounds.Generate(n);
+        var warmEffectsMs = warm.Elapsed.TotalMilliseconds;
+        warm.Restart();
+        foreach (var n in GameSounds.MusicNames) GameSounds.Generate(n);
+        var warmMusicMs = warm.Elapsed.TotalMilliseconds;
         var parallel = Stopwatch.StartNew();
         Parallel.ForEach(GameSounds.AllNames, n => GameSounds.Generate(n));
         var parallelMs = parallel.Elapsed.TotalMilliseconds;
-        report.AppendLine($"sounds: {GameSounds.EffectNames.Count} effects in {effectsMs:0} ms, {GameSounds.MusicNames.Count} music loops in {musicMs:0} ms (one thread); all on {Environment.ProcessorCount} threads {parallelMs:0} ms");
+        report.AppendLine($"sounds: {GameSounds.EffectNames.Count} effects in {effectsMs:0} ms cold / {warmEffectsMs:0} ms warm, {GameSounds.MusicNames.Count} music loops in {musicMs:0} ms cold / {warmMusicMs:0} ms warm (one thread); all of them on {Environment.ProcessorCount} threads {parallelMs:0} ms");
         report.Append(MixReport(mixFrames));
         return report.ToString();
     }

@@ -47,6 +47,7 @@ static class AppMain
             }
             if (stats is not null) Console.WriteLine(stats.Report(!options.Headless));
             if (options.Bench) Console.WriteLine(SoundBench.Run());
+            if (options.Bench) Console.WriteLine(Ashgrove.Game.Services.ServicesBench.Run());
             return 0;
         }
         catch (Exception e)

@@ -21,6 +21,7 @@ public sealed class PoolManager : Singleton<PoolManager>
     /// <summary>Templates copied by Clone, by folder and name, so equal names in two folders stay apart.</summary>
     public readonly Dictionary<string, Template> prefabDic = new(StringComparer.Ordinal);
 
+    readonly Dictionary<(string Path, string Name), ObjectPool> onDemand = [];
     // Pools by their template's own name, for callers that return an object under that name.
     readonly Dictionary<string, ObjectPool> byPrefabName = new(StringComparer.Ordinal);
     // The pool each handed-out object came from, and how often it was taken.
@@ -70,13 +71,18 @@ public sealed class PoolManager : Singleton<PoolManager>
     /// <summary>An object of the pool of template <paramref name="path"/>/<paramref name="prefabName"/>, made on first use.</summary>
     public GameObject? Get(string path, string prefabName)
     {
-        var key = TemplatePath(path, prefabName);
-        var pool = GetPool(key);
-        if (pool is null)
+        // Looked up by the two parts, so a busy pool never builds its key string again.
+        if (!onDemand.TryGetValue((path, prefabName), out var pool))
         {
-            CreatePool(key, Runtime.Templates.Has(key) ? Runtime.Templates.Load(key) : null);
+            var key = TemplatePath(path, prefabName);
             pool = GetPool(key);
-            if (pool is null) return null;
+            if (pool is null)
+            {
+                CreatePool(key, Runtime.Templates.Has(key) ? Runtime.Templates.Load(key) : null);
+                pool = GetPool(key);
+                if (pool is null) return null;
+            }
+            onDemand[(path, prefabName)] = pool;
         }
         return Take(pool);
     }

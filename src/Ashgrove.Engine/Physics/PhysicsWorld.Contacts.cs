@@ -42,12 +42,18 @@ public sealed partial class PhysicsWorld
         if (ignoredPairs.Count > 0) ignoredPairs.RemoveWhere(k => (int)(k >> 32) == c.Id || (int)k == c.Id);
     }
 
+    /// <summary>
+    /// One object hierarchy never touches itself: a zombie's root box does not collide with or
+    /// trigger on its own limbs, whatever their layers.
+    /// </summary>
+    static bool Related(Collider a, Collider b) => a.Transform.IsChildOf(b.Transform) || b.Transform.IsChildOf(a.Transform);
+
     sealed class ContactFilter(PhysicsWorld world) : INarrowPhaseFilter
     {
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
             if (!world.shapeOwners.TryGetValue(shapeA, out var a) || !world.shapeOwners.TryGetValue(shapeB, out var b)) return true;
-            if (a.IsTrigger || b.IsTrigger || !world.LayersCollide(a, b)) return false;
+            if (a.IsTrigger || b.IsTrigger || !world.LayersCollide(a, b) || Related(a, b)) return false;
             var key = PairKey(a, b);
             if (world.ignoredPairs.Contains(key)) return false;
             if (!world.contacts.ContainsKey(key))
@@ -88,7 +94,7 @@ public sealed partial class PhysicsWorld
                 // As with solid contacts, something must carry a rigid body for a trigger to fire.
                 if (t.Attached is null && o.Attached is null) continue;
                 if (t.Attached is not null && t.Attached == o.Attached) continue;
-                if (!LayersCollide(t, o)) continue;
+                if (!LayersCollide(t, o) || Related(t, o)) continue;
                 var key = PairKey(t, o);
                 if (overlaps.ContainsKey(key) || ignoredPairs.Contains(key)) continue;
                 bool touching;

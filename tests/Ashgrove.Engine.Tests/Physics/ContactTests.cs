@@ -60,6 +60,23 @@ public class ContactTests
     }
 
     [Fact]
+    public void RootTriggerDoesNotReportItsOwnLimbs()
+    {
+        var f = new PhysicsFixture();
+        var root = f.Box("Zombie", new Vector3(0, 1, 0), new Vector3(1, 2, 1));
+        root.IsTrigger = true;
+        root.AddComponent<Rigidbody>().IsKinematic = true;
+        var log = root.AddComponent<Recorder>();
+        var arm = f.Sphere("Arm", Vector3.Zero, 0.3f);
+        arm.Transform.SetParent(root.Transform, false);
+        arm.AddComponent<Rigidbody>().IsKinematic = true;
+        var stranger = f.Sphere("Stranger", new Vector3(0.6f, 1, 0), 0.3f);
+        stranger.AddComponent<Rigidbody>().IsKinematic = true;
+        f.Host.Steps(3);
+        Assert.Equal(["enter Stranger", "stay Stranger", "stay Stranger"], log.Events);
+    }
+
+    [Fact]
     public void DisabledColliderLeavesWithoutAnExit()
     {
         var f = new PhysicsFixture();

@@ -85,6 +85,31 @@ public class RigidbodyTests
         Assert.True(crate.Transform.Position.X > 3.7f, $"crate at {crate.Transform.Position}");
     }
 
+    [Fact]
+    public void JumpingRootIsNotShovedByItsOwnKinematicLimbs()
+    {
+        var f = new PhysicsFixture();
+        f.Ground(30);
+        var root = f.Box("Zombie", new Vector3(0, 1.01f, 0), new Vector3(0.6f, 2, 0.6f));
+        var body = root.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        for (var i = 0; i < 4; i++)
+        {
+            var limb = f.Sphere("Limb" + i, Vector3.Zero, 0.25f);
+            limb.Transform.SetParent(root.Transform, false);
+            limb.Transform.LocalPosition = new Vector3(0, -0.6f + i * 0.4f, 0);
+            limb.AddComponent<Rigidbody>().IsKinematic = true;
+        }
+        f.Host.Steps(5);
+        body.IsKinematic = false;
+        body.Velocity = new Vector3(2, 4, 0);
+        f.Host.Steps(150);
+        var p = root.Transform.Position;
+        Assert.InRange(p.Y, 0.95f, 1.05f);
+        Assert.InRange(p.X, 1.2f, 3.5f);
+        Assert.True(MathUtil.Angle(root.Transform.Up, Vector3.UnitY) < 15f, $"tipped to {root.Transform.EulerAngles}");
+    }
+
     [Theory]
     // distance from blast, radius, upwards modifier, expected speed away (force 10, impulse, mass 2)
     [InlineData(1f, 4f, 0f, 3.75f)]

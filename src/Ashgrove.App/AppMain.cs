@@ -1,5 +1,7 @@
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Hosting;
+using Ashgrove.Engine.Platform;
+using Ashgrove.Game;
 using Ashgrove.Game.Content;
 using Ashgrove.Game.Content.Sounds;
 
@@ -18,21 +20,28 @@ static class AppMain
         }
         if (options.Help) { Console.WriteLine(LaunchOptions.Usage); return 0; }
 
-        var dataDir = DataDirectory(options.DataDir);
-        Directory.CreateDirectory(dataDir);
-        using var logFile = new FileLogSink(Path.Combine(dataDir, "logs", "ashgrove.log"));
+        var folder = DataFolder.Resolve(options.DataDir).Ensure();
+        using var logFile = new FileLogSink(Path.Combine(folder.Path, "logs", "ashgrove.log"));
         Log.AddSink(logFile);
-        Log.Info($"Ashgrove starting; data folder {dataDir}");
+        Log.Info($"Ashgrove starting; data folder {folder.Path}");
 
         try
         {
             var runtime = new Runtime(options.Seed);
+            GameSetup.Configure(runtime, new GameSetupOptions
+            {
+                DataDir = folder.Path,
+                Language = options.Lang,
+                ConfigUrl = options.ConfigUrl,
+                Dev = options.Dev,
+            });
             runtime.Scenes.Register("Demo", r =>
             {
                 DemoScene.Build(r);
                 if (options.Bench) CoreBenchScene.Build(r, 2000);
             });
-            runtime.Scenes.Load("Demo");
+            // The boot scene leads to the main scene; until that exists the demo scene stands in.
+            runtime.Scenes.Load(runtime.Scenes.Has("MainScene") && !options.Bench ? GameSetup.FirstScene : "Demo");
             var stats = options.Bench ? new FrameStats() : null;
 
             if (options.Headless)
@@ -55,14 +64,5 @@ static class AppMain
             Log.Error($"Ashgrove stopped on {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
             return 1;
         }
-    }
-
-    static string DataDirectory(string? given)
-    {
-        if (!string.IsNullOrEmpty(given)) return Path.GetFullPath(given);
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var baseDir = !string.IsNullOrEmpty(xdg) ? xdg : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        if (string.IsNullOrEmpty(baseDir)) baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(baseDir, "Ashgrove");
     }
 }

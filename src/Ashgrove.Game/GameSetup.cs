@@ -1,0 +1,43 @@
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Platform;
+using Ashgrove.Game.Boot;
+using Ashgrove.Game.Content.Sounds;
+
+namespace Ashgrove.Game;
+
+/// <summary>How the game was started: the command line's choices that reach the game.</summary>
+public sealed record GameSetupOptions
+{
+    public string? DataDir { get; init; }
+    public string? Language { get; init; }
+    public string? ConfigUrl { get; init; }
+    public bool Dev { get; init; }
+}
+
+/// <summary>
+/// The composition root: gives a runtime the platform services the game reads (data folder,
+/// preferences, clock, web, device facts, haptics, the configuration server's address), the
+/// game's generated content, and its scenes. The app and whole-game tests both start here.
+/// </summary>
+public static class GameSetup
+{
+    public static void Configure(Runtime runtime, GameSetupOptions options)
+    {
+        var folder = DataFolder.Resolve(options.DataDir).Ensure();
+        runtime.SetService(folder);
+        runtime.SetService<IPreferences>(SqlitePreferences.Open(folder));
+        runtime.SetService<IClock>(SystemClock.Instance);
+        runtime.SetService<IWebClient>(new HttpWebClient(runtime));
+        runtime.SetService(new DeviceInfo(options.Language, runtime: runtime));
+        runtime.SetService<IHaptics>(new DesktopHaptics());
+        var server = ConfigServerAddress.Resolve(options.ConfigUrl, Environment.GetEnvironmentVariable, folder.Path);
+        runtime.SetService(server);
+        Log.Info("Configuration server: " + server);
+
+        GameSounds.Register(runtime);
+        BootScene.Register(runtime);
+    }
+
+    /// <summary>Where the game begins: the boot scene.</summary>
+    public static string FirstScene => BootScene.Name;
+}

@@ -166,11 +166,10 @@ public class AudioMgrTests
     {
         var host = new HeadlessHost();
         var rt = host.Runtime;
-        rt.Templates.Register(MainMgr.AudioMgrTemplate, r => { var g = new GameObject(r, "AudioMgr"); g.AddComponent<AudioMgr>(); return g; });
-        rt.Templates.Register(MainMgr.SpriteMgrTemplate, r => new GameObject(r, "SpriteMgr"));
-        var holder = new GameObject(rt, "MainMgr");
-        holder.AddComponent<MainMgr>();
+        ServiceTemplates.Register(rt.Templates);
+        var holder = rt.Templates.Instantiate(MatchFlow.GameMgr.MainMgrTemplate)!;
         Assert.Equal(["AudioMgr", "SpriteMgr"], holder.Transform.Children.Select(c => c.GameObject.Name));
         Assert.True(AudioMgr.HasInstance);
+        Assert.True(SpriteMgr.HasInstance);
     }
 }

@@ -167,7 +167,7 @@ public class AudioMgrTests
         var host = new HeadlessHost();
         var rt = host.Runtime;
         ServiceTemplates.Register(rt.Templates);
-        var holder = rt.Templates.Instantiate(MatchFlow.GameMgr.MainMgrTemplate)!;
+        var holder = rt.Templates.Instantiate(Ashgrove.Game.MatchFlow.GameMgr.MainMgrTemplate)!;
         Assert.Equal(["AudioMgr", "SpriteMgr"], holder.Transform.Children.Select(c => c.GameObject.Name));
         Assert.True(AudioMgr.HasInstance);
         Assert.True(SpriteMgr.HasInstance);

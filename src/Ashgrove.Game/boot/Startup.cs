@@ -1,7 +1,9 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Platform;
+using Ashgrove.Engine.UI;
 
 namespace Ashgrove.Game.Boot;
 
@@ -16,13 +18,21 @@ public sealed class Startup : Behaviour
     /// <summary>Seconds the boot screen counts to 90 % when nothing was downloaded.</summary>
     public const float DelaySeconds = 2f;
 
+    /// <summary>The background picture, sized to cover the screen.</summary>
+    public RectTransform? BgPanel;
+    /// <summary>The percentage text.</summary>
+    public Text? LoadingPrecent;
+    /// <summary>The version text.</summary>
+    public Text? VersionTxt;
+    /// <summary>The bar under the percentage, filled to it.</summary>
+    public Image? ProgressBar;
     /// <summary>The handle of the main-scene load, once it has started.</summary>
     public SceneLoad? mainScene;
 
-    /// <summary>The percentage text ("37%").</summary>
-    public string LoadingPrecent { get; private set; } = "0%";
-    /// <summary>The version text ("Version:1.0.0").</summary>
-    public string VersionTxt { get; private set; } = "";
+    /// <summary>What the percentage text shows ("37%").</summary>
+    public string LoadingText { get; private set; } = "0%";
+    /// <summary>What the version text shows ("Version:1.0.0").</summary>
+    public string VersionText { get; private set; } = "";
 
     /// <summary>Raised whenever a text changes, so the boot screen can show it.</summary>
     public event Action? TextsChanged;
@@ -32,6 +42,8 @@ public sealed class Startup : Behaviour
     // came from the built-in copies at once) is acted on when it starts.
     bool? pending;
     bool started;
+    Vector2 bgBaseSize;
+    Vector2 sizedFor;
 
     protected override void Awake()
     {
@@ -59,7 +71,9 @@ public sealed class Startup : Behaviour
 
     protected override void Start()
     {
-        VersionTxt = "Version:" + (Runtime.GetService<DeviceInfo>()?.AppVersion ?? "");
+        VersionText = "Version:" + (Runtime.GetService<DeviceInfo>()?.AppVersion ?? "");
+        if (VersionTxt is not null) VersionTxt.Content = VersionText;
+        ShowPercent();
         TextsChanged?.Invoke();
         started = true;
         if (pending is { } isServer)
@@ -71,8 +85,26 @@ public sealed class Startup : Behaviour
 
     protected override void Update()
     {
+        InitBgSize();
         if (JsonUtil.LoadState == LoadState.Succeed || mainScene is not null) return;
         SetPercent((int)(JsonUtil.Progress * 0.9f));
+    }
+
+    /// <summary>
+    /// Scales the background by the larger of the width and height ratios of this screen to it, so
+    /// it covers the whole screen without distortion; done again whenever the screen size changes.
+    /// </summary>
+    void InitBgSize()
+    {
+        if (BgPanel is null || GetComponent<RectTransform>() is not { } own) return;
+        var size = own.Size;
+        if (size.X <= 0 || size.Y <= 0 || size == sizedFor) return;
+        if (bgBaseSize == Vector2.Zero) bgBaseSize = BgPanel.Size;
+        if (bgBaseSize.X <= 0 || bgBaseSize.Y <= 0) return;
+        var factor = MathF.Max(size.X / bgBaseSize.X, size.Y / bgBaseSize.Y);
+        BgPanel.SizeDelta = bgBaseSize * factor;
+        BgPanel.AnchoredPosition = Vector2.Zero;
+        sizedFor = size;
     }
 
     protected override void OnDestroy()
@@ -140,8 +172,16 @@ public sealed class Startup : Behaviour
 
     void SetText(string text)
     {
-        if (text == LoadingPrecent) return;
-        LoadingPrecent = text;
+        if (text == LoadingText) return;
+        LoadingText = text;
+        ShowPercent();
         TextsChanged?.Invoke();
+    }
+
+    void ShowPercent()
+    {
+        if (LoadingPrecent is not null) LoadingPrecent.Content = LoadingText;
+        if (ProgressBar is not null && int.TryParse(LoadingText.AsSpan(0, LoadingText.Length - 1), NumberStyles.None, CultureInfo.InvariantCulture, out var p))
+            ProgressBar.FillAmount = p / 100f;
     }
 }

@@ -27,11 +27,11 @@ public class StartupTests
         f.NewRun();
         var (_, startup) = BuildBootScene(f);
         var texts = new List<(long Frame, string Text)>();
-        startup.TextsChanged += () => texts.Add((f.Host.Runtime.Time.FrameCount, startup.LoadingPrecent));
+        startup.TextsChanged += () => texts.Add((f.Host.Runtime.Time.FrameCount, startup.LoadingText));
         Assert.True(f.Host.StepUntil(() => f.Host.Runtime.Scene.Name == Startup.MainSceneName, 400));
 
         Assert.True(f.Log.Contains("无网络链接 直接加载本地数据"));
-        Assert.Equal("Version:" + BootFixture.AppVersion, startup.VersionTxt);
+        Assert.Equal("Version:" + BootFixture.AppVersion, startup.VersionText);
         var percents = texts.ConvertAll(t => Percent(t.Text));
         for (var i = 1; i < percents.Count; i++) Assert.True(percents[i] >= percents[i - 1], "the percentage went back: " + string.Join(",", percents));
         var ninety = texts.FindIndex(t => t.Text == "90%");
@@ -55,10 +55,10 @@ public class StartupTests
         f.NewRun();
         var (_, startup) = BuildBootScene(f);
         var percents = new List<int>();
-        startup.TextsChanged += () => percents.Add(Percent(startup.LoadingPrecent));
+        startup.TextsChanged += () => percents.Add(Percent(startup.LoadingText));
         await f.StepUntilLoaded();
         var loadedAt = f.Host.Runtime.Time.FrameCount;
-        Assert.Equal("90%", startup.LoadingPrecent);
+        Assert.Equal("90%", startup.LoadingText);
         Assert.NotNull(startup.mainScene);
         Assert.True(f.Host.StepUntil(() => f.Host.Runtime.Scene.Name == Startup.MainSceneName, 20));
         Assert.True(f.Host.Runtime.Time.FrameCount - loadedAt < 10);
@@ -86,5 +86,48 @@ public class StartupTests
         var loaders = new List<JsonUtil>();
         rt.Scene.FindAll(loaders);
         Assert.Single(loaders);
+    }
+}
+
+[Collection("Boot")]
+public class BootScreenTests
+{
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1280, 1024)]
+    [InlineData(2560, 1080)]
+    public void The_screen_shows_the_percentage_over_its_bar_on_a_background_that_covers_it(int width, int height)
+    {
+        using var f = new BootFixture { Online = false };
+        var host = f.NewRun();
+        host.Runtime.ScreenWidth = width;
+        host.Runtime.ScreenHeight = height;
+        var startup = BootScene.Build(host.Runtime);
+        host.Steps(70); // about halfway through the two-second count
+        Assert.Equal(startup.LoadingText, startup.LoadingPrecent!.Content);
+        var percent = int.Parse(startup.LoadingText.TrimEnd('%'));
+        Assert.InRange(percent, 30, 60);
+        Assert.Equal(percent / 100f, startup.ProgressBar!.FillAmount, 3);
+        Assert.Equal("Version:" + BootFixture.AppVersion, startup.VersionTxt!.Content);
+
+        // Covering without distortion: at least the screen on both axes, exactly it on one, same shape as the picture.
+        var screen = startup.GetComponent<Ashgrove.Engine.UI.RectTransform>()!.Size;
+        var bg = startup.BgPanel!.Size;
+        Assert.True(bg.X >= screen.X - 0.5f && bg.Y >= screen.Y - 0.5f, $"{bg} does not cover {screen}");
+        Assert.True(MathF.Abs(bg.X - screen.X) < 0.5f || MathF.Abs(bg.Y - screen.Y) < 0.5f);
+        Assert.Equal((float)BootTitleImage.Width / BootTitleImage.Height, bg.X / bg.Y, 3);
+
+        Assert.True(host.StepUntil(() => host.Runtime.Scene.Name == Startup.MainSceneName, 200));
+        Assert.True(startup.ProgressBar.FillAmount > 0.9f); // the bar ran on while the main scene loaded
+    }
+
+    [Fact]
+    public void The_title_picture_is_drawn_the_same_way_every_time_and_is_not_flat()
+    {
+        var a = BootTitleImage.Create();
+        var b = BootTitleImage.Create();
+        Assert.Equal(a.Pixels, b.Pixels);
+        var distinct = new HashSet<Ashgrove.Engine.Rendering.Color>(a.Pixels);
+        Assert.True(distinct.Count > 1000);
     }
 }

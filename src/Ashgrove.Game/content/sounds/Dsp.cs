@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Ashgrove.Game.Content.Sounds;
 
 /// <summary>Buffer helpers of the sound generator: shaping, levels, edges, delays.</summary>
@@ -6,6 +7,7 @@ static class Dsp
     public const int EffectRate = 44100;
     public const int MusicRate = 22050;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Buffer(float seconds, int rate = EffectRate) => new float[Math.Max(1, (int)(seconds * rate))];
 
     public static int At(float seconds, int rate = EffectRate) => (int)(seconds * rate);
@@ -30,6 +32,7 @@ static class Dsp
     /// <summary>Soft saturation: punch without hard clipping.</summary>
     public static float Drive(float x, float drive) => MathF.Tanh(x * drive) / MathF.Tanh(drive);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Drive(float[] x, float drive)
     {
         var norm = 1f / MathF.Tanh(drive);
@@ -44,6 +47,7 @@ static class Dsp
     }
 
     /// <summary>Scales to the given peak (silence stays silence).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Normalize(float[] x, float peak)
     {
         var p = Peak(x);
@@ -60,6 +64,7 @@ static class Dsp
     }
 
     /// <summary>Scales to the given RMS level, or less when that would push a peak past <paramref name="maxPeak"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void NormalizeRms(float[] x, float rms, float maxPeak)
     {
         var r = Rms(x);
@@ -70,6 +75,7 @@ static class Dsp
     }
 
     /// <summary>Short fades at both ends so a sound never starts or stops with a click.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Edges(float[] x, float fadeIn, float fadeOut, int rate = EffectRate)
     {
         var n = Math.Min(x.Length, (int)(fadeIn * rate));
@@ -79,6 +85,7 @@ static class Dsp
     }
 
     /// <summary>Removes a DC offset (a one-pole high-pass at about 20 Hz).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void DcBlock(float[] x, int rate)
     {
         var r = 1f - 2 * MathF.PI * 20f / rate;
@@ -93,6 +100,7 @@ static class Dsp
     }
 
     /// <summary>Adds a darker, quieter copy <paramref name="delay"/> seconds later (a slap-back off far walls).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Echo(float[] x, float delay, float gain, float cutoff, int rate = EffectRate)
     {
         var d = (int)(delay * rate);
@@ -102,6 +110,7 @@ static class Dsp
         for (var i = d; i < x.Length; i++) x[i] += lp.Low(copy[i - d]) * gain;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Mix(float[] into, float[] from, float gain, int offset = 0)
     {
         for (var i = 0; i < from.Length && i + offset < into.Length; i++)

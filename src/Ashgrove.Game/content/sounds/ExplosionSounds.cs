@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Ashgrove.Game.Content.Sounds;
 
 /// <summary>Blasts and the electric shock field.</summary>
@@ -10,6 +11,7 @@ static class ExplosionSounds
     public static readonly BlastRecipe Barrel = new(3.4f, 48, 0.55f, 1.5f, 0.7f, 1f);
 
     /// <summary>Crack, sub-bass boom, a roar whose brightness falls away, rumble, then falling debris.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Blast(BlastRecipe r, SynthRandom rng)
     {
         const int rate = Dsp.EffectRate;
@@ -38,6 +40,7 @@ static class ExplosionSounds
     /// The shock field, a seamless loop: mains-like buzz with a fluttering level, and sharp
     /// crackling arcs. Every period divides the loop length, so the seam cannot be heard.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] ElectricField(SynthRandom rng)
     {
         const int rate = Dsp.EffectRate;
@@ -76,6 +79,7 @@ static class ExplosionSounds
     }
 
     /// <summary>One arc: a chirp down and a spray of crackles.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] ElectricZap(SynthRandom rng)
     {
         const int rate = Dsp.EffectRate;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Ashgrove.Game.Content.Sounds;
 
 /// <summary>
@@ -23,6 +24,7 @@ static class GunSounds
     public static readonly ShotRecipe Shotgun = new(1.4f, 58, 0.1f, 0.8f, 5000, 0.4f, 0.24f, 0.45f, 2f);
     public static readonly ShotRecipe MachineGun = new(0.8f, 70, 0.06f, 0.8f, 7000, 0.25f, 0.2f, 0.4f, 2f);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Shot(ShotRecipe r, SynthRandom rng)
     {
         const int rate = Dsp.EffectRate;
@@ -52,6 +54,7 @@ static class GunSounds
     }
 
     /// <summary>The mounted heavy gun: an energy bolt (falling FM zap) over a machine-gun thump.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Plasma(SynthRandom rng)
     {
         const int rate = Dsp.EffectRate;
@@ -71,6 +74,7 @@ static class GunSounds
     }
 
     /// <summary>A rocket leaving the tube: pop, then a hissing roar that swells and fades away.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] RocketLaunch(SynthRandom rng)
     {
         const int rate = Dsp.EffectRate;
@@ -94,6 +98,7 @@ static class GunSounds
         return Finish(x);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static float[] Finish(float[] x, float peak = 0.95f)
     {
         Dsp.DcBlock(x, Dsp.EffectRate);

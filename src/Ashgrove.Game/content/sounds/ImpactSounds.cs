@@ -1,9 +1,11 @@
+using System.Runtime.CompilerServices;
 namespace Ashgrove.Game.Content.Sounds;
 
 /// <summary>Bullets arriving: in dirt, in flesh, on a helmet, through a head.</summary>
 static class ImpactSounds
 {
     /// <summary>A thud into earth with grit and small stones falling after it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Dirt(SynthRandom rng)
     {
         const int rate = Dsp.EffectRate;
@@ -25,6 +27,7 @@ static class ImpactSounds
     }
 
     /// <summary>A hit into a body: a dull low thump and a short wet smack.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Flesh(SynthRandom rng)
     {
         const int rate = Dsp.EffectRate;
@@ -45,6 +48,7 @@ static class ImpactSounds
     }
 
     /// <summary>A bullet glancing off a steel helmet: hard tick and a bright ringing ping.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Helmet(SynthRandom rng)
     {
         const int rate = Dsp.EffectRate;
@@ -68,6 +72,7 @@ static class ImpactSounds
     }
 
     /// <summary>A head shot: a heavy crunch with a low boom and a wet burst, meant to feel rewarding.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] HeadShot(SynthRandom rng)
     {
         const int rate = Dsp.EffectRate;

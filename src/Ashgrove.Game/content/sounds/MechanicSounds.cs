@@ -1,9 +1,11 @@
+using System.Runtime.CompilerServices;
 namespace Ashgrove.Game.Content.Sounds;
 
 /// <summary>Gun handling: the bolt, the pump, shells going in, brass on the ground, dry fire, the scope.</summary>
 static class MechanicSounds
 {
     /// <summary>Bolt up, back (slide, clack), forward (slide, clack), handle down: a firm click-clack.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Bolt(SynthRandom rng)
     {
         var x = Dsp.Buffer(1.0f);
@@ -20,6 +22,7 @@ static class MechanicSounds
     }
 
     /// <summary>Pump back (shuck), pump forward (chunk), heavier than the bolt.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Pump(SynthRandom rng)
     {
         var x = Dsp.Buffer(0.5f);
@@ -34,6 +37,7 @@ static class MechanicSounds
     }
 
     /// <summary>A shell pushed into the tube: a dull push and the latch snapping behind it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] ShellInsert(SynthRandom rng)
     {
         var x = Dsp.Buffer(0.3f);
@@ -45,6 +49,7 @@ static class MechanicSounds
     }
 
     /// <summary>A spent case hitting the ground and bouncing: bright brass pings, each bounce softer and sooner.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Casing(int variant, SynthRandom rng)
     {
         const int rate = Dsp.EffectRate;
@@ -81,6 +86,7 @@ static class MechanicSounds
     }
 
     /// <summary>The trigger on an empty chamber: a dry, small click.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] DryFire(SynthRandom rng)
     {
         var x = Dsp.Buffer(0.2f);
@@ -90,6 +96,7 @@ static class MechanicSounds
     }
 
     /// <summary>The scope coming up: cloth and metal, a rising airy sweep, a soft seat click.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] ScopeOpen(SynthRandom rng)
     {
         const int rate = Dsp.EffectRate;

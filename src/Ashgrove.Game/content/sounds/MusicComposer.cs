@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using static Ashgrove.Game.Content.Sounds.MusicInstruments;
 
 namespace Ashgrove.Game.Content.Sounds;
@@ -28,6 +29,7 @@ static class MusicComposer
     const float Tail = 3f;
     public const float MusicRms = 0.125f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Render(TrackSpec spec, SynthRandom rng)
     {
         var beat = 60f / spec.Bpm;
@@ -74,6 +76,7 @@ static class MusicComposer
         return x;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Drums(float[] x, DrumStyle style, float t0, float s16, int bar, SynthRandom rng)
     {
         if (style == DrumStyle.None) return;
@@ -110,6 +113,7 @@ static class MusicComposer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void BassLine(float[] x, BassStyle style, float t0, float s16, int root, float beat)
     {
         switch (style)
@@ -128,6 +132,7 @@ static class MusicComposer
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Arpeggio(float[] x, ArpStyle style, float t0, float s16, ReadOnlySpan<int> chord, SynthRandom rng, float amp)
     {
         switch (style)
@@ -157,6 +162,7 @@ static class MusicComposer
         return [.. notes];
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void Melody(float[] x, bool bells, float t0, float s16, ReadOnlySpan<int> chord, (int Step, int Degree, int Len)[] motif, int bar, SynthRandom rng)
     {
         var half = bar % 2;

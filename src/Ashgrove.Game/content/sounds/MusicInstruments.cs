@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Ashgrove.Game.Content.Sounds;
 
 /// <summary>The band of the music generator, all at the music rate: pad, bass, plucked string, bell, drums, drone.</summary>
@@ -27,6 +28,7 @@ static class MusicInstruments
     }
 
     /// <summary>Warm chord pad: two detuned saws a note, a slowly breathing low-pass, long attack and release.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Pad(float[] buf, float at, float length, ReadOnlySpan<int> notes, float amp, float cutoff, SynthRandom rng)
     {
         var start = Dsp.At(at, Rate);
@@ -56,6 +58,7 @@ static class MusicInstruments
     }
 
     /// <summary>Bass note: saw and sine, a filter that opens on the attack and closes, a tight gate.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Bass(float[] buf, float at, float length, int note, float amp, float bite = 1f)
     {
         var start = Dsp.At(at, Rate);
@@ -75,6 +78,7 @@ static class MusicInstruments
     }
 
     /// <summary>A plucked string (Karplus-Strong): a noise burst ringing in a tuned, damped delay line.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Pluck(float[] buf, float at, int note, float amp, float decay, SynthRandom rng, float brightness = 0.5f)
     {
         var start = Dsp.At(at, Rate);
@@ -99,19 +103,24 @@ static class MusicInstruments
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Bell(float[] buf, float at, int note, float amp, float tau) =>
         Voices.Bell(buf, at, Dsp.MidiToHz(note), amp, tau, 1.6f, 3.5f, Rate);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Kick(float[] buf, float at, float amp) => Voices.Thump(buf, at, amp, 150, 45, 0.03f, 0.16f, Rate);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tom(float[] buf, float at, float amp, float hz) => Voices.Thump(buf, at, amp, hz * 1.6f, hz, 0.04f, 0.2f, Rate);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Snare(float[] buf, float at, float amp, SynthRandom rng)
     {
         Voices.Thump(buf, at, amp * 0.5f, 260, 180, 0.02f, 0.05f, Rate);
         Voices.NoiseSweep(buf, at, 0.25f, amp * 0.8f, 7000, 2500, 0.06f, rng, q: 0.8f, rate: Rate);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Hat(float[] buf, float at, float amp, SynthRandom rng, float tau = 0.025f)
     {
         var start = Dsp.At(at, Rate);
@@ -125,6 +134,7 @@ static class MusicInstruments
     /// A low held drone whose filter swells once over the loop. It runs a little past the loop
     /// with faded ends, so wrapping the overhang onto the start cross-fades the seam away.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Drone(float[] buf, int loopFrames, int note, float amp)
     {
         double a = 0, b = 0, c = 0;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Ashgrove.Game.Content.Sounds;
 
 /// <summary>Props and moments: the bat, the painkiller, the slow-motion whoosh of a bullet-time shot.</summary>
@@ -6,6 +7,7 @@ static class PropSounds
     const int Rate = Dsp.EffectRate;
 
     /// <summary>Air cut by a swung bat: band noise sweeping up then down.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Swing(SynthRandom rng)
     {
         var x = Dsp.Buffer(0.45f);
@@ -21,6 +23,7 @@ static class PropSounds
     }
 
     /// <summary>Wood on a skull: a hollow knock with a heavy low end.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] BatHit(SynthRandom rng)
     {
         var x = Dsp.Buffer(0.5f);
@@ -38,6 +41,7 @@ static class PropSounds
     }
 
     /// <summary>A pill bottle rattle and a bandage torn off: quick relief.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Painkiller(SynthRandom rng)
     {
         var x = Dsp.Buffer(0.9f);
@@ -49,6 +53,7 @@ static class PropSounds
     }
 
     /// <summary>Time slowing: a deep falling whoosh with a heartbeat under it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] BulletTime(SynthRandom rng)
     {
         var x = Dsp.Buffer(1.8f);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Ashgrove.Game.Content.Sounds;
 
 /// <summary>
@@ -34,6 +35,7 @@ sealed class Reverb
         damp = Math.Clamp(damping, 0, 1) * 0.4f;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Process(float x)
     {
         var input = x * 0.015f;
@@ -61,6 +63,7 @@ sealed class Reverb
     }
 
     /// <summary>Adds the reverb of <paramref name="x"/> to it in place, at <paramref name="wet"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Apply(float[] x, int rate, float room, float damping, float wet, float size = 1f)
     {
         var r = new Reverb(rate, room, damping, size);
@@ -71,6 +74,7 @@ sealed class Reverb
     /// Reverb for a loop: the signal runs through twice and the second pass is kept, so the tail
     /// from the loop's end sounds over its start and the seam cannot be heard.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void ApplyLooped(float[] x, int rate, float room, float damping, float wet, float size = 1f)
     {
         var r = new Reverb(rate, room, damping, size);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Ashgrove.Game.Content.Sounds;
 
 /// <summary>Menu feedback: soft clicks, a bright yes, a dull no, money, pickups, pause.</summary>
@@ -6,6 +7,7 @@ static class UiSounds
     const int Rate = Dsp.EffectRate;
 
     /// <summary>A soft rounded click for tabs, switches, panels opening and closing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Click(SynthRandom rng)
     {
         var x = Dsp.Buffer(0.1f);
@@ -23,6 +25,7 @@ static class UiSounds
     }
 
     /// <summary>Two quick rising notes: selected, confirmed, let's go.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Good(SynthRandom rng)
     {
         var x = Dsp.Buffer(0.32f);
@@ -34,6 +37,7 @@ static class UiSounds
     }
 
     /// <summary>A low buzzy double note falling: not enough gold, no key.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Bad(SynthRandom rng)
     {
         var x = Dsp.Buffer(0.36f);
@@ -52,6 +56,7 @@ static class UiSounds
     }
 
     /// <summary>A cash drawer: a metal clack and a bright two-bell "ching".</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Cash(SynthRandom rng)
     {
         var x = Dsp.Buffer(0.9f);
@@ -64,6 +69,7 @@ static class UiSounds
     }
 
     /// <summary>Coins spilling out of a chest: many small bright pings close together.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Coins(SynthRandom rng)
     {
         var x = Dsp.Buffer(1.1f);
@@ -79,6 +85,7 @@ static class UiSounds
     }
 
     /// <summary>A rising sparkle arpeggio: a new item.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Pickup(SynthRandom rng)
     {
         var x = Dsp.Buffer(0.65f);
@@ -93,6 +100,7 @@ static class UiSounds
     }
 
     /// <summary>Two soft notes falling: the game holds its breath.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Pause(SynthRandom rng)
     {
         var x = Dsp.Buffer(0.45f);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Ashgrove.Game.Content.Sounds;
 
 /// <summary>
@@ -11,6 +12,7 @@ static class Voices
     /// A struck metal part: a tick of filtered noise plus a few inharmonic ringing modes. Lower
     /// <paramref name="pitch"/> = heavier part.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Click(float[] buf, float at, float amp, SynthRandom rng, float pitch = 1f, float ring = 1f, int rate = Dsp.EffectRate)
     {
         var start = Dsp.At(at, rate);
@@ -38,6 +40,7 @@ static class Voices
     }
 
     /// <summary>Metal sliding on metal: band-passed noise with a rough, quickly varying grain.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Slide(float[] buf, float at, float length, float amp, SynthRandom rng, float centre = 2400f, int rate = Dsp.EffectRate)
     {
         var start = Dsp.At(at, rate);
@@ -57,6 +60,7 @@ static class Voices
     }
 
     /// <summary>A noise burst through a low-pass whose cutoff falls from <paramref name="from"/> to <paramref name="to"/> Hz.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void NoiseSweep(float[] buf, float at, float length, float amp, float from, float to, float tau, SynthRandom rng, float q = 0.7f, bool band = false, int rate = Dsp.EffectRate)
     {
         var start = Dsp.At(at, rate);
@@ -73,6 +77,7 @@ static class Voices
     }
 
     /// <summary>A sine whose pitch falls from <paramref name="fromHz"/> to <paramref name="toHz"/>: the thump of a shot or a kick.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Thump(float[] buf, float at, float amp, float fromHz, float toHz, float pitchTau, float tau, int rate = Dsp.EffectRate)
     {
         var start = Dsp.At(at, rate);
@@ -88,6 +93,7 @@ static class Voices
     }
 
     /// <summary>An FM bell: bright attack, inharmonic partials that ring down.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Bell(float[] buf, float at, float hz, float amp, float tau, float brightness = 2f, float ratio = 3.5f, int rate = Dsp.EffectRate)
     {
         var start = Dsp.At(at, rate);
@@ -103,6 +109,7 @@ static class Voices
     }
 
     /// <summary>A soft tone with a quick pitch blip: menu clicks and chimes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Tone(float[] buf, float at, float hz, float length, float amp, float attack = 0.004f, float harmonics = 0.25f, int rate = Dsp.EffectRate)
     {
         var start = Dsp.At(at, rate);
@@ -135,6 +142,7 @@ static class Voices
     /// formant band-passes gliding from vowel <paramref name="from"/> to <paramref name="to"/>,
     /// plus breath. <paramref name="pitch"/> maps progress 0..1 to the fundamental in Hz.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Throat(float[] buf, float at, float length, float amp, Func<float, float> pitch, Vowel from, Vowel to, SynthRandom rng,
         float rattle = 0.5f, float breath = 0.3f, float attack = 0.08f, float release = 0.25f, float drive = 1.5f, int rate = Dsp.EffectRate)
     {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using static Ashgrove.Game.Content.Sounds.Voices;
 
 namespace Ashgrove.Game.Content.Sounds;
@@ -6,6 +7,7 @@ namespace Ashgrove.Game.Content.Sounds;
 static class ZombieSounds
 {
     /// <summary>A moan from a rotten throat: low, rattling, the vowel slowly opening and closing.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Groan(int variant, SynthRandom rng)
     {
         var (length, f0, from, to) = variant switch
@@ -25,6 +27,7 @@ static class ZombieSounds
     }
 
     /// <summary>A dying roar: a high strained cry falling into a gurgle.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] DeathCry(int variant, SynthRandom rng)
     {
         var length = 0.8f + 0.2f * variant;
@@ -39,6 +42,7 @@ static class ZombieSounds
     }
 
     /// <summary>A snarl and the snap of teeth.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Bite(int variant, SynthRandom rng)
     {
         var x = Dsp.Buffer(0.6f);
@@ -51,6 +55,7 @@ static class ZombieSounds
     }
 
     /// <summary>Eating: chewing squelches on a slow rhythm, tearing, and contented grunts.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Eating(SynthRandom rng)
     {
         const int rate = Dsp.EffectRate;
@@ -78,6 +83,7 @@ static class ZombieSounds
     }
 
     /// <summary>A civilian's scream: higher, cleaner, less rattle than the dead.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Scream(SynthRandom rng)
     {
         var x = Dsp.Buffer(1.6f);

@@ -2,6 +2,8 @@ using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Platform;
 using Ashgrove.Game.Boot;
 using Ashgrove.Game.Content.Sounds;
+using Ashgrove.Game.MatchFlow;
+using Ashgrove.Game.Services;
 
 namespace Ashgrove.Game;
 
@@ -35,6 +37,8 @@ public static class GameSetup
         Log.Info("Configuration server: " + server);
 
         GameSounds.Register(runtime);
+        ServiceTemplates.Register(runtime.Templates);
+        runtime.State<MatchSettings>().DevShortcuts = options.Dev;
         BootScene.Register(runtime);
     }
 

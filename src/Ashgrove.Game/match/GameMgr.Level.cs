@@ -5,6 +5,7 @@ using Ashgrove.Engine.Platform;
 using Ashgrove.Engine.Templates;
 using Ashgrove.Game.Boot;
 using Ashgrove.Game.Config;
+using Ashgrove.Game.Progress;
 using Ashgrove.Game.Services;
 using Ashgrove.Game.Weapons;
 
@@ -17,7 +18,6 @@ public sealed partial class GameMgr
     public const string LevelKey = "Level";
     public const string QuatilyKey = "Quatily";
     public const string ResolutionKey = "Resolution";
-    public const string RoleUseKey = "RoleUse";
     public const string MainMgrTemplate = "Manager/MainMgr";
     public const string UnlockZombiePanelTemplate = "UI/UnlockZombiePanel";
     public const string ElectricFxName = "Electric_Fx";
@@ -39,6 +39,14 @@ public sealed partial class GameMgr
     /// <summary>The role in use for the current level.</summary>
     public RoleInfo? curRoleInfo;
 
+    public SettingInfo? settingInfo;
+    public SkinMgr? skinMgr;
+    /// <summary>Stock of consumable props.</summary>
+    public InsideGameProperties? insideGameProperties;
+
+    /// <summary>The player's settings in the running game.</summary>
+    public static SettingInfo? SettingInfo => HasInstance ? Ins.settingInfo : null;
+
     /// <summary>The tuning table of the running game.</summary>
     public static GameConfig? GameConfig => HasInstance ? Ins.gameConfig : null;
 
@@ -58,8 +66,10 @@ public sealed partial class GameMgr
         var prefs = Prefs;
         if (!prefs.HasKey(LevelKey)) prefs.SetInt(LevelKey, 0);
         completeLevel = prefs.GetInt(LevelKey);
-        // Sound effects follow the player's switch ("Audio", on by default).
-        SoundSwitch.Of(Runtime).HasAudio = () => Runtime.GetService<IPreferences>()?.GetInt("Audio", 1) != 0;
+        settingInfo = new SettingInfo();
+        settingInfo.Init();
+        var settings = settingInfo;
+        SoundSwitch.Of(Runtime).HasAudio = () => settings.HasAudio;
         sceneObj?.Instantiate(Runtime);
         languageType = LanguageAssets.GetLanguageType(Runtime.GetService<DeviceInfo>()?.Language);
         SwitchOffPlacedPieces();
@@ -81,7 +91,7 @@ public sealed partial class GameMgr
         storeAssets = tables.storeAssets;
         storeAssets?.Init();
         roleAssets = tables.roleAssets;
-        roleAssets?.BuildLookups();
+        roleAssets?.Init();
         zombieCharacterAssets = tables.zombieCharacterAssets;
         zombieCharacterAssets?.Init();
         languageAssets = tables.languageAssets;
@@ -96,7 +106,11 @@ public sealed partial class GameMgr
         Runtime.Scene.FindAll(found, includeInactive: true);
         cullings = [.. found];
         gameConfig = tables.gameconfigAssets?.GetGameConfig() ?? new GameConfig();
+        skinMgr = new SkinMgr();
+        skinMgr.Init(skinAssets?.SkinInfos);
         launchGamePlayCount = 0;
+        insideGameProperties = new InsideGameProperties();
+        insideGameProperties.Init();
         phoneWidth = Runtime.ScreenWidth;
         phoneHeigh = Runtime.ScreenHeight;
     }
@@ -177,12 +191,7 @@ public sealed partial class GameMgr
     }
 
     /// <summary>The role the player uses; the table's first role when the saved one is unknown.</summary>
-    public RoleInfo? GetCurRoleInfo()
-    {
-        var first = roleAssets?.FirstRole;
-        var id = Prefs.GetString(RoleUseKey, first?.id ?? "");
-        return roleAssets?.GetRoleInfo(id) ?? first;
-    }
+    public RoleInfo? GetCurRoleInfo() => roleAssets?.GetCurUseRole();
 
     /// <summary>Magazine, body damage and head multiplier of the weapon in use for <see cref="Model.GunType"/>.</summary>
     public void InitCurGunProperty()
@@ -218,14 +227,7 @@ public sealed partial class GameMgr
     }
 
     /// <summary>The skin in use on a weapon; a skin-less record of zeros when it is unknown.</summary>
-    public SkinInfo GetCurSkin(string weaponId)
-    {
-        var skinId = Prefs.GetString(weaponId + "SkinUse", "");
-        if (skinAssets?.SkinInfos is { } skins)
-            foreach (var s in skins)
-                if (s?.ID == skinId) return s;
-        return new SkinInfo();
-    }
+    public SkinInfo GetCurSkin(string weaponId) => skinMgr?.GetSkinInfo(skinMgr.GetUseSkinID(weaponId)) ?? new SkinInfo();
 
     public LevelCfg2? GetLevelCfg(int level)
     {
@@ -252,14 +254,23 @@ public sealed partial class GameMgr
     public bool HasTipLevel() => false;
 
     /// <summary>
-    /// Records a won level: "Level" is raised when this was the next level to win (and it exists).
+    /// Records a won level: "Level" is raised when this was the next level to win, and the level
+    /// keeps its better star count. A level past the table records nothing at all.
     /// </summary>
-    public void SetVictoryLevel()
+    public void SetVictoryLevelStar(int starNum)
     {
         var level = model.CurLevel;
-        if (level != Prefs.GetInt(LevelKey, 1) + 1 || level > GetMaxLevelCfg()) return;
-        Prefs.SetInt(LevelKey, level);
-        completeLevel = level;
+        if (level > GetMaxLevelCfg())
+        {
+            Log.Error($"GameMgr.SetVictoryLevelStar: level {level} is not in the table ({GetMaxLevelCfg()} levels); nothing is recorded.");
+            return;
+        }
+        if (level == Prefs.GetInt(LevelKey, 1) + 1)
+        {
+            Prefs.SetInt(LevelKey, level);
+            completeLevel = level;
+        }
+        UserData.UpdateStar(level, starNum);
     }
 
     /// <summary>

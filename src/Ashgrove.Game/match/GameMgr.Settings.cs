@@ -53,7 +53,7 @@ public sealed partial class GameMgr
 
     public void ExecuteCulling(Vector3 playerPos)
     {
-        var low = IsLowQuality;
+        var low = settingInfo?.HasProperty ?? IsLowQuality;
         for (var i = 0; i < cullings.Length; i++)
             if (!cullings[i].IsDestroyed) cullings[i].ExecuteCulling(playerPos, low);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ashgrove.Engine.Architecture;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Input;
 using Ashgrove.Engine.Platform;
@@ -223,18 +224,41 @@ public class GameMgrLevelTests
     {
         var f = new MatchFixture(levelsWon: won);
         f.Mgr.model.CurLevel = level;
-        f.Mgr.SetVictoryLevel();
+        f.Mgr.SetVictoryLevelStar(2);
         Assert.Equal(after, f.Prefs.GetInt(GameMgr.LevelKey));
         Assert.Equal(after, f.Mgr.completeLevel);
     }
 
     [Fact]
-    public void Winning_past_the_last_level_records_nothing()
+    public void A_replay_only_improves_the_stars_and_a_level_past_the_table_records_nothing()
     {
         var f = new MatchFixture(levelsWon: 3);
-        f.Mgr.model.CurLevel = 4;
-        f.Mgr.SetVictoryLevel();
+        var totals = new List<int>();
+        DelegateEvent.UpdateStarAction.Subscribe(totals.Add).OwnedBy(f.Mgr);
+        f.Prefs.SetInt("Level2", 2);
+        f.Mgr.model.CurLevel = 2;
+        f.Mgr.SetVictoryLevelStar(1);
+        Assert.Equal(2, f.Prefs.GetInt("Level2"));
+        f.Mgr.SetVictoryLevelStar(3);
+        Assert.Equal(3, f.Prefs.GetInt("Level2"));
         Assert.Equal(3, f.Prefs.GetInt(GameMgr.LevelKey));
+        Assert.Equal([2, 3], totals);
+
+        f.Mgr.model.CurLevel = 4;
+        f.Mgr.SetVictoryLevelStar(3);
+        Assert.Equal(3, f.Prefs.GetInt(GameMgr.LevelKey));
+        Assert.False(f.Prefs.HasKey("Level4"));
+        Assert.Equal(2, totals.Count);
+    }
+
+    [Fact]
+    public void Sound_effects_follow_the_players_setting()
+    {
+        var f = new MatchFixture(beforeManager: rt => rt.RequireService<IPreferences>().SetInt("Audio", 0));
+        var sound = Ashgrove.Game.Services.SoundSwitch.Of(f.Runtime);
+        Assert.False(sound.HasAudio());
+        f.Mgr.settingInfo!.HasAudio = true;
+        Assert.True(sound.HasAudio());
     }
 
     sealed class PlacedZombie : Behaviour, IPlacedInScene;

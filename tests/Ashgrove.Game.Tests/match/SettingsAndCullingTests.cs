@@ -50,9 +50,11 @@ public class SettingsAndCullingTests
         Assert.Equal(3, culling.ChildCount);
 
         f.Mgr.InitQuatily(GameMgr.LowQuality);
+        f.Mgr.settingInfo!.SetLowQuality(true);
         f.Mgr.ExecuteCulling(Vector3.Zero);
         Assert.Equal([true, false, false], group.Transform.Children.Select(c => c.GameObject.ActiveSelf));
         f.Mgr.InitQuatily(0);
+        f.Mgr.settingInfo.SetLowQuality(false);
         f.Mgr.ExecuteCulling(Vector3.Zero);
         Assert.Equal([true, true, true], group.Transform.Children.Select(c => c.GameObject.ActiveSelf));
         f.Mgr.ExecuteCulling(new Vector3(-100, 0, 0));

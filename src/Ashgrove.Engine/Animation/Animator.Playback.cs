@@ -152,14 +152,15 @@ public sealed partial class Animator
                 rotR[k] = Quaternion.Slerp(rotR[k], rotA[k], w);
             }
         }
-        var driven = b.Driven;
+        var rotated = b.Rotated;
+        var moved = b.Moved;
         for (var k = 0; k < n; k++)
         {
-            if (!driven[k]) continue;
+            if (!rotated[k] && !moved[k]) continue;
             var t = skel.Bone(k);
             if (t is null || t.GameObject.IsDestroyed) continue;
-            if (t.LocalPosition != posR[k]) t.LocalPosition = posR[k];
-            if (t.LocalRotation != rotR[k]) t.LocalRotation = rotR[k];
+            if (moved[k] && t.LocalPosition != posR[k]) t.LocalPosition = posR[k];
+            if (rotated[k] && t.LocalRotation != rotR[k]) t.LocalRotation = rotR[k];
         }
     }
 

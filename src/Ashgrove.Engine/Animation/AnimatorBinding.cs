@@ -35,19 +35,22 @@ sealed class BoundLayer
 /// <summary>A controller resolved against one skeleton: made once per controller an animator uses.</summary>
 sealed class AnimatorBinding
 {
-    AnimatorBinding(AnimatorController controller, int boneCount, BoundLayer[] layers, bool[] driven)
+    AnimatorBinding(AnimatorController controller, int boneCount, BoundLayer[] layers, bool[] rotated, bool[] moved)
     {
         Controller = controller;
         BoneCount = boneCount;
         Layers = layers;
-        Driven = driven;
+        Rotated = rotated;
+        Moved = moved;
     }
 
     public AnimatorController Controller { get; }
     public int BoneCount { get; }
     public BoundLayer[] Layers { get; }
-    /// <summary>Bones some clip of the controller moves; only these are written.</summary>
-    public bool[] Driven { get; }
+    /// <summary>Bones some clip of the controller turns; only their rotations are written, so other code may turn the rest.</summary>
+    public bool[] Rotated { get; }
+    /// <summary>Bones some clip moves; only their positions are written.</summary>
+    public bool[] Moved { get; }
 
     public static AnimatorBinding Build(AnimatorController controller, Skeleton skeleton)
     {
@@ -55,7 +58,8 @@ sealed class AnimatorBinding
         foreach (var clip in controller.Clips())
             foreach (var t in clip.Tracks) skeleton.Bind(t.Bone);
         var n = skeleton.Count;
-        var driven = new bool[n];
+        var rotated = new bool[n];
+        var moved = new bool[n];
         var maps = new Dictionary<AnimationClip, int[]>();
         int[] MapOf(AnimationClip clip)
         {
@@ -67,7 +71,8 @@ sealed class AnimatorBinding
                 var b = skeleton.IndexOf(clip.Tracks[ti].Bone);
                 if (b < 0) continue;
                 m[b] = ti;
-                driven[b] = true;
+                if (clip.Tracks[ti].HasRotation) rotated[b] = true;
+                if (clip.Tracks[ti].HasPosition) moved[b] = true;
             }
             maps[clip] = m;
             return m;
@@ -98,6 +103,6 @@ sealed class AnimatorBinding
             }
             layers[li] = new BoundLayer(layer, mask, states);
         }
-        return new AnimatorBinding(controller, n, layers, driven);
+        return new AnimatorBinding(controller, n, layers, rotated, moved);
     }
 }

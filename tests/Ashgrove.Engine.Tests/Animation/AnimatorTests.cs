@@ -219,4 +219,18 @@ public class AnimatorTests
         Assert.Equal(0f, AnimRig.Yaw(rig.Arm), 0.01f);
         Assert.Equal(0.1f, rig.Animator.GetCurrentStateInfo().NormalizedTime, 3);
     }
+
+    [Fact]
+    public void Only_the_channels_a_controller_animates_are_written()
+    {
+        // A gun head shakes by position while the game turns it toward the aim point.
+        var rig = new AnimRig(0.1f);
+        var c = new AnimatorController("Gun");
+        c.Base.AddState("Shake", new AnimationClip("Shake", 1f, true).Move("Arm", (0f, new(0, 0, 0)), (0.5f, new(0, 0, -0.02f))));
+        rig.Animator.Controller = c;
+        rig.Arm.LocalRotation = MathUtil.Euler(0, 35, 0);
+        rig.Host.Steps(3);
+        Assert.Equal(35f, AnimRig.Yaw(rig.Arm), 0.01f);
+        Assert.NotEqual(new Vector3(0.3f, 0.5f, 0), rig.Arm.LocalPosition);
+    }
 }

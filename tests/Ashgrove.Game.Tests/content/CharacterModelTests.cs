@@ -1,0 +1,117 @@
+using Ashgrove.Engine.Animation;
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Hosting;
+using Ashgrove.Engine.Physics;
+using Ashgrove.Engine.Rendering;
+using Ashgrove.Game.Config;
+using Ashgrove.Game.content.characters;
+
+namespace Ashgrove.Game.Tests.content;
+
+public class CharacterModelTests
+{
+    static readonly PlayerPart[] bodyParts =
+    [
+        PlayerPart.Pelvis, PlayerPart.LeftHips, PlayerPart.LeftKness, PlayerPart.LeftFoot, PlayerPart.RightHips, PlayerPart.RightKness, PlayerPart.RightFoot,
+        PlayerPart.LeftArm, PlayerPart.LeftElbow, PlayerPart.RightArm, PlayerPart.RightElbow, PlayerPart.MiddleSpine, PlayerPart.Head,
+    ];
+
+    public static TheoryData<string> Templates()
+    {
+        var d = new TheoryData<string>();
+        foreach (var id in CharacterLooks.ZombieKinds) d.Add("Zombie/" + id);
+        foreach (var id in CharacterLooks.BossKinds) d.Add("Zombie/" + id);
+        foreach (var (name, _) in CharacterLooks.Civilians) d.Add("Zombie/" + name);
+        d.Add("Player/Player");
+        return d;
+    }
+
+    static GameObject Make(string template, out HeadlessHost host)
+    {
+        host = new HeadlessHost();
+        CharacterTemplates.Register(host.Runtime);
+        return host.Runtime.Templates.Instantiate(template) ?? throw new InvalidOperationException(template);
+    }
+
+    [Theory]
+    [MemberData(nameof(Templates))]
+    public void Every_body_part_is_a_named_bone_with_a_mesh_a_collider_and_a_kinematic_body(string template)
+    {
+        var obj = Make(template, out _);
+        var model = obj.GetComponent<CharacterModel>()!;
+        foreach (var part in bodyParts)
+        {
+            var t = model.Part(part);
+            Assert.NotNull(t);
+            Assert.Equal(part.ToString(), t!.Name);
+            Assert.NotNull(t.GameObject.GetComponent<MeshRenderer>());
+            Assert.NotNull(t.GameObject.GetComponent<Collider>());
+            Assert.True(t.GameObject.GetComponent<Rigidbody>()!.IsKinematic);
+            Assert.Same(t, obj.Transform.FindDeep(part.ToString()));
+        }
+        Assert.NotNull(model.NeckPart);
+        Assert.NotNull(obj.GetComponent<Animator>()!.Controller);
+    }
+
+    [Fact]
+    public void Zombie_parts_are_hittable_while_the_root_trigger_stays_out_of_the_aim()
+    {
+        var obj = Make("Zombie/20002", out _);
+        var model = obj.GetComponent<CharacterModel>()!;
+        Assert.Equal(Layers.NameToLayer(GameLayers.Ignore), obj.Layer);
+        Assert.True(obj.GetComponent<BoxCollider>()!.IsTrigger);
+        Assert.Equal(Layers.NameToLayer(GameLayers.Zombie), model.Head!.GameObject.Layer);
+        Assert.NotEqual(0, GameLayers.AimMask & (1 << model.Head.GameObject.Layer));
+        Assert.Equal(0, GameLayers.AimMask & (1 << obj.Layer));
+        // The helmet soldier wears a cap that can be shot off; the shambler does not.
+        Assert.NotNull(model.Cap);
+        Assert.Null(Make("Zombie/10002", out _).GetComponent<CharacterModel>()!.Cap);
+    }
+
+    [Fact]
+    public void Kinds_look_different_and_bosses_are_big()
+    {
+        var kinds = new List<int>(CharacterLooks.ZombieKinds);
+        kinds.AddRange(CharacterLooks.BossKinds);
+        for (var i = 0; i < kinds.Count; i++)
+            for (var j = i + 1; j < kinds.Count; j++)
+            {
+                var a = CharacterLooks.Zombie(kinds[i]);
+                var b = CharacterLooks.Zombie(kinds[j]);
+                var differs = a.Skin != b.Skin || a.Shirt != b.Shirt || a.Pants != b.Pants || MathF.Abs(a.Height - b.Height) > 0.05f || a.BareTorso != b.BareTorso;
+                Assert.True(differs, $"{kinds[i]} and {kinds[j]} look alike");
+            }
+        foreach (var boss in CharacterLooks.BossKinds) Assert.True(CharacterLooks.Zombie(boss).Height >= 2f);
+        Assert.True(CharacterLooks.Zombie(20003).Belly >= 0.8f, "the exploding kind is bloated");
+    }
+
+    [Fact]
+    public void The_rig_switches_roles_and_carries_every_weapon_and_hand_point()
+    {
+        var rig = Make("Player/Player", out _);
+        var model = rig.GetComponent<CharacterModel>()!;
+        foreach (var name in new[] { "rocketPoint", "grendePoint", "baseballBatPoint", "PelvisPoint", "WeaponPoint" })
+            Assert.NotNull(rig.Transform.FindDeep(name));
+        foreach (var id in Enum.GetValues<GunName>())
+            Assert.NotNull(rig.Transform.FindDeep(((int)id).ToString()));
+        model.ShowLook(PlayerRigBuilder.LookIndex(PlayerType.Carter));
+        var shown = new List<MeshRenderer>();
+        model.Pelvis!.GameObject.GetComponentsInChildren(shown, includeInactive: true);
+        var visible = 0;
+        foreach (var r in shown) if (r.Enabled && r.Material!.Name == "Carter") visible++;
+        Assert.True(visible > 5);
+        foreach (var r in shown) if (r.Material!.Name == "John") Assert.False(r.Enabled);
+    }
+
+    [Fact]
+    public void Ragdoll_hands_the_parts_to_the_simulation_and_stops_the_animator()
+    {
+        var obj = Make("Zombie/10003", out _);
+        var model = obj.GetComponent<CharacterModel>()!;
+        model.SetRagdoll(true);
+        Assert.False(model.Animator!.Enabled);
+        foreach (var b in model.PartBodies) Assert.False(b.IsKinematic);
+        model.SetRagdoll(false);
+        foreach (var b in model.PartBodies) Assert.True(b.IsKinematic);
+    }
+}

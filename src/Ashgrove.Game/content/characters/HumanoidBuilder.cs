@@ -136,8 +136,7 @@ public static class HumanoidBuilder
         var obj = new GameObject(parent.GameObject.Runtime, name);
         obj.Transform.SetParent(parent, keepWorldPose: false);
         obj.Transform.LocalPosition = local;
-        var r = MeshRenderer.Attach(obj, mesh, material);
-        r.CastsBlobShadow = name == "Pelvis";
+        MeshRenderer.Attach(obj, mesh, material);
         return obj.Transform;
     }
 

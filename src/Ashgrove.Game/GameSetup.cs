@@ -37,6 +37,8 @@ public static class GameSetup
         Log.Info("Configuration server: " + server);
 
         GameSounds.Register(runtime);
+        // Clips are built off the main thread now, so the first shot or level music never waits.
+        _ = GameSounds.PrewarmAsync();
         ServiceTemplates.Register(runtime.Templates);
         runtime.State<MatchSettings>().DevShortcuts = options.Dev;
         BootScene.Register(runtime);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Ashgrove.Engine.Architecture;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Platform;
@@ -229,83 +228,4 @@ public sealed partial class GameMgr
     /// <summary>The skin in use on a weapon; a skin-less record of zeros when it is unknown.</summary>
     public SkinInfo GetCurSkin(string weaponId) => skinMgr?.GetSkinInfo(skinMgr.GetUseSkinID(weaponId)) ?? new SkinInfo();
 
-    public LevelCfg2? GetLevelCfg(int level)
-    {
-        if (level < 1 || level > levelCfg2.Length || levelCfg2[level - 1] is null)
-        {
-            Log.Error($"GameMgr: there is no level {level} (the table has {levelCfg2.Length}).");
-            return null;
-        }
-        return levelCfg2[level - 1];
-    }
-
-    public int GetMaxLevelCfg() => levelCfg2.Length;
-
-    /// <summary>Stars needed to open a chapter; 0 when the table does not list it.</summary>
-    public int GetChapterStar(int chapter) => chapterNeedStarDic.TryGetValue(chapter, out var s) ? s : 0;
-
-    public int GetCurChapter() => DataAssetsManager2.GetChapter(model.CurLevel);
-
-    public int GetMaxChapter() => DataAssetsManager2.GetMaxChapter(completeLevel);
-
-    /// <summary>How a reward point pays out: always through a rewarded video.</summary>
-    public RewardType GetRewardType(RewardPoint rp) => RewardType.Ads;
-
-    public bool HasTipLevel() => false;
-
-    /// <summary>
-    /// Records a won level: "Level" is raised when this was the next level to win, and the level
-    /// keeps its better star count. A level past the table records nothing at all.
-    /// </summary>
-    public void SetVictoryLevelStar(int starNum)
-    {
-        var level = model.CurLevel;
-        if (level > GetMaxLevelCfg())
-        {
-            Log.Error($"GameMgr.SetVictoryLevelStar: level {level} is not in the table ({GetMaxLevelCfg()} levels); nothing is recorded.");
-            return;
-        }
-        if (level == Prefs.GetInt(LevelKey, 1) + 1)
-        {
-            Prefs.SetInt(LevelKey, level);
-            completeLevel = level;
-        }
-        UserData.UpdateStar(level, starNum);
-    }
-
-    /// <summary>
-    /// The first sight of a zombie kind: its panel once per kind, over a paused match. A kind
-    /// without a panel placement (or without a record) never shows one and is never marked.
-    /// </summary>
-    public void ShowUnlockZombiePanel(string zombieID)
-    {
-        var prefs = Prefs;
-        if (prefs.GetInt(zombieID) == 1) return;
-        var character = zombieCharacterAssets?.GetZombieCharacter(zombieID);
-        if (character is null || character.PopupInfo == System.Numerics.Vector3.Zero) return;
-        var hud = Hooks.Hud;
-        var panel = Runtime.Templates.Instantiate(UnlockZombiePanelTemplate, hud?.PanelRoot);
-        var unlock = panel?.GetComponent<IUnlockZombiePanel>();
-        if (unlock is null)
-        {
-            // Nothing could close a pause without its panel, so the match goes on and the kind stays unseen.
-            Log.Error($"GameMgr: \"{UnlockZombiePanelTemplate}\" has no first-sight panel; {zombieID} is not presented.");
-            if (panel is not null) GameObject.Destroy(panel);
-            return;
-        }
-        hud?.SetInMatchHud(false);
-        weatherMgr?.SetSunLight(0);
-        unlock.Init(character, zombieID, character.PopupInfo);
-        prefs.SetInt(zombieID, 1);
-        OnPause();
-    }
-
-    // Key B with --dev: three stars for the level and the victory panel at once.
-    void DeveloperWin()
-    {
-        OnPause();
-        Prefs.SetInt(LevelKey + model.CurLevel.ToString(CultureInfo.InvariantCulture), 3);
-        victoryStarted = true;
-        Hooks.Hud?.ShowVictorPanel(0);
-    }
 }

@@ -71,6 +71,9 @@ public sealed class SqlitePreferences : PreferenceStoreBase, IDisposable
         LoadAll();
         Exec("PRAGMA journal_mode=WAL;");
         Exec(SyncEveryCommit ? "PRAGMA synchronous=FULL;" : "PRAGMA synchronous=NORMAL;");
+        // Folding the log back into the file flushes the disk, which would stall the frame that
+        // happens to trigger it; it runs on a worker with its own connection instead.
+        Exec("PRAGMA wal_autocheckpoint=0;");
         PrepareCommands();
     }
 
@@ -231,11 +234,45 @@ public sealed class SqlitePreferences : PreferenceStoreBase, IDisposable
 
     // A failed write (disk full, file taken away) must not stop the game: the value stays in memory
     // for this run and the log says what was not kept.
-    static void Run(SqliteCommand command, string what)
+    void Run(SqliteCommand command, string what)
     {
         try { command.ExecuteNonQuery(); }
-        catch (SqliteException e) { Log.Error($"Preferences: could not {what} in the store file ({e.Message}); the value holds for this run only."); }
+        catch (SqliteException e) { Log.Error($"Preferences: could not {what} in the store file ({e.Message}); the value holds for this run only."); return; }
+        if (!InMemoryOnly && ++commitsSinceCheckpoint >= CheckpointEvery) StartCheckpoint();
     }
+
+    /// <summary>Commits between two checkpoints of the write-ahead log.</summary>
+    public const int CheckpointEvery = 500;
+    int commitsSinceCheckpoint;
+    Task? checkpoint;
+
+    void StartCheckpoint()
+    {
+        if (checkpoint is { IsCompleted: false }) return;
+        commitsSinceCheckpoint = 0;
+        var path = FilePath;
+        checkpoint = Task.Run(() => Checkpoint(path));
+    }
+
+    static void Checkpoint(string path)
+    {
+        try
+        {
+            using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = path, Pooling = false, Mode = SqliteOpenMode.ReadWrite }.ToString());
+            c.Open();
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "PRAGMA busy_timeout=2000; PRAGMA wal_checkpoint(PASSIVE);";
+            cmd.ExecuteNonQuery();
+        }
+        catch (SqliteException e)
+        {
+            // Nothing is lost: the log keeps every commit and the next checkpoint tries again.
+            Log.Warning($"Preferences: folding the write-ahead log of \"{path}\" failed ({e.Message}); it is tried again later.");
+        }
+    }
+
+    /// <summary>Waits for a checkpoint in progress (tests and benchmarks).</summary>
+    public void WaitForCheckpoint() => checkpoint?.Wait();
 
     /// <summary>Every key and value, for diagnostics and tests.</summary>
     public IReadOnlyDictionary<string, PreferenceValue> Snapshot()
@@ -261,6 +298,8 @@ public sealed class SqlitePreferences : PreferenceStoreBase, IDisposable
         {
             if (disposed) return;
             disposed = true;
+            checkpoint?.Wait();
+            // Closing the last connection folds the log into the file and removes it.
             CloseQuietly();
         }
     }

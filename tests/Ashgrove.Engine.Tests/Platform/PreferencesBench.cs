@@ -27,13 +27,15 @@ public static class PreferencesBench
                 times[i] = Stopwatch.GetElapsedTime(t).TotalMicroseconds;
             }
             Array.Sort(times);
+            var slow = 0;
+            foreach (var t in times) if (t > 1000) slow++;
             var reads = Stopwatch.GetTimestamp();
             var sum = 0;
             for (var i = 0; i < 100000; i++) sum += prefs.GetInt("Gold");
             var readUs = Stopwatch.GetElapsedTime(reads).TotalMicroseconds / 100000;
             Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
-                "{0}: SetInt p50 {1:0.0} us, p99 {2:0.0} us, max {3:0.0} us over {4} sets; GetInt {5:0.000} us ({6})",
-                sync ? "syncEveryCommit" : "WAL normal", times[rounds / 2], times[rounds * 99 / 100], times[^1], rounds, readUs, sum));
+                "{0}: SetInt p50 {1:0.0} us, p99 {2:0.0} us, p99.9 {3:0.0} us, max {4:0.0} us, {5} over 1 ms, of {6} sets; GetInt {7:0.000} us ({8})",
+                sync ? "syncEveryCommit" : "WAL normal", times[rounds / 2], times[rounds * 99 / 100], times[rounds * 999 / 1000], times[^1], slow, rounds, readUs, sum));
         }
         return 0;
     }

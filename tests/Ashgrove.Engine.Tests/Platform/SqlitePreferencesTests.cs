@@ -51,6 +51,27 @@ public class SqlitePreferencesTests
     }
 
     [Fact]
+    public void TheWriteAheadLogIsFoldedBackAndStopsGrowing()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File(SqlitePreferences.FileName);
+        long afterFirst;
+        using (var prefs = new SqlitePreferences(path))
+        {
+            for (var i = 0; i < SqlitePreferences.CheckpointEvery + 10; i++) prefs.SetInt("Gold", i);
+            prefs.WaitForCheckpoint();
+            afterFirst = new FileInfo(path + "-wal").Length;
+            // Once folded, later commits reuse the log from its start instead of making it longer.
+            for (var i = 0; i < SqlitePreferences.CheckpointEvery; i++) prefs.SetInt("Gold", 100000 + i);
+            prefs.WaitForCheckpoint();
+            Assert.True(new FileInfo(path + "-wal").Length <= afterFirst, "the log kept growing, so no checkpoint took place");
+        }
+        Assert.False(File.Exists(path + "-wal"));
+        using var again = new SqlitePreferences(path);
+        Assert.Equal(100000 + SqlitePreferences.CheckpointEvery - 1, again.GetInt("Gold"));
+    }
+
+    [Fact]
     public void KeysAreCaseSensitiveAndOneKeyHoldsOneValue()
     {
         using var dir = new TempFolder();

@@ -148,6 +148,25 @@ public class StarsAndOwnershipTests
     }
 
     [Fact]
+    public void OneTimeFlagsAreWrittenInTheirOwnFormsAndSurviveAReopen()
+    {
+        using var f = new ProgressFixture();
+        Assert.False(OneTimeFlags.IsSet(PrefKeys.FirstGuide));
+        OneTimeFlags.Set(PrefKeys.FirstGuide);
+        OneTimeFlags.Set(PrefKeys.ArsenalGuide);
+        OneTimeFlags.SetInt(PrefKeys.RifleUnlock);
+        OneTimeFlags.MarkZombieSeen(20001);
+        f.Reopen();
+        Assert.Equal("True", f.Prefs.GetString("FirstGuide"));
+        Assert.Equal("true", f.Prefs.GetString("ArsenalGuide"));
+        Assert.Equal(1, f.Prefs.GetInt("RifleUnlock"));
+        Assert.True(OneTimeFlags.ZombieSeen(20001));
+        Assert.False(OneTimeFlags.ZombieSeen(20002));
+        Assert.True(OneTimeFlags.IsSet(PrefKeys.ArsenalGuide));
+        Assert.False(OneTimeFlags.IsSet(PrefKeys.PopupRole));
+    }
+
+    [Fact]
     public void SettingsRoundTrip()
     {
         using var f = new ProgressFixture();

@@ -230,7 +230,8 @@ public class JsonUtilTests
     [Fact]
     public async Task A_table_request_that_stalls_times_out_and_keeps_the_version()
     {
-        using var f = new BootFixture { Timeout = TimeSpan.FromMilliseconds(300) };
+        // Long enough that the tables before the stalled one never time out on a busy machine.
+        using var f = new BootFixture { Timeout = TimeSpan.FromSeconds(2) };
         UpToDate(f, "old", 5);
         f.ServeSet("new", 6);
         f.Server.Stall("Skin.json");

@@ -15,6 +15,7 @@ public static class PhysicsBench
         Log.ToConsole = false;
         Rays();
         Crowd();
+        Match();
         LongPaths();
     }
 
@@ -133,6 +134,75 @@ public static class PhysicsBench
             host.Step();
         }
         Console.WriteLine($"crowd: mesh of {nav.Data.CellCount} cells in {nav.Data.RegionCount} rectangles built in {buildMs:F0} ms; 60 agents, navigation + physics per frame: " +
+            $"p50 {stats.UpdatePercentile(50):F3} ms, p99 {stats.UpdatePercentile(99):F3} ms, max {stats.UpdateMax():F3} ms; allocated {stats.MeanBytesPerFrame():F1} B per frame (median {stats.MedianBytesPerFrame()} B)");
+    }
+
+    /// <summary>
+    /// A match-sized scene: the 1 km street grid with 5,000 static colliders, 60 zombies walking as
+    /// agents, each a kinematic root with a trigger box and 14 kinematic limbs swinging, and a few
+    /// dynamic barrels resting on the ground (contacts every step).
+    /// </summary>
+    static void Match()
+    {
+        var host = new HeadlessHost(6);
+        var rt = host.Runtime;
+        var world = PhysicsWorld.Install(rt);
+        var nav = NavMeshSystem.Install(rt);
+        GameLayers.Define();
+        nav.Data = BenchCity.StreetGrid(1000, 40, 12, 3).Build();
+        BenchCity.BuildColliders(rt, 5000, 1000, 6);
+        var rng = new Random(7);
+        var limbs = new List<Transform>();
+        var agents = new List<NavMeshAgent>();
+        for (var i = 0; i < 60; i++)
+        {
+            var go = new GameObject(rt, "Zombie" + i) { Layer = Layers.NameToLayer(GameLayers.Ignore) };
+            nav.Data.SamplePosition(new Vector3(rng.NextSingle() * 60 - 30, 0, rng.NextSingle() * 60 - 30), out var hit, 30);
+            go.Transform.Position = hit.Position;
+            var box = go.AddComponent<BoxCollider>();
+            box.Size = new Vector3(0.6f, 1.8f, 0.6f);
+            box.Center = new Vector3(0, 0.9f, 0);
+            box.IsTrigger = true;
+            go.AddComponent<Rigidbody>().IsKinematic = true;
+            for (var p = 0; p < 14; p++)
+            {
+                var part = new GameObject(rt, "Part" + p) { Layer = Layers.NameToLayer(GameLayers.Zombie) };
+                part.Transform.SetParent(go.Transform, false);
+                part.Transform.LocalPosition = new Vector3((p % 3 - 1) * 0.2f, 0.1f + p * 0.12f, 0);
+                var c = part.AddComponent<CapsuleCollider>();
+                c.Radius = 0.08f;
+                c.Height = 0.4f;
+                part.AddComponent<Rigidbody>().IsKinematic = true;
+                limbs.Add(part.Transform);
+            }
+            var a = go.AddComponent<NavMeshAgent>();
+            a.Speed = 1.5f + rng.NextSingle();
+            a.Radius = 0.4f;
+            agents.Add(a);
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            var barrel = new GameObject(rt, "Barrel" + i);
+            barrel.Transform.Position = new Vector3(-500 + 6 + i * 3, 0.6f, -494);
+            var c = barrel.AddComponent<CapsuleCollider>();
+            c.Radius = 0.3f;
+            c.Height = 1.2f;
+            barrel.AddComponent<Rigidbody>().Mass = 20;
+        }
+        var goals = new Vector3[agents.Count];
+        for (var i = 0; i < goals.Length; i++) goals[i] = new Vector3(rng.NextSingle() * 80 - 40, 0, rng.NextSingle() * 80 - 40);
+        var stats = new FrameStats(warmupFrames: 180);
+        host.Stats = stats;
+        var path = new NavMeshPath();
+        for (var f = 0; f < 180 + 60 * 20; f++)
+        {
+            for (var i = f % 60; i < agents.Count; i += 60)
+                if (agents[i].CalculatePath(goals[(i + f / 60) % goals.Length], path)) agents[i].SetPath(path);
+            // The animators' share: every limb swings each frame.
+            for (var i = 0; i < limbs.Count; i++) limbs[i].LocalEulerAngles = new Vector3(MathF.Sin(f * 0.1f + i) * 30, 0, 0);
+            host.Step();
+        }
+        Console.WriteLine($"match: {world.ColliderCount} colliders, 60 walking zombies of 14 swinging limbs, 10 barrels at rest; frame (navigation, physics, pose sync): " +
             $"p50 {stats.UpdatePercentile(50):F3} ms, p99 {stats.UpdatePercentile(99):F3} ms, max {stats.UpdateMax():F3} ms; allocated {stats.MeanBytesPerFrame():F1} B per frame (median {stats.MedianBytesPerFrame()} B)");
     }
 

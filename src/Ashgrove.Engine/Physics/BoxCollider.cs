@@ -21,9 +21,10 @@ public sealed class BoxCollider : Collider
     internal override void UpdatePose()
     {
         var t = Transform;
-        worldCenter = t.TransformPoint(Center);
+        var m = t.LocalToWorld;
+        worldCenter = Vector3.Transform(Center, m);
         worldRotation = t.Rotation;
-        worldHalf = size * Abs(t.LossyScale) * 0.5f;
+        worldHalf = size * AxisScales(m) * 0.5f;
         WorldBounds = OrientedBounds(worldCenter, worldRotation, worldHalf);
     }
 

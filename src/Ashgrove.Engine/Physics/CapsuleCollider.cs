@@ -39,9 +39,10 @@ public sealed class CapsuleCollider : Collider
 
     Vector3 LocalAxis => direction == 0 ? Vector3.UnitX : direction == 2 ? Vector3.UnitZ : Vector3.UnitY;
 
-    void Scaled(out float r, out float halfLine)
+    void Scaled(out float r, out float halfLine) => Scaled(Abs(Transform.LossyScale), out r, out halfLine);
+
+    void Scaled(Vector3 s, out float r, out float halfLine)
     {
-        var s = Abs(Transform.LossyScale);
         float along, across;
         if (direction == 0) { along = s.X; across = MathF.Max(s.Y, s.Z); }
         else if (direction == 2) { along = s.Z; across = MathF.Max(s.X, s.Y); }
@@ -57,10 +58,13 @@ public sealed class CapsuleCollider : Collider
     internal override void UpdatePose()
     {
         var t = Transform;
-        Scaled(out worldRadius, out var halfLine);
-        worldCenter = t.TransformPoint(Center);
+        var m = t.LocalToWorld;
+        Scaled(AxisScales(m), out worldRadius, out var halfLine);
+        worldCenter = Vector3.Transform(Center, m);
         worldRotation = Quaternion.Concatenate(AxisTurn, t.Rotation);
-        var axis = Vector3.Transform(Vector3.UnitY, worldRotation);
+        var axis = direction == 0 ? new Vector3(m.M11, m.M12, m.M13) : direction == 2 ? new Vector3(m.M31, m.M32, m.M33) : new Vector3(m.M21, m.M22, m.M23);
+        var len = axis.Length();
+        axis = len > 1e-12f ? axis / len : Vector3.UnitY;
         endA = worldCenter - axis * halfLine;
         endB = worldCenter + axis * halfLine;
         var r = new Vector3(worldRadius);

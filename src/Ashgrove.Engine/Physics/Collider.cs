@@ -97,5 +97,11 @@ public abstract class Collider : Behaviour
 
     internal Vector3 ScaledCenter => Center * Transform.LossyScale;
 
+    /// <summary>Scale along each local axis, read off the world matrix (its row lengths).</summary>
+    internal static Vector3 AxisScales(in Matrix4x4 m) => new(
+        MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12 + m.M13 * m.M13),
+        MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22 + m.M23 * m.M23),
+        MathF.Sqrt(m.M31 * m.M31 + m.M32 * m.M32 + m.M33 * m.M33));
+
     internal static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
 }

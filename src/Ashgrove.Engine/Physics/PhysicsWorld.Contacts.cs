@@ -48,10 +48,31 @@ public sealed partial class PhysicsWorld
     /// </summary>
     static bool Related(Collider a, Collider b) => a.Transform.IsChildOf(b.Transform) || b.Transform.IsChildOf(a.Transform);
 
+    /// <summary>
+    /// Skips pairs before Jitter tests them: nothing dynamic in the pair (kinematic limbs against
+    /// the street), triggers, layers that ignore each other, one hierarchy, ignored pairs.
+    /// </summary>
+    sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return false;
+            var ba = sa.RigidBody;
+            var bb = sb.RigidBody;
+            if (ba.MotionType != Jitter2.Dynamics.MotionType.Dynamic && bb.MotionType != Jitter2.Dynamics.MotionType.Dynamic) return false;
+            if (!world.shapeOwners.TryGetValue(sa, out var a) || !world.shapeOwners.TryGetValue(sb, out var b)) return true;
+            return !a.IsTrigger && !b.IsTrigger && world.LayersCollide(a, b) && !Related(a, b) && !world.ignoredPairs.Contains(PairKey(a, b));
+        }
+    }
+
     sealed class ContactFilter(PhysicsWorld world) : INarrowPhaseFilter
     {
+        // Jitter's own filter smooths contacts on the inner edges of triangle meshes; keep it.
+        readonly TriangleEdgeCollisionFilter edges = new();
+
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
         {
+            if (!edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration)) return false;
             if (!world.shapeOwners.TryGetValue(shapeA, out var a) || !world.shapeOwners.TryGetValue(shapeB, out var b)) return true;
             if (a.IsTrigger || b.IsTrigger || !world.LayersCollide(a, b) || Related(a, b)) return false;
             var key = PairKey(a, b);

@@ -27,6 +27,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
     readonly List<Collider> triggers = [];
     readonly List<Rigidbody> bodies = [];
     readonly List<Rigidbody> bodiesByDepth = [];
+    Vector4[] awake = new Vector4[16];
+    int awakeCount;
     bool bodyOrderDirty;
     readonly BoundsTree staticTree = new();
     readonly BoundsTree dynamicTree = new();
@@ -48,6 +50,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         jitter = new JWorld();
         jitter.Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0);
         jitter.NarrowPhaseFilter = new ContactFilter(this);
+        jitter.BroadPhaseFilter = new PairFilter(this);
         Array.Fill(layerCollides, ~0);
     }
 
@@ -229,6 +232,8 @@ public sealed partial class PhysicsWorld : IFrameSystem
         {
             rb.Body!.AddShapes(c.JitterShapes);
             rb.ApplySettings();
+            var b = c.WorldBounds;
+            rb.BoundRadius = MathF.Max(rb.BoundRadius, Vector3.Distance(b.Center, rb.Transform.Position) + b.Size.Length() * 0.5f);
             return;
         }
         var body = jitter.CreateRigidBody();
@@ -409,11 +414,42 @@ public sealed partial class PhysicsWorld : IFrameSystem
 
     void PushPosesToJitter(float dt)
     {
+        // Kinematic bodies matter to Jitter only near a dynamic body; the others sleep there,
+        // which spares it hundreds of moving limbs. Queries never use Jitter, so they see every limb.
+        awakeCount = 0;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            // Sleeping ones count too: a limb walking into a resting barrel must wake it.
+            if (rb.IsKinematic) continue;
+            if (awakeCount == awake.Length) Array.Resize(ref awake, awake.Length * 2);
+            var reach = rb.BoundRadius + (J.V(rb.Body!.Velocity).Length() + 1f) * dt * 2 + 0.5f;
+            awake[awakeCount++] = new Vector4(rb.Transform.Position, reach);
+        }
         for (var i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             var t = rb.Transform;
             var body = rb.Body!;
+            if (rb.IsKinematic && !NearAwake(t.Position, rb.BoundRadius))
+            {
+                if (body.IsActive)
+                {
+                    body.Velocity = Jitter2.LinearMath.JVector.Zero;
+                    body.AngularVelocity = Jitter2.LinearMath.JVector.Zero;
+                    body.SetActivationState(false);
+                    rb.KinematicMoving = false;
+                }
+                continue;
+            }
+            if (rb.IsKinematic && !body.IsActive)
+            {
+                body.Position = J.V(t.Position);
+                body.Orientation = J.Q(t.Rotation);
+                body.SetActivationState(true);
+                rb.WrittenVersion = t.Version;
+                continue;
+            }
             if (t.Version == rb.WrittenVersion)
             {
                 // A kinematic body that was carried last step stops when its transform stops.
@@ -442,6 +478,17 @@ public sealed partial class PhysicsWorld : IFrameSystem
             c.StaticBody.Position = p;
             c.StaticBody.Orientation = J.Q(c.Transform.Rotation);
         }
+    }
+
+    bool NearAwake(Vector3 position, float radius)
+    {
+        for (var i = 0; i < awakeCount; i++)
+        {
+            var a = awake[i];
+            var r = a.W + radius;
+            if (Vector3.DistanceSquared(position, new Vector3(a.X, a.Y, a.Z)) < r * r) return true;
+        }
+        return false;
     }
 
     /// <summary>

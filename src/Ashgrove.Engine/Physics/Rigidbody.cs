@@ -22,6 +22,8 @@ public sealed class Rigidbody : Behaviour
     internal JBody? Body;
     internal int WrittenVersion = int.MinValue;
     internal bool KinematicMoving;
+    /// <summary>Radius of a ball around the object's origin that holds its colliders.</summary>
+    internal float BoundRadius = 0.5f;
     /// <summary>Forces wait here, as accelerations, for the next fixed step.</summary>
     internal Vector3 PendingAcceleration;
     internal Vector3 PendingAngularAcceleration;

@@ -18,9 +18,9 @@ public sealed class SphereCollider : Collider
 
     internal override void UpdatePose()
     {
-        var t = Transform;
-        worldCenter = t.TransformPoint(Center);
-        var s = Abs(t.LossyScale);
+        var m = Transform.LocalToWorld;
+        worldCenter = Vector3.Transform(Center, m);
+        var s = AxisScales(m);
         worldRadius = radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z));
         WorldBounds = new Aabb(worldCenter - new Vector3(worldRadius), worldCenter + new Vector3(worldRadius));
     }

@@ -14,7 +14,6 @@ public static class GameLayers
     public const string Player = "Player";
     public const string Zombie = "Zombie";
     public const string Armament = "Armament";
-    public const string Ground = "Ground";
 
     static readonly object gate = new();
     static bool defined;
@@ -28,7 +27,6 @@ public static class GameLayers
             Layers.Define(Player);
             Layers.Define(Zombie);
             Layers.Define(Armament);
-            Layers.Define(Ground);
             defined = true;
         }
     }

@@ -53,11 +53,22 @@ public sealed partial class PhysicsWorld
 
     bool HitTriggers(QueryTriggerInteraction q) => q == QueryTriggerInteraction.Collide || (q == QueryTriggerInteraction.UseGlobal && QueriesHitTriggers);
 
+    long lastBadQueryFrame = long.MinValue;
+
     bool CheckRay(in Ray ray, float maxDistance, string member)
     {
         if (ray.IsValid && !float.IsNaN(maxDistance)) return maxDistance > 0;
-        Log.Warning($"PhysicsWorld.{member}: {ray} with max distance {maxDistance} has no direction or values that are not finite; nothing is hit.");
+        WarnBadQuery($"PhysicsWorld.{member}: {ray} with max distance {maxDistance} has no direction or values that are not finite; nothing is hit.");
         return false;
+    }
+
+    /// <summary>Logs a nonsense query, at most once a second, so a broken caller cannot flood the log every frame.</summary>
+    void WarnBadQuery(string message)
+    {
+        var frame = runtime.Time.FrameCount;
+        if (frame - lastBadQueryFrame < 60 && lastBadQueryFrame != long.MinValue) return;
+        lastBadQueryFrame = frame;
+        Log.Warning(message);
     }
 
     /// <summary>The nearest hit along the ray within <paramref name="maxDistance"/> on the layers of <paramref name="layerMask"/>.</summary>
@@ -112,7 +123,7 @@ public sealed partial class PhysicsWorld
         results.Clear();
         if (!MathUtil.IsFinite(center) || !float.IsFinite(radius) || radius < 0)
         {
-            Log.Warning($"PhysicsWorld.OverlapSphere: centre {center} radius {radius} is not a usable ball; nothing overlaps.");
+            WarnBadQuery($"PhysicsWorld.OverlapSphere: centre {center} radius {radius} is not a usable ball; nothing overlaps.");
             return 0;
         }
         SyncTransforms();

@@ -210,6 +210,20 @@ public class RaycastTests
     }
 
     [Fact]
+    public void BadRaysEveryFrameAreLoggedOnlyOnceASecond()
+    {
+        var f = new PhysicsFixture();
+        using var log = new LogCapture();
+        var zero = new Ray(new Vector3(7.25f, 0, 0), Vector3.Zero);
+        for (var frame = 0; frame < 90; frame++)
+        {
+            for (var i = 0; i < 20; i++) f.World.Raycast(zero, out _);
+            f.Host.Step();
+        }
+        Assert.Equal(2, log.Count("Ray(<7.25, 0, 0>"));
+    }
+
+    [Fact]
     public void TreeAnswersMatchTestingEveryCollider()
     {
         // Many shapes, some moving, checked ray by ray against a plain loop over all colliders.

@@ -160,10 +160,10 @@ public class RigidbodyTests
     {
         var f = new PhysicsFixture();
         var ground = f.Ground(20);
-        ground.GameObject.Layer = Layers.NameToLayer(GameLayers.Ground);
+        ground.GameObject.Layer = Layers.NameToLayer(GameLayers.Armament);
         var rb = Crate(f, new Vector3(0, 2, 0));
         rb.GameObject.Layer = Layers.NameToLayer(GameLayers.Zombie);
-        f.World.IgnoreLayerCollision(Layers.NameToLayer(GameLayers.Ground), Layers.NameToLayer(GameLayers.Zombie));
+        f.World.IgnoreLayerCollision(Layers.NameToLayer(GameLayers.Armament), Layers.NameToLayer(GameLayers.Zombie));
         f.Host.Steps(90);
         Assert.True(rb.Transform.Position.Y < -1, $"fell through, at {rb.Transform.Position.Y}");
     }

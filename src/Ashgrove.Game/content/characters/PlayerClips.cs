@@ -17,7 +17,7 @@ public static class PlayerClips
     static Pose Ready(float breath = 0) => Pose.New.R(S, 4 + breath, 10).R(H, -2, -10).R(RA, -20, 0, 15).R(RE, -70).R(LA, -35, 25, 0).R(LE, -55).R(LH, -4).R(RH, 6).R(RK, 5);
 
     /// <summary>Weapon up at the shoulder, looking down the sights.</summary>
-    static Pose Aiming(float sway = 0, float kick = 0) => Pose.New.R(S, 2 - kick, 25 + sway).R(H, 6, -22 - sway, 8).R(RA, -35 - kick * 2, 0, 40).R(RE, -55 - kick).R(LA, -75, 40, 0).R(LE, -30).R(LH, -6).R(RH, 10).R(RK, 8).R(LK, 4);
+    static Pose Aiming(float sway = 0, float kick = 0) => Pose.New.R(S, 2 - kick, 25 + sway).R(H, 6, -22 - sway, 8).R(RA, -25 - kick * 2, 0, 30).R(RE, -95 - kick).R(LA, -62, 42, 0).R(LE, -48).R(LH, -6).R(RH, 10).R(RK, 8).R(LK, 4);
 
     static Pose Lowered() => Pose.New.R(S, 2).R(RA, -5, 0, 8).R(RE, -25).R(LA, -5).R(LE, -10);
 

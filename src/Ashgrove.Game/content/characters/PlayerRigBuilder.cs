@@ -14,6 +14,12 @@ namespace Ashgrove.Game.content.characters;
 /// </summary>
 public static class PlayerRigBuilder
 {
+    /// <summary>
+    /// The weapon sits in the hand bent up at the wrist: level when the forearm points 30° above
+    /// the horizon (aiming), muzzle down at low ready.
+    /// </summary>
+    public const float WristPitch = 120f;
+
     public static readonly PlayerType[] Roles = [PlayerType.John, PlayerType.Alice, PlayerType.Blake, PlayerType.Hawkins, PlayerType.Carter];
 
     static HumanoidLook[] RoleLooks()
@@ -32,7 +38,7 @@ public static class PlayerRigBuilder
         var root = HumanoidBuilder.BuildMulti(runtime, RoleLooks(), "Player", Layers.NameToLayer(GameLayers.Player));
         var model = root.GetComponent<CharacterModel>()!;
         var hand = model.RightHand!;
-        var mount = Point(hand, "WeaponPoint", new Vector3(0, -0.01f, 0.01f), new Vector3(90, 0, 0));
+        var mount = Point(hand, "WeaponPoint", new Vector3(0, -0.01f, 0.01f), new Vector3(WristPitch, 0, 0));
         foreach (var id in Enum.GetValues<GunName>())
         {
             var gun = WeaponModels.Build(runtime, id);
@@ -52,7 +58,7 @@ public static class PlayerRigBuilder
     {
         var root = HumanoidBuilder.BuildMulti(runtime, RoleLooks(), "ShowPlayer", physics: false);
         var model = root.GetComponent<CharacterModel>()!;
-        var mount = Point(model.RightHand!, "WeaponPoint", new Vector3(0, -0.01f, 0.01f), new Vector3(90, 0, 0));
+        var mount = Point(model.RightHand!, "WeaponPoint", new Vector3(0, -0.01f, 0.01f), new Vector3(WristPitch, 0, 0));
         foreach (var id in Enum.GetValues<GunName>())
         {
             if ((int)id >= 2000) continue;
@@ -80,7 +86,7 @@ public static class PlayerRigBuilder
         model.Part(PlayerPart.MiddleSpine)!.GameObject.GetComponent<MeshRenderer>()!.Enabled = false;
         // Place the shoulders just below and behind the camera.
         model.Pelvis.LocalPosition = new Vector3(0, -HumanoidParts.SpineUp - HumanoidParts.ShoulderY - 0.2f, -0.1f);
-        var mount = Point(model.RightHand!, "WeaponPoint", new Vector3(0, -0.01f, 0.01f), new Vector3(90, 0, 0));
+        var mount = Point(model.RightHand!, "WeaponPoint", new Vector3(0, -0.01f, 0.01f), new Vector3(WristPitch, 0, 0));
         foreach (var id in Enum.GetValues<GunName>())
         {
             var gun = WeaponModels.Build(runtime, id);

@@ -3,10 +3,10 @@ using Ashgrove.Engine.Animation;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Game.Config;
-using Ashgrove.Game.content.characters;
-using Ashgrove.Game.content.weapons;
+using Ashgrove.Game.Content.Characters;
+using Ashgrove.Game.Content.Weapons;
 
-namespace Ashgrove.Game.content;
+namespace Ashgrove.Game.Content;
 
 /// <summary>
 /// The content gallery the --gallery flag saves: four views in one picture. Top left, every

@@ -3,7 +3,7 @@ using Ashgrove.Engine.Animation;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Hosting;
 using Ashgrove.Game.Config;
-using Ashgrove.Game.content.characters;
+using Ashgrove.Game.Content.Characters;
 
 namespace Ashgrove.Game.Tests.content;
 

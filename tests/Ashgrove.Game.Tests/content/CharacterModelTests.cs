@@ -4,7 +4,7 @@ using Ashgrove.Engine.Hosting;
 using Ashgrove.Engine.Physics;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Game.Config;
-using Ashgrove.Game.content.characters;
+using Ashgrove.Game.Content.Characters;
 
 namespace Ashgrove.Game.Tests.content;
 
@@ -113,5 +113,23 @@ public class CharacterModelTests
         foreach (var b in model.PartBodies) Assert.False(b.IsKinematic);
         model.SetRagdoll(false);
         foreach (var b in model.PartBodies) Assert.True(b.IsKinematic);
+    }
+
+    [Fact]
+    public void First_person_arms_keep_only_the_arms_and_play_the_weapon_controllers()
+    {
+        var host = new HeadlessHost();
+        var arms = PlayerRigBuilder.BuildArms(host.Runtime, PlayerType.Alice);
+        var model = arms.GetComponent<CharacterModel>()!;
+        host.Step();
+        foreach (var part in new[] { PlayerPart.LeftArm, PlayerPart.LeftElbow, PlayerPart.RightArm, PlayerPart.RightElbow }) Assert.NotNull(arms.Transform.FindDeep(part.ToString()));
+        foreach (var part in new[] { "Head", "LeftHips", "RightHips" }) Assert.Null(arms.Transform.FindDeep(part));
+        Assert.NotNull(model.RightHand!.FindDeep(((int)GunName.AWM).ToString()));
+        var animator = model.Animator!;
+        animator.Play("aim");
+        var before = model.Part(PlayerPart.RightArm)!.LocalRotation;
+        animator.Play("reload", 0, 0.5f);
+        host.Step();
+        Assert.NotEqual(before, model.Part(PlayerPart.RightArm)!.LocalRotation);
     }
 }

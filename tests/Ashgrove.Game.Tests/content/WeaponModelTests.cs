@@ -3,8 +3,8 @@ using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Hosting;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Game.Config;
-using Ashgrove.Game.content.characters;
-using Ashgrove.Game.content.weapons;
+using Ashgrove.Game.Content.Characters;
+using Ashgrove.Game.Content.Weapons;
 
 namespace Ashgrove.Game.Tests.content;
 

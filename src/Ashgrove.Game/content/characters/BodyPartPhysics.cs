@@ -2,7 +2,7 @@ using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Physics;
 
-namespace Ashgrove.Game.content.characters;
+namespace Ashgrove.Game.Content.Characters;
 
 public enum PartShapeKind { Capsule, Sphere, Box }
 

@@ -1,6 +1,6 @@
 using Ashgrove.Engine.Animation;
 
-namespace Ashgrove.Game.content.characters;
+namespace Ashgrove.Game.Content.Characters;
 
 /// <summary>The boss's heavy clips: the roaring entrance, the stomping walk, leaps, the smash and the fall.</summary>
 public static class BossClips

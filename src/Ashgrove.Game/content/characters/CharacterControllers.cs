@@ -1,7 +1,7 @@
 using Ashgrove.Engine.Animation;
 using Ashgrove.Game.Config;
 
-namespace Ashgrove.Game.content.characters;
+namespace Ashgrove.Game.Content.Characters;
 
 /// <summary>
 /// The animator controllers, built once and shared by every animator that plays them (they are

@@ -1,7 +1,7 @@
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Game.Config;
 
-namespace Ashgrove.Game.content.characters;
+namespace Ashgrove.Game.Content.Characters;
 
 /// <summary>
 /// The looks of every kind of person in the game. Zombie kinds read apart by build, posture,

@@ -4,7 +4,7 @@ using Ashgrove.Engine.Physics;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Game.Config;
 
-namespace Ashgrove.Game.content.characters;
+namespace Ashgrove.Game.Content.Characters;
 
 /// <summary>
 /// What a built humanoid offers the game: its body parts by <see cref="PlayerPart"/>, the neck

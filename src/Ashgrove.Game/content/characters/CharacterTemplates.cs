@@ -2,9 +2,9 @@ using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Physics;
 using Ashgrove.Game.Config;
-using Ashgrove.Game.content.weapons;
+using Ashgrove.Game.Content.Weapons;
 
-namespace Ashgrove.Game.content.characters;
+namespace Ashgrove.Game.Content.Characters;
 
 /// <summary>
 /// Registers the object templates of every character and weapon model. Characters get their
@@ -33,6 +33,7 @@ public static class CharacterTemplates
         }
         runtime.Templates.Register("Player/Player", PlayerRigBuilder.BuildRig);
         runtime.Templates.Register("Player/ShowPlayer", PlayerRigBuilder.BuildShowcase);
+        runtime.Templates.Register("Player/FirstPersonArms", r => PlayerRigBuilder.BuildArms(r, PlayerType.John));
         foreach (var gun in Enum.GetValues<GunName>())
         {
             var id = gun;

@@ -1,6 +1,6 @@
 using Ashgrove.Engine.Animation;
 
-namespace Ashgrove.Game.content.characters;
+namespace Ashgrove.Game.Content.Characters;
 
 /// <summary>
 /// The civilian's clips: scared idling, walking and fleeing, panting, cowering under blows,

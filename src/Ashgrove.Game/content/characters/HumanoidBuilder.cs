@@ -5,7 +5,7 @@ using Ashgrove.Engine.Physics;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Game.Config;
 
-namespace Ashgrove.Game.content.characters;
+namespace Ashgrove.Game.Content.Characters;
 
 /// <summary>
 /// Builds a humanoid whose bones are the body parts the game hits: Pelvis with the legs

@@ -1,6 +1,6 @@
 using Ashgrove.Engine.Rendering;
 
-namespace Ashgrove.Game.content.characters;
+namespace Ashgrove.Game.Content.Characters;
 
 public enum HairStyle { Bald, Short, Buzz, Messy, Long, Ponytail, Bun }
 

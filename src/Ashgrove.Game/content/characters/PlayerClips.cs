@@ -1,7 +1,7 @@
 using Ashgrove.Engine.Animation;
 using Ashgrove.Game.Config;
 
-namespace Ashgrove.Game.content.characters;
+namespace Ashgrove.Game.Content.Characters;
 
 /// <summary>
 /// The player rig's controllers: one per weapon class (sniper, rifle, pistol), the pump shotgun

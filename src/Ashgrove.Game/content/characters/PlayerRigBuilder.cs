@@ -3,9 +3,9 @@ using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Physics;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Game.Config;
-using Ashgrove.Game.content.weapons;
+using Ashgrove.Game.Content.Weapons;
 
-namespace Ashgrove.Game.content.characters;
+namespace Ashgrove.Game.Content.Characters;
 
 /// <summary>
 /// The player's bodies: the match rig (every role's look on one skeleton, every weapon in the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ashgrove.Engine.Animation;
 
-namespace Ashgrove.Game.content.characters;
+namespace Ashgrove.Game.Content.Characters;
 
 /// <summary>
 /// A key pose of the humanoid: rotations (Euler degrees, relative to the rest pose) and position

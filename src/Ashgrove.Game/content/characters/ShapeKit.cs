@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ashgrove.Engine.Rendering;
 
-namespace Ashgrove.Game.content.characters;
+namespace Ashgrove.Game.Content.Characters;
 
 /// <summary>
 /// Appends rounded, tapered shapes to a mesh builder: the vocabulary characters and weapons are

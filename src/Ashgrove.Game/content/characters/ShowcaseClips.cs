@@ -1,7 +1,7 @@
 using Ashgrove.Engine.Animation;
 using Ashgrove.Game.Config;
 
-namespace Ashgrove.Game.content.characters;
+namespace Ashgrove.Game.Content.Characters;
 
 /// <summary>
 /// The showcase bodies' controller: for each role, with a rifle or a shotgun, the home-screen

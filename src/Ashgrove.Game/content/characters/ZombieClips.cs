@@ -1,6 +1,6 @@
 using Ashgrove.Engine.Animation;
 
-namespace Ashgrove.Game.content.characters;
+namespace Ashgrove.Game.Content.Characters;
 
 /// <summary>
 /// The regular zombie's clips, keyframed by hand: start motions, the shambling and running

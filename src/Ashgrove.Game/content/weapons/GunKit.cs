@@ -1,9 +1,9 @@
 using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Rendering;
-using Ashgrove.Game.content.characters;
+using Ashgrove.Game.Content.Characters;
 
-namespace Ashgrove.Game.content.weapons;
+namespace Ashgrove.Game.Content.Weapons;
 
 /// <summary>
 /// Modelling words for guns, in the gun's own space: the pistol grip at the origin, the barrel

@@ -2,9 +2,9 @@ using System.Numerics;
 using Ashgrove.Engine.Animation;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Rendering;
-using Ashgrove.Game.content.characters;
+using Ashgrove.Game.Content.Characters;
 
-namespace Ashgrove.Game.content.weapons;
+namespace Ashgrove.Game.Content.Weapons;
 
 /// <summary>
 /// The props and mounted guns: grenade, electric device, rocket launcher and its rocket,

@@ -1,7 +1,7 @@
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Rendering;
 
-namespace Ashgrove.Game.content.weapons;
+namespace Ashgrove.Game.Content.Weapons;
 
 /// <summary>
 /// A built weapon or prop: its id, the muzzle (<see cref="FirePoint"/>, forward is the shot's

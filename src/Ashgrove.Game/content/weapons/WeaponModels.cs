@@ -3,7 +3,7 @@ using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Game.Config;
 
-namespace Ashgrove.Game.content.weapons;
+namespace Ashgrove.Game.Content.Weapons;
 
 /// <summary>
 /// A model for every weapon: bolt-action and marksman rifles, the anti-materiel rifle, assault

@@ -1,6 +1,6 @@
 using Ashgrove.Engine.Rendering;
 
-namespace Ashgrove.Game.content.weapons;
+namespace Ashgrove.Game.Content.Weapons;
 
 /// <summary>
 /// Skin textures drawn from the skin's id: camouflage blots, tiger stripes or a digital pattern in

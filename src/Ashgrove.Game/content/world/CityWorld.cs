@@ -1,0 +1,80 @@
+using System.Numerics;
+using Ashgrove.Engine.Core;
+
+namespace Ashgrove.Game.content.world;
+
+/// <summary>
+/// The built city in a runtime: the scene objects under "City", the named spots, the solid boxes
+/// and the culling groups. Built once with the main scene; every level stands somewhere in it.
+/// </summary>
+public sealed class CityWorld
+{
+    /// <summary>Culling distances per group: buildings stay on the skyline, props only near the player.</summary>
+    public const float BuildingsHightDistance = 1500f, BuildingsLowDistance = 900f;
+    public const float PropsHightDistance = 420f, PropsLowDistance = 260f;
+
+    readonly Dictionary<string, WorldSpot> spotsByName = [];
+
+    CityWorld(GameObject root, WorldBuilder builder, List<Culling> cullings)
+    {
+        Root = root;
+        Spots = builder.Spots;
+        Solids = builder.Solids;
+        Districts = builder.Districts;
+        Cullings = cullings;
+        TriangleCount = builder.TriangleCount;
+        foreach (var s in builder.Spots)
+            if (!spotsByName.TryAdd(s.Name, s)) Log.Warning($"CityWorld: spot \"{s.Name}\" is named twice; the first one is kept.");
+    }
+
+    public GameObject Root { get; }
+    public IReadOnlyList<WorldSpot> Spots { get; }
+    public IReadOnlyList<SolidBox> Solids { get; }
+    public IReadOnlyList<District> Districts { get; }
+    public IReadOnlyList<Culling> Cullings { get; }
+    public int TriangleCount { get; }
+
+    public bool TryGetSpot(string name, out WorldSpot spot) => spotsByName.TryGetValue(name, out spot);
+
+    /// <summary>The district a point lies in (the first that holds it), or null out in the fields.</summary>
+    public District? DistrictAt(Vector3 p)
+    {
+        foreach (var d in Districts) if (d.Contains(p)) return d;
+        return null;
+    }
+
+    /// <summary>True when the point lies on the city's ground area (not in the water, not past the edge).</summary>
+    public static bool IsInside(Vector3 p) =>
+        p.X > -CityPlan.Extent && p.X < CityPlan.Extent && p.Z > CityPlan.Shore && p.Z < CityPlan.Extent && p.Y > -1 && p.Y < 200;
+
+    /// <summary>Builds the city into the runtime's scene and registers it as a service.</summary>
+    public static CityWorld Build(Runtime runtime)
+    {
+        var builder = new WorldBuilder();
+        CityPlan.Build(builder);
+        var root = new GameObject(runtime, "City");
+        var groups = new Dictionary<CullGroup, Transform>();
+        var cullings = new List<Culling>();
+        foreach (var g in Enum.GetValues<CullGroup>())
+        {
+            var obj = new GameObject(runtime, g == CullGroup.Terrain ? "Terrain" : "Culling" + g);
+            obj.Transform.SetParent(root.Transform, keepWorldPose: false);
+            groups[g] = obj.Transform;
+        }
+        builder.BuildScene(runtime, root.Transform, new WorldMaterials(), groups);
+        // The culling behaviours go on after the cells exist: they count their children on creation.
+        foreach (var (g, t) in groups)
+        {
+            if (g == CullGroup.Terrain) continue;
+            var c = t.GameObject.AddComponent<Culling>();
+            (c.HightDistance, c.LowDistance) = g == CullGroup.Buildings
+                ? (BuildingsHightDistance, BuildingsLowDistance)
+                : (PropsHightDistance, PropsLowDistance);
+            cullings.Add(c);
+        }
+        var world = new CityWorld(root, builder, cullings);
+        runtime.SetService(world);
+        Log.Info($"City built: {world.TriangleCount} triangles, {world.Solids.Count} solid boxes, {world.Spots.Count} spots.");
+        return world;
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Ashgrove.Engine.Rendering;
+
+namespace Ashgrove.Game.content.world;
+
+/// <summary>
+/// West of the ring road: the park (lawns, paths, a pond, a bandstand to stand on, lots of trees)
+/// and north of it the walled cemetery with rows of graves, open graves to climb out of and a
+/// chapel with a tower.
+/// </summary>
+public static class ParkDistrict
+{
+    const CullGroup P = CullGroup.Props;
+    static readonly Color PathTint = new(0.72f, 0.64f, 0.5f);
+    static readonly Color StoneWall = new(0.52f, 0.5f, 0.46f);
+
+    public static void Build(WorldBuilder w)
+    {
+        Park(w);
+        Cemetery(w);
+    }
+
+    static void Park(WorldBuilder w)
+    {
+        var d = CityPlan.Park;
+        var c = d.Center;
+        // Paths: one along the park, one across, and a ring round the pond.
+        w.Box(CullGroup.Terrain, Surface.Ground, new Vector3(c.X, 0.03f, c.Z), new Vector3(d.Max.X - d.Min.X, 0.06f, 6), 0, PathTint);
+        w.Box(CullGroup.Terrain, Surface.Ground, new Vector3(-500, 0.03f, c.Z), new Vector3(6, 0.06f, d.Max.Y - d.Min.Y), 0, PathTint);
+        var pond = new Vector3(-700, 0, -520);
+        w.Prism(CullGroup.Terrain, pond + new Vector3(0, 0.04f, 0), 48, 48, 0.08f, Quaternion.Identity, 20, PathTint * 0.9f);
+        w.Prism(CullGroup.Terrain, pond + new Vector3(0, 0.06f, 0), 42, 42, 0.08f, Quaternion.Identity, 20, new Color(0.18f, 0.28f, 0.32f));
+        w.Solid(pond + new Vector3(0, 0.5f, 0), new Vector3(60, 1, 60), Quaternion.Identity);
+        // The bandstand: a raised octagon with a roof on posts.
+        var band = new Vector3(-500, 0, c.Z);
+        w.Prism(P, band + new Vector3(0, 0.75f, 0), 7, 7, 1.5f, Quaternion.Identity, 8, new Color(0.7f, 0.68f, 0.62f));
+        w.Solid(band + new Vector3(0, 0.75f, 0), new Vector3(10, 1.5f, 10), Quaternion.Identity);
+        for (var i = 0; i < 8; i++)
+        {
+            var a = i * MathF.Tau / 8;
+            w.Post(P, band + new Vector3(MathF.Sin(a) * 6.3f, 1.5f, MathF.Cos(a) * 6.3f), 0.15f, 3.5f, 6, new Color(0.9f, 0.9f, 0.88f));
+        }
+        w.Prism(P, band + new Vector3(0, 5.8f, 0), 7.6f, 0.3f, 2.2f, Quaternion.Identity, 8, new Color(0.35f, 0.45f, 0.4f));
+        w.Spot("Park.Bandstand", SpotKind.Vantage, band + new Vector3(0, 1.5f, 0), 0);
+        var rng = WorldBuilder.Rng(77);
+        for (var i = 0; i < 420; i++)
+        {
+            var p = new Vector3(d.Min.X + 10 + (float)rng.NextDouble() * (d.Max.X - d.Min.X - 20), 0, d.Min.Y + 10 + (float)rng.NextDouble() * (d.Max.Y - d.Min.Y - 20));
+            if (MathF.Abs(p.Z - c.Z) < 8 || MathF.Abs(p.X + 500) < 8 || Vector3.Distance(p, pond) < 52 || Vector3.Distance(p, band) < 40) continue;
+            Props.Tree(w, p, 0.8f + (float)rng.NextDouble() * 0.6f, rng.Next(4) == 0, i);
+        }
+        for (var x = d.Min.X + 30; x < d.Max.X - 20; x += 40)
+        {
+            Props.Bench(w, new Vector3(x, 0.06f, c.Z - 5), 0);
+            Props.StreetLight(w, new Vector3(x + 20, 0.06f, c.Z + 4), 180);
+        }
+        // Railings along the ring road, with a gate at the path.
+        Props.Fence(w, new Vector3(d.Max.X, 0, d.Min.Y), new Vector3(d.Max.X, 0, c.Z - 6), 1.3f, new Color(0.15f, 0.17f, 0.15f));
+        Props.Fence(w, new Vector3(d.Max.X, 0, c.Z + 6), new Vector3(d.Max.X, 0, d.Max.Y), 1.3f, new Color(0.15f, 0.17f, 0.15f));
+        Props.Manhole(w, new Vector3(-420, 0.06f, c.Z), "Park.Drain", 90);
+        w.Spot("Park.PondPath", SpotKind.Street, pond + new Vector3(60, 0, 40), 90);
+        w.Spot("Park.WestGate", SpotKind.Street, new Vector3(d.Min.X + 5, 0, c.Z), 90);
+        w.Spot("Park.EastGate", SpotKind.Street, new Vector3(d.Max.X - 3, 0, c.Z), 270);
+        w.Spot("Park.SouthLawn", SpotKind.Street, new Vector3(-500, 0, d.Min.Y + 20), 0);
+    }
+
+    static void Cemetery(WorldBuilder w)
+    {
+        var d = CityPlan.Cemetery;
+        const float wallH = 2.2f;
+        var gateZ = 220f;
+        // The wall, broken by the gate on the ring road side.
+        Wall(w, new Vector3(d.Min.X, 0, d.Min.Y), new Vector3(d.Max.X, 0, d.Min.Y), wallH);
+        Wall(w, new Vector3(d.Min.X, 0, d.Max.Y), new Vector3(d.Max.X, 0, d.Max.Y), wallH);
+        Wall(w, new Vector3(d.Min.X, 0, d.Min.Y), new Vector3(d.Min.X, 0, d.Max.Y), wallH);
+        Wall(w, new Vector3(d.Max.X, 0, d.Min.Y), new Vector3(d.Max.X, 0, gateZ - 5), wallH);
+        Wall(w, new Vector3(d.Max.X, 0, gateZ + 5), new Vector3(d.Max.X, 0, d.Max.Y), wallH);
+        foreach (var x in new float[] { -760, -600, -450 })
+        {
+            w.Spot($"Cemetery.WallSouth{x}", SpotKind.Ledge, new Vector3(x, wallH, d.Min.Y + 0.3f), 0);
+            w.Spot($"Cemetery.WallNorth{x}", SpotKind.Ledge, new Vector3(x, wallH, d.Max.Y - 0.3f), 180);
+        }
+        w.Box(CullGroup.Terrain, Surface.Ground, new Vector3((d.Min.X + d.Max.X) * 0.5f, 0.03f, gateZ), new Vector3(d.Max.X - d.Min.X, 0.06f, 5), 0, PathTint * 0.85f);
+        // Rows of graves, with a few open ones.
+        var rng = WorldBuilder.Rng(91);
+        var open = 0;
+        for (var x = d.Min.X + 20; x < d.Max.X - 20; x += 6)
+            for (var z = d.Min.Y + 15; z < d.Max.Y - 15; z += 4.5f)
+            {
+                if (MathF.Abs(z - gateZ) < 8 || (MathF.Abs(x + 600) < 30 && MathF.Abs(z - 330) < 30)) continue;
+                if (((int)(x / 6) + (int)(z / 4.5f)) % 5 == 0) continue;
+                var foot = new Vector3(x + (float)rng.NextDouble() * 0.6f, 0, z);
+                if (rng.Next(40) == 0 && open < 12)
+                {
+                    w.Box(P, Surface.Plain, foot + new Vector3(0, 0.02f, 1.1f), new Vector3(1.1f, 0.04f, 2.1f), 0, new Color(0.08f, 0.06f, 0.05f));
+                    w.Box(P, Surface.Plain, foot + new Vector3(1.3f, 0.25f, 1.1f), new Vector3(0.9f, 0.5f, 1.8f), 0, new Color(0.32f, 0.25f, 0.18f));
+                    w.Spot($"Cemetery.Grave{++open}", SpotKind.ClimbHole, foot + new Vector3(0, 0, 1.1f), 90);
+                }
+                Props.Headstone(w, foot, (float)rng.NextDouble() * 10 - 5, rng.Next(4) == 0, 0.8f + (float)rng.NextDouble() * 0.3f);
+            }
+        for (var z = d.Min.Y + 10; z < d.Max.Y; z += 24)
+        {
+            Props.Tree(w, new Vector3(d.Min.X + 8, 0, z), 1.2f, true, (int)z);
+            Props.Tree(w, new Vector3(d.Max.X - 8, 0, z + 12), 1.1f, true, (int)z + 1);
+        }
+        Chapel(w, new Vector3(-600, 0, 330));
+        w.Spot("Cemetery.Gate", SpotKind.Street, new Vector3(d.Max.X + 8, 0, gateZ), 270);
+        w.Spot("Cemetery.NorthWest", SpotKind.Street, new Vector3(d.Min.X + 15, 0, d.Max.Y - 15), 135);
+    }
+
+    static void Wall(WorldBuilder w, Vector3 a, Vector3 b, float height)
+    {
+        var len = Vector3.Distance(a, b);
+        var along = MathF.Abs(b.X - a.X) > MathF.Abs(b.Z - a.Z);
+        // Cut into 50 m lengths so each lands in its cell.
+        for (var s = 0f; s < len; s += 50)
+        {
+            var l = MathF.Min(50, len - s);
+            var p = Vector3.Lerp(a, b, (s + l * 0.5f) / len) + new Vector3(0, height * 0.5f, 0);
+            w.Box(CullGroup.Buildings, Surface.Ground, p, along ? new Vector3(l, height, 0.6f) : new Vector3(0.6f, height, l), 0, StoneWall, solid: true);
+        }
+    }
+
+    /// <summary>A stone chapel with a square tower whose open top is the lookout.</summary>
+    static void Chapel(WorldBuilder w, Vector3 foot)
+    {
+        var stone = new Color(0.6f, 0.57f, 0.52f);
+        w.Box(CullGroup.Buildings, Surface.Ground, foot + new Vector3(0, 4, 0), new Vector3(12, 8, 22), 0, stone, solid: true);
+        w.Prism(CullGroup.Buildings, foot + new Vector3(0, 10, 0), 9.5f, 0.2f, 4, MathUtilYaw(45), 4, new Color(0.28f, 0.26f, 0.26f), caps: false);
+        w.Box(CullGroup.Buildings, Surface.Ground, foot + new Vector3(0, 7, 14), new Vector3(6, 14, 6), 0, stone * 0.95f, solid: true);
+        for (var i = 0; i < 4; i++)
+            w.Box(CullGroup.Buildings, Surface.Ground, foot + new Vector3(i % 2 == 0 ? -2.7f : 2.7f, 15, 14 + (i < 2 ? -2.7f : 2.7f)), new Vector3(0.6f, 2, 0.6f), 0, stone);
+        w.Prism(CullGroup.Buildings, foot + new Vector3(0, 18, 14), 4.6f, 0.1f, 4, MathUtilYaw(45), 4, new Color(0.28f, 0.26f, 0.26f), caps: false);
+        w.Spot("Cemetery.ChapelTower", SpotKind.Vantage, foot + new Vector3(0, 14, 14), 90);
+    }
+
+    static Quaternion MathUtilYaw(float yaw) => Ashgrove.Engine.Core.MathUtil.Euler(0, yaw, 0);
+}

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Rendering;
+
+namespace Ashgrove.Game.content.world;
+
+/// <summary>
+/// Collects the city while the districts describe it: triangles sorted into cells per culling
+/// group and material (so the renderer sees a few large meshes instead of thousands of pieces),
+/// the solid boxes that become colliders and navigation obstacles, and the named spots levels use.
+/// Vertices are kept relative to their cell's centre, which is where each cell object stands, so
+/// distance culling measures from the middle of the cell.
+/// </summary>
+public sealed partial class WorldBuilder
+{
+    sealed class Bucket(Vector3 origin)
+    {
+        public readonly Vector3 Origin = origin;
+        public readonly MeshBuilder Mesh = new();
+    }
+
+    readonly Dictionary<(CullGroup, Surface, int, int), Bucket> buckets = [];
+    readonly List<(CullGroup, Surface, int, int)> order = [];
+
+    public List<SolidBox> Solids { get; } = [];
+    public List<WorldSpot> Spots { get; } = [];
+    public List<District> Districts { get; } = [];
+
+    /// <summary>Cell edge in metres per culling group: fine cells for props, coarse for the rest.</summary>
+    public static float CellSize(CullGroup group) => group switch
+    {
+        CullGroup.Props => 100f,
+        CullGroup.Buildings => 200f,
+        _ => 800f,
+    };
+
+    /// <summary>A deterministic random stream for a piece of the city, independent of the game's own.</summary>
+    public static Random Rng(int seed) => new(seed);
+
+    public int TriangleCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var b in buckets.Values) n += b.Mesh.TriangleCount;
+            return n;
+        }
+    }
+
+    public void Spot(string name, SpotKind kind, Vector3 position, float yaw = 0) => Spots.Add(new WorldSpot(name, kind, position, yaw));
+
+    public void Solid(Vector3 center, Vector3 size, Quaternion rotation, bool walkable = false) =>
+        Solids.Add(new SolidBox(center, size, rotation, walkable));
+
+    MeshBuilder Cell(CullGroup group, Surface surface, Vector3 at, out Vector3 origin)
+    {
+        var size = CellSize(group);
+        var cx = (int)MathF.Floor(at.X / size);
+        var cz = (int)MathF.Floor(at.Z / size);
+        var key = (group, surface, cx, cz);
+        if (!buckets.TryGetValue(key, out var b))
+        {
+            b = new Bucket(new Vector3((cx + 0.5f) * size, 0, (cz + 0.5f) * size));
+            buckets[key] = b;
+            order.Add(key);
+        }
+        origin = b.Origin;
+        return b.Mesh;
+    }
+
+    /// <summary>A primitive mesh placed by a matrix, drawn plain with a tint.</summary>
+    public void Prim(CullGroup group, Mesh mesh, Matrix4x4 placement, Color color)
+    {
+        var m = Cell(group, Surface.Plain, placement.Translation, out var origin);
+        m.Append(mesh, placement * Matrix4x4.CreateTranslation(-origin), color);
+    }
+
+    /// <summary>
+    /// Turns the collected cells into scene objects under <paramref name="root"/>: one child per
+    /// culling group, one cell object per cell under it, one renderer per material in the cell.
+    /// </summary>
+    public void BuildScene(Runtime runtime, Transform root, WorldMaterials materials, Dictionary<CullGroup, Transform> groups)
+    {
+        var cells = new Dictionary<(CullGroup, int, int), Transform>();
+        foreach (var key in order)
+        {
+            var (group, surface, cx, cz) = key;
+            var bucket = buckets[key];
+            if (bucket.Mesh.TriangleCount == 0) continue;
+            if (!cells.TryGetValue((group, cx, cz), out var cell))
+            {
+                var obj = new GameObject(runtime, $"Cell_{cx}_{cz}");
+                obj.Transform.SetParent(groups[group], keepWorldPose: false);
+                obj.Transform.LocalPosition = bucket.Origin;
+                cell = obj.Transform;
+                cells[(group, cx, cz)] = cell;
+            }
+            var piece = new GameObject(runtime, surface.ToString());
+            piece.Transform.SetParent(cell, keepWorldPose: false);
+            var mesh = bucket.Mesh.Build($"{group}_{surface}_{cx}_{cz}");
+            MeshRenderer.Attach(piece, mesh, materials.For(surface));
+        }
+    }
+}

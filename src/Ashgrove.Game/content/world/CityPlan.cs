@@ -38,6 +38,21 @@ public static class CityPlan
     public static readonly District MilitaryBase = new("Military Base", new(-1150, 910), new(-450, 1400));
     public static readonly District Industry = new("Industrial Estate", new(306, -693), new(900, 489));
 
+    /// <summary>
+    /// Where levels are played: the navigation mesh covers the ground of these areas (and the
+    /// highway deck), which keeps it small enough to bake at start-up.
+    /// </summary>
+    public static readonly District[] PlayZones =
+    [
+        new("Main Street", new(-160, -470), new(160, 320)),
+        new("Gas Station", new(1080, 330), new(1500, 580)),
+        new("Park", new(-800, -520), new(-290, -90)),
+        new("Cemetery", new(-905, -50), new(-290, 485)),
+        new("Harbour", new(-900, -998), new(-180, -700)),
+        new("Rail Yard", new(380, -998), new(1100, -700)),
+        new("Military Base", new(-1150, 860), new(-450, 1400)),
+    ];
+
     public static readonly District[] All = [MainStreet, Downtown, Highway, GasStation, Park, Cemetery, Harbour, RailYard, MilitaryBase, Industry];
 
     public static void Build(WorldBuilder w)
@@ -58,7 +73,7 @@ public static class CityPlan
         var grass = new Color(0.42f, 0.46f, 0.3f);
         w.Patch(CullGroup.Terrain, Surface.Ground, new Vector2(-Extent, Shore), new Vector2(Extent, Extent), 0, grass);
         // The ground is one walkable slab; its top is at y = 0.
-        w.Solid(new Vector3(0, -1, (Shore + Extent) * 0.5f), new Vector3(Extent * 2, 2, Extent - Shore), Quaternion.Identity, walkable: true);
+        w.Solid(new Vector3(0, -1, (Shore + Extent) * 0.5f), new Vector3(Extent * 2, 2, Extent - Shore), Quaternion.Identity, SolidKind.Ground);
         w.Patch(CullGroup.Terrain, Surface.Plain, new Vector2(-Extent, -Extent), new Vector2(Extent, Shore), WaterLevel, new Color(0.16f, 0.25f, 0.3f));
         // The quay wall drops from the ground to the water.
         for (var x = -Extent; x < Extent; x += 400)

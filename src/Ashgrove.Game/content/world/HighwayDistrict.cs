@@ -23,7 +23,7 @@ public static class HighwayDistrict
         for (var x = -End; x < End; x += 50)
         {
             var c = new Vector3(x + 25, Deck - 0.6f, Z);
-            w.Solid(c, new Vector3(50, 1.2f, CityPlan.HighwayWidth), Quaternion.Identity, walkable: true);
+            w.Solid(c, new Vector3(50, 1.2f, CityPlan.HighwayWidth), Quaternion.Identity, SolidKind.Walkway);
             w.Box(CullGroup.Buildings, Surface.Ground, c, new Vector3(50, 1.2f, CityPlan.HighwayWidth), 0, Concrete, faces: WorldBuilder.Faces.All);
             w.Patch(CullGroup.Buildings, Surface.Asphalt, new Vector2(x, Z - Half + 0.6f), new Vector2(x + 50, Z + Half - 0.6f), Deck + 0.01f, Roads.AsphaltTint);
             Parapets(w, new Vector3(x + 25, Deck, Z), 50, Quaternion.Identity);
@@ -62,7 +62,7 @@ public static class HighwayDistrict
             var t = (i + 0.5f) / pieces;
             var c = new Vector3(dir * (End + RampLength * t), Deck * (1 - t) - 0.6f, Z);
             var size = new Vector3(length / pieces + 0.05f, 1.2f, CityPlan.HighwayWidth);
-            w.Solid(c, size, rotation, walkable: true);
+            w.Solid(c, size, rotation, SolidKind.Walkway);
             w.Box(CullGroup.Buildings, Surface.Asphalt, c, size, rotation, Roads.AsphaltTint, faces: WorldBuilder.Faces.All);
             Parapets(w, c + new Vector3(0, 0.6f, 0), length / pieces + 0.05f, rotation);
         }

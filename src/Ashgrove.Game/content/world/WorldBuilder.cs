@@ -49,8 +49,8 @@ public sealed partial class WorldBuilder
 
     public void Spot(string name, SpotKind kind, Vector3 position, float yaw = 0) => Spots.Add(new WorldSpot(name, kind, position, yaw));
 
-    public void Solid(Vector3 center, Vector3 size, Quaternion rotation, bool walkable = false) =>
-        Solids.Add(new SolidBox(center, size, rotation, walkable));
+    public void Solid(Vector3 center, Vector3 size, Quaternion rotation, SolidKind kind = SolidKind.Wall) =>
+        Solids.Add(new SolidBox(center, size, rotation, kind));
 
     MeshBuilder Cell(CullGroup group, Surface surface, Vector3 at, out Vector3 origin)
     {

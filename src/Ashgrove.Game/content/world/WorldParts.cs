@@ -45,8 +45,19 @@ public enum SpotKind
 /// <summary>A named place: <paramref name="Yaw"/> is the direction in degrees a zombie or the player faces there.</summary>
 public readonly record struct WorldSpot(string Name, SpotKind Kind, Vector3 Position, float Yaw);
 
+/// <summary>What a solid box is to the game.</summary>
+public enum SolidKind
+{
+    /// <summary>Walls, vehicles, props: bullets stop, zombies walk around.</summary>
+    Wall,
+    /// <summary>A deck or ramp whose top zombies walk on (the highway).</summary>
+    Walkway,
+    /// <summary>The ground itself, on the "Ground" layer.</summary>
+    Ground,
+}
+
 /// <summary>A solid box of the city: bullets stop at it and navigation walks around (or on) it.</summary>
-public readonly record struct SolidBox(Vector3 Center, Vector3 Size, Quaternion Rotation, bool Walkable)
+public readonly record struct SolidBox(Vector3 Center, Vector3 Size, Quaternion Rotation, SolidKind Kind)
 {
     public Vector3 HalfSize => Size * 0.5f;
 

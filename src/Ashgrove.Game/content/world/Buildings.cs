@@ -37,8 +37,8 @@ public static class Buildings
         }
         if (upper > 0) w.Box(G, Surface.Building, At(0, shopHeight + upper * 0.5f, 0), new Vector3(width, upper, depth), rot, wall);
         // Parapet and a cornice line: the roof reads as a roof from the street.
-        w.Box(G, Surface.Building, At(0, height + 0.45f, depth * 0.5f - 0.15f), new Vector3(width + 0.2f, 0.9f, 0.3f), rot, wall * 0.85f);
-        w.Box(G, Surface.Building, At(0, height + 0.45f, -depth * 0.5f + 0.15f), new Vector3(width + 0.2f, 0.9f, 0.3f), rot, wall * 0.85f);
+        w.Box(G, Surface.Building, At(0, height + 0.45f, depth * 0.5f - 0.15f), new Vector3(width, 0.9f, 0.3f), rot, wall * 0.85f);
+        w.Box(G, Surface.Building, At(0, height + 0.45f, -depth * 0.5f + 0.15f), new Vector3(width, 0.9f, 0.3f), rot, wall * 0.85f);
         w.Box(G, Surface.Building, At(width * 0.5f - 0.15f, height + 0.45f, 0), new Vector3(0.3f, 0.9f, depth), rot, wall * 0.85f);
         w.Box(G, Surface.Building, At(-width * 0.5f + 0.15f, height + 0.45f, 0), new Vector3(0.3f, 0.9f, depth), rot, wall * 0.85f);
         w.Box(G, Surface.Building, At(0, height + 0.02f, 0), new Vector3(width - 0.4f, 0.04f, depth - 0.4f), rot, Roof, faces: WorldBuilder.Faces.Top);
@@ -117,7 +117,7 @@ public static class Buildings
                     2 => new Vector3(c, 0.15f, max.Y - walk - depth * 0.5f),
                     _ => new Vector3(min.X + walk + depth * 0.5f, 0.15f, c),
                 };
-                Building(w, foot, width - 0.2f, depth, floors, yaw, WallPaints[rng.Next(WallPaints.Length)], shop, rng);
+                Building(w, foot, width, depth, floors, yaw, WallPaints[rng.Next(WallPaints.Length)], shop, rng);
                 pos += width;
             }
         }

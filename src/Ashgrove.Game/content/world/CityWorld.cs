@@ -43,9 +43,9 @@ public sealed class CityWorld
         return null;
     }
 
-    /// <summary>True when the point lies on the city's ground area (not in the water, not past the edge).</summary>
+    /// <summary>True when the point lies within the city's square (the harbour water included) and not under the ground.</summary>
     public static bool IsInside(Vector3 p) =>
-        p.X > -CityPlan.Extent && p.X < CityPlan.Extent && p.Z > CityPlan.Shore && p.Z < CityPlan.Extent && p.Y > -1 && p.Y < 200;
+        p.X > -CityPlan.Extent && p.X < CityPlan.Extent && p.Z > -CityPlan.Extent && p.Z < CityPlan.Extent && p.Y > CityPlan.WaterLevel && p.Y < 200;
 
     /// <summary>Builds the city into the runtime's scene and registers it as a service.</summary>
     public static CityWorld Build(Runtime runtime)

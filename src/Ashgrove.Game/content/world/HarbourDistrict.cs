@@ -81,15 +81,17 @@ public static class HarbourDistrict
 
     static void Ship(WorldBuilder w, Vector3 at)
     {
+        // The deck forward of the containers, by the quay-side rail, is a lookout over the whole quay.
+        w.Spot("Harbour.ShipDeck", SpotKind.Vantage, at + new Vector3(0, 7.5f, 8), 0);
         var hull = new Color(0.2f, 0.22f, 0.28f);
-        w.Box(CullGroup.Buildings, Surface.Plain, at + new Vector3(0, 2.5f, 0), new Vector3(130, 10, 22), 90, hull, solid: true, faces: WorldBuilder.Faces.Visible);
-        w.Box(CullGroup.Buildings, Surface.Plain, at + new Vector3(0, 7.6f, 0), new Vector3(130.2f, 0.4f, 22.2f), 90, new Color(0.55f, 0.15f, 0.1f), faces: WorldBuilder.Faces.Sides);
-        w.Box(CullGroup.Buildings, Surface.Building, at + new Vector3(50, 14, 0), new Vector3(14, 9.6f, 18), 90, new Color(0.85f, 0.85f, 0.82f), solid: true);
+        w.Box(CullGroup.Buildings, Surface.Plain, at + new Vector3(0, 2.5f, 0), new Vector3(130, 10, 22), 0, hull, solid: true, faces: WorldBuilder.Faces.Visible);
+        w.Box(CullGroup.Buildings, Surface.Plain, at + new Vector3(0, 7.6f, 0), new Vector3(130.2f, 0.4f, 22.2f), 0, new Color(0.55f, 0.15f, 0.1f), faces: WorldBuilder.Faces.Sides);
+        w.Box(CullGroup.Buildings, Surface.Building, at + new Vector3(50, 14, 0), new Vector3(14, 9.6f, 18), 0, new Color(0.85f, 0.85f, 0.82f), solid: true);
         w.Prism(CullGroup.Buildings, at + new Vector3(58, 22, 0), 1.8f, 1.6f, 6, Quaternion.Identity, 8, new Color(0.7f, 0.2f, 0.1f));
         var rng = WorldBuilder.Rng(17);
         for (var x = -50f; x <= 35; x += 13)
             for (var k = 0; k < 1 + rng.Next(2); k++)
-                Props.Container(w, at + new Vector3(x, 7.5f + k * 2.6f, rng.Next(2) * 3f - 1.5f), 90, ContainerPaints[rng.Next(ContainerPaints.Length)]);
+                Props.Container(w, at + new Vector3(x, 7.5f + k * 2.6f, rng.Next(2) * 3f - 4.5f), 90, ContainerPaints[rng.Next(ContainerPaints.Length)]);
     }
 
     static void RailYard(WorldBuilder w)

@@ -88,8 +88,9 @@ public static class HighwayDistrict
         w.Spot("Highway.DeckNorth", SpotKind.Vantage, new Vector3(-700, Deck, Z + 8), 0);
         foreach (var x in new float[] { -560, -480, -400, 620, 700, 780 })
         {
-            w.Spot($"Highway.DropSouth{x}", SpotKind.Ledge, new Vector3(x, Deck, Z - Half + 0.3f), 180);
-            w.Spot($"Highway.DropNorth{x}", SpotKind.Ledge, new Vector3(x, Deck, Z + Half - 0.3f), 0);
+            // On the parapet: zombies climb over it and drop to the street.
+            w.Spot($"Highway.DropSouth{x}", SpotKind.Ledge, new Vector3(x, Deck + 1, Z - Half + 0.25f), 180);
+            w.Spot($"Highway.DropNorth{x}", SpotKind.Ledge, new Vector3(x, Deck + 1, Z + Half - 0.25f), 0);
         }
         w.Spot("Highway.EastRamp", SpotKind.Street, new Vector3(End + 120, Deck * (1 - 120 / RampLength), Z), 270);
         w.Spot("Highway.WestRamp", SpotKind.Street, new Vector3(-End - 120, Deck * (1 - 120 / RampLength), Z), 90);

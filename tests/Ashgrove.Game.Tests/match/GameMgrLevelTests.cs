@@ -244,10 +244,11 @@ public class GameMgrLevelTests
         Assert.Equal(3, f.Prefs.GetInt(GameMgr.LevelKey));
         Assert.Equal([2, 3], totals);
 
-        f.Mgr.model.CurLevel = 4;
+        var past = f.Mgr.GetMaxLevelCfg() + 1;
+        f.Mgr.model.CurLevel = past;
         f.Mgr.SetVictoryLevelStar(3);
         Assert.Equal(3, f.Prefs.GetInt(GameMgr.LevelKey));
-        Assert.False(f.Prefs.HasKey("Level4"));
+        Assert.False(f.Prefs.HasKey("Level" + past));
         Assert.Equal(2, totals.Count);
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.content.world;
 
@@ -45,7 +44,7 @@ public sealed class LevelCheckerTests(CityFixture city)
     [InlineData("unreachableCivilianPoint", "cannot walk from")]
     public void A_broken_level_fails_with_its_number_and_the_fault(string fault, string expected)
     {
-        var cfg = Copy(Tables.dataAssetsManager2!.GetLevelCfg(1)!);
+        var cfg = FreshLevel(1);
         var wave = cfg.ZombieWaveInfos!.zombieWaveInfos![0];
         switch (fault)
         {
@@ -94,10 +93,10 @@ public sealed class LevelCheckerTests(CityFixture city)
         Assert.Contains(problems, p => p.Contains("chapter 3 has no star requirement"));
     }
 
-    static LevelCfg2 Copy(LevelCfg2 cfg)
+    /// <summary>A fresh copy of a built-in level, read again from the table text, to break at will.</summary>
+    static LevelCfg2 FreshLevel(int n)
     {
-        var options = new JsonSerializerOptions { IncludeFields = true };
-        options.Converters.Add(new Vector3JsonConverter());
-        return JsonSerializer.Deserialize<LevelCfg2>(JsonSerializer.Serialize(cfg, options), options)!;
+        Assert.True(ConfigTables.TryParse(1, ConfigTables.ReadBuiltInText(1), out var table, out var error), error);
+        return ((DataAssetsManager2)table!).GetLevelCfg(n)!;
     }
 }

@@ -6,16 +6,14 @@ namespace Ashgrove.Game.content.world;
 
 /// <summary>
 /// Gives the city its colliders: one static box per solid box, under "City/Colliders", which is
-/// never culled (a wall stops a bullet however far it is). The ground is on the "Ground" layer,
-/// everything else on "Default".
+/// never culled (a wall stops a bullet however far it is). Everything is on "Default"; the
+/// ground's collider is named "Ground" so hit effects can tell earth from walls.
 /// </summary>
 public static class WorldColliders
 {
     /// <summary>Adds the colliders and returns how many were made.</summary>
     public static int Build(Runtime runtime, CityWorld world)
     {
-        GameLayers.Define();
-        var ground = Layers.NameToLayer(GameLayers.Ground);
         var holder = new GameObject(runtime, "Colliders");
         holder.Transform.SetParent(world.Root.Transform, keepWorldPose: false);
         var count = 0;
@@ -25,7 +23,6 @@ public static class WorldColliders
             var obj = new GameObject(runtime, s.Kind.ToString());
             obj.Transform.SetParent(holder.Transform, keepWorldPose: false);
             obj.Transform.SetPositionAndRotation(s.Center, s.Rotation);
-            if (s.Kind == SolidKind.Ground) obj.Layer = ground;
             obj.AddComponent<BoxCollider>().Size = s.Size;
             count++;
         }

@@ -52,7 +52,7 @@ public enum SolidKind
     Wall,
     /// <summary>A deck or ramp whose top zombies walk on (the highway).</summary>
     Walkway,
-    /// <summary>The ground itself, on the "Ground" layer.</summary>
+    /// <summary>The ground itself (its collider object is named "Ground").</summary>
     Ground,
 }
 

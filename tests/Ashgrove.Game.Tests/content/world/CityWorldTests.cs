@@ -62,7 +62,7 @@ public sealed class CityWorldTests(CityFixture city)
     }
 
     [Fact]
-    public void Bullets_stop_at_scenery_and_the_ground_is_on_its_own_layer()
+    public void Bullets_stop_at_scenery_and_the_ground_is_told_apart()
     {
         city.Use();
         // Down the avenue from the footbridge at standing height: the slewed bus blocks the street.
@@ -71,7 +71,7 @@ public sealed class CityWorldTests(CityFixture city)
         Assert.True(Physics.Raycast(new Vector3(1270, 50, 450), -Vector3.UnitY, out var canopy, 100f));
         Assert.InRange(canopy.Point.Y, 5.9f, 6.1f);
         Assert.True(Physics.Raycast(new Vector3(-500, 20, -600), -Vector3.UnitY, out var lawn, 100f));
-        Assert.Equal(GameLayers.Ground, Layers.LayerToName(lawn.GameObject!.Layer));
+        Assert.Equal("Ground", lawn.GameObject!.Name);
         Assert.Equal(city.World.Solids.Count, city.ColliderCount);
     }
 

@@ -24,12 +24,7 @@ public sealed class PoolManager : Singleton<PoolManager>
     readonly Dictionary<(string Path, string Name), ObjectPool> onDemand = [];
     // Pools by their template's own name, for callers that return an object under that name.
     readonly Dictionary<string, ObjectPool> byPrefabName = new(StringComparer.Ordinal);
-    // The pool each handed-out object came from, and how often it was taken.
-    readonly Dictionary<GameObject, ObjectPool> origin = [];
-    readonly Dictionary<GameObject, int> tickets = [];
     readonly List<DelayedSave> delayed = [];
-    readonly List<GameObject> pruneBuffer = [];
-    int pruneAt = 256;
     bool startPoolsMade;
 
     readonly record struct DelayedSave(string PoolName, GameObject Go, double At, int Ticket);
@@ -91,21 +86,16 @@ public sealed class PoolManager : Singleton<PoolManager>
     {
         var go = pool.Take(Runtime);
         if (go is null) return null;
-        if (origin.Count >= pruneAt) PruneDestroyed();
-        origin[go] = pool;
-        tickets[go] = tickets.TryGetValue(go, out var t) ? t + 1 : 1;
+        var member = Member(go);
+        member.Origin = pool;
+        member.Ticket++;
         return go;
     }
 
-    // Objects their users destroyed instead of returning would otherwise be held here for good.
-    void PruneDestroyed()
-    {
-        pruneBuffer.Clear();
-        foreach (var go in origin.Keys) if (go.IsDestroyed) pruneBuffer.Add(go);
-        foreach (var go in pruneBuffer) Forget(go);
-        pruneBuffer.Clear();
-        pruneAt = Math.Max(256, origin.Count * 2);
-    }
+    // The pool's note rides on the object itself, so an object its user destroys takes it along.
+    static PoolMember Member(GameObject go) => go.GetComponent<PoolMember>() ?? go.AddComponent<PoolMember>();
+
+    static int TicketOf(GameObject go) => go.GetComponent<PoolMember>()?.Ticket ?? 0;
 
     /// <summary>
     /// Returns an object: deactivated, under this service, queued. Under a name without a pool it
@@ -126,7 +116,7 @@ public sealed class PoolManager : Singleton<PoolManager>
     public void Save(string poolName, GameObject go, float delay)
     {
         if (go is null || go.IsDestroyed) return;
-        delayed.Add(new DelayedSave(poolName, go, Time.Now + delay, tickets.TryGetValue(go, out var t) ? t : 0));
+        delayed.Add(new DelayedSave(poolName, go, Time.Now + delay, TicketOf(go)));
     }
 
     protected override void Update()
@@ -138,9 +128,7 @@ public sealed class PoolManager : Singleton<PoolManager>
             var d = delayed[i];
             if (d.At > now) continue;
             delayed.RemoveAt(i--);
-            if (d.Go.IsDestroyed) { Forget(d.Go); continue; }
-            var ticket = tickets.TryGetValue(d.Go, out var t) ? t : 0;
-            if (ticket != d.Ticket) continue;
+            if (d.Go.IsDestroyed || TicketOf(d.Go) != d.Ticket) continue;
             Save(d.PoolName, d.Go);
         }
     }
@@ -149,14 +137,8 @@ public sealed class PoolManager : Singleton<PoolManager>
     {
         // An object goes back to the pool it came from when the caller names that pool by key
         // or by its template's own name, so "Lifebar" of the UI folder never lands in the scene pool.
-        if (origin.TryGetValue(go, out var from) && (from.Name == poolName || from.PrefabName == poolName)) return from;
+        if (go.GetComponent<PoolMember>()?.Origin is { } from && (from.Name == poolName || from.PrefabName == poolName)) return from;
         return GetPool(poolName) ?? (byPrefabName.TryGetValue(poolName, out var alias) ? alias : null);
-    }
-
-    void Forget(GameObject go)
-    {
-        origin.Remove(go);
-        tickets.Remove(go);
     }
 
     /// <summary>A new, unpooled copy of a template at a pose, under <paramref name="parent"/>; null when the template is missing.</summary>
@@ -185,10 +167,5 @@ public sealed class PoolManager : Singleton<PoolManager>
 
     static string TemplatePath(string path, string prefabName) => string.IsNullOrEmpty(path) ? prefabName : path + "/" + prefabName;
 
-    protected override void OnDestroy()
-    {
-        delayed.Clear();
-        origin.Clear();
-        tickets.Clear();
-    }
+    protected override void OnDestroy() => delayed.Clear();
 }

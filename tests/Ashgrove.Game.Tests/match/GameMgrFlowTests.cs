@@ -8,11 +8,13 @@ namespace Ashgrove.Game.Tests.MatchFlow;
 
 public class GameMgrFlowTests
 {
-    [Fact]
-    public void Won_at_the_eighth_kill_when_two_of_ten_reached_the_defend_point()
+    [Theory]
+    [InlineData(4)]
+    [InlineData(9)]
+    public void Won_at_the_eighth_kill_when_two_of_ten_reached_the_defend_point(int level)
     {
         var f = new MatchFixture();
-        f.Play(level: 4, zombieTotal: 10);
+        f.Play(level, zombieTotal: 10);
         var root = AshgroveGame.Of(f.Runtime);
         root.SendCommand<ToDefendZombieCountCommand>();
         root.SendCommand<ToDefendZombieCountCommand>();

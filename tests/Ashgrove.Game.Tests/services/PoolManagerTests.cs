@@ -172,4 +172,30 @@ public class PoolManagerTests
         Assert.NotSame(fire, f.Pools.Clone("Props", "Fire"));
         Assert.Equal(2, f.Pools.prefabDic.Count);
     }
+
+    [Fact]
+    public void Objects_destroyed_by_their_users_are_not_kept_alive_by_the_pools()
+    {
+        var f = new Fixture();
+        var refs = TakeAndDestroy(f, 300);
+        f.Host.Step();
+        f.Pools.Get("Bullet"); // a later take clears what the users destroyed
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.DoesNotContain(refs, r => r.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static List<WeakReference> TakeAndDestroy(Fixture f, int count)
+    {
+        var refs = new List<WeakReference>();
+        for (var i = 0; i < count; i++)
+        {
+            var go = f.Pools.Get("Bullet")!;
+            refs.Add(new WeakReference(go));
+            GameObject.Destroy(go);
+        }
+        return refs;
+    }
 }

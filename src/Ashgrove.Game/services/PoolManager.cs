@@ -93,7 +93,14 @@ public sealed class PoolManager : Singleton<PoolManager>
     }
 
     // The pool's note rides on the object itself, so an object its user destroys takes it along.
-    static PoolMember Member(GameObject go) => go.GetComponent<PoolMember>() ?? go.AddComponent<PoolMember>();
+    static PoolMember Member(GameObject go)
+    {
+        if (go.GetComponent<PoolMember>() is { } m) return m;
+        m = go.AddComponent<PoolMember>();
+        // A note has no per-frame work: kept disabled, it costs nothing when its object flips on and off.
+        m.Enabled = false;
+        return m;
+    }
 
     static int TicketOf(GameObject go) => go.GetComponent<PoolMember>()?.Ticket ?? 0;
 

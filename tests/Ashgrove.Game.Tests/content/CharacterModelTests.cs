@@ -132,4 +132,25 @@ public class CharacterModelTests
         host.Step();
         Assert.NotEqual(before, model.Part(PlayerPart.RightArm)!.LocalRotation);
     }
+
+    [Fact]
+    public void The_rig_aims_the_weapon_in_use_at_the_target_over_the_animation()
+    {
+        var rig = Make("Player/Player", out var host);
+        var gun = rig.Transform.FindDeep(((int)GunName.AWM).ToString())!;
+        gun.GameObject.SetActive(true);
+        var muzzle = gun.GameObject.GetComponent<Ashgrove.Game.Content.Weapons.WeaponModel>()!.FirePoint!;
+        var aim = rig.GetComponent<Ashgrove.Engine.IK.AimIK>()!;
+        aim.Solver.End = muzzle;
+        var target = new GameObject(host.Runtime, "Target").Transform;
+        target.Position = new System.Numerics.Vector3(6, 3, 40);
+        aim.Solver.Target = target;
+        rig.GetComponent<CharacterModel>()!.Animator!.Play("aim");
+        aim.Solver.Weight = 1;
+        host.Steps(3);
+        Assert.True(MathUtil.Angle(muzzle.Forward, target.Position - muzzle.Position) < 2f);
+        aim.Solver.Weight = 0;
+        host.Steps(2);
+        Assert.True(MathUtil.Angle(muzzle.Forward, target.Position - muzzle.Position) > 5f, "at weight 0 the animation alone holds the gun");
+    }
 }

@@ -94,8 +94,27 @@ public static class CharacterTemplates
             gun.Transform.SetParent(mount, keepWorldPose: false);
             var fire = gun.GetComponent<WeaponModel>()!.FirePoint!;
             fire.Name = "firePos";
+            PlayerRigBuilder.AddAimChains(root, fire);
         }
+        else
+        {
+            // Unarmed civilians still turn their heads toward danger.
+            var lookAt = root.AddComponent<Engine.IK.LookAtIK>();
+            lookAt.SetChain("MiddleSpine", "Head");
+            lookAt.Solver.Weight = 0;
+        }
+        // Body points: where blood shows and where a zombie eats (index 1).
+        Point(model.Part(PlayerPart.MiddleSpine)!, "NPCPart0", new Vector3(0, 0.3f, 0.1f));
+        Point(model.Pelvis!, "NPCPart1", new Vector3(0, 0, 0.1f));
+        Point(model.Head!, "HelpParticle", new Vector3(0, 0.35f, 0));
         return root;
+    }
+
+    static void Point(Transform parent, string name, Vector3 local)
+    {
+        var t = new GameObject(parent.GameObject.Runtime, name).Transform;
+        t.SetParent(parent, keepWorldPose: false);
+        t.LocalPosition = local;
     }
 
     static void RootBody(GameObject root, Vector3 size)

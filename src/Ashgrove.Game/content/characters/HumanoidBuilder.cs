@@ -16,7 +16,7 @@ namespace Ashgrove.Game.Content.Characters;
 /// </summary>
 public static class HumanoidBuilder
 {
-    static readonly Dictionary<string, Mesh> meshCache = [];
+    static readonly Dictionary<(HumanoidLook, string), Mesh> meshCache = [];
 
     /// <param name="partLayer">Layer of the hittable parts ("Zombie" for the undead).</param>
     /// <param name="physics">False for showcase and menu bodies that are never shot.</param>
@@ -143,7 +143,7 @@ public static class HumanoidBuilder
     /// <summary>Meshes depend only on the look, so kinds share them across every spawn.</summary>
     static Mesh Mesh(HumanoidLook look, string part, Func<Mesh> make)
     {
-        var key = look.Name + "/" + part + "/" + look.GetHashCode();
+        var key = (look, part);
         lock (meshCache)
         {
             if (meshCache.TryGetValue(key, out var m)) return m;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ashgrove.Engine.Core;
+using Ashgrove.Engine.IK;
 using Ashgrove.Engine.Physics;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Game.Config;
@@ -50,6 +51,7 @@ public static class PlayerRigBuilder
         Point(hand, "baseballBatPoint", new Vector3(0, 0, 0.02f), new Vector3(90, 0, 0));
         Point(model.Pelvis!, "PelvisPoint", Vector3.Zero, Vector3.Zero);
         model.Animator!.Controller = CharacterControllers.ForClass(GunType.Sniper);
+        AddAimChains(root, mount);
         return root;
     }
 
@@ -95,6 +97,21 @@ public static class PlayerRigBuilder
         }
         model.Animator!.Controller = CharacterControllers.ForClass(GunType.Sniper);
         return full;
+    }
+
+    /// <summary>
+    /// The aim chain (spine, right arm, forearm; its end is swapped to the muzzle in use) and the
+    /// look-at chain (spine, head), both at weight 0 until the game raises them.
+    /// </summary>
+    public static void AddAimChains(GameObject root, Transform defaultEnd)
+    {
+        var aim = root.AddComponent<AimIK>();
+        aim.SetChain("MiddleSpine", "RightArm", "RightElbow");
+        aim.Solver.End = defaultEnd;
+        aim.Solver.Weight = 0;
+        var look = root.AddComponent<LookAtIK>();
+        look.SetChain("MiddleSpine", "Head");
+        look.Solver.Weight = 0;
     }
 
     static Transform Point(Transform parent, string name, Vector3 local, Vector3 euler)

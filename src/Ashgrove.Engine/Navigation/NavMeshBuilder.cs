@@ -50,6 +50,38 @@ public sealed class NavMeshBuilder
         AddWalkable(center + new Vector3(0, MathF.Abs(size.Y) * 0.5f, 0), new Vector2(size.X, size.Z), yawDegrees, roofArea);
     }
 
+    /// <summary>
+    /// Walkable triangles (terrain, a sloped square) in world space; triangles steeper than
+    /// <paramref name="maxSlopeDegrees"/> are left out (walls, kerb faces).
+    /// </summary>
+    public void AddWalkableTriangles(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, int area = NavArea.Walkable, float maxSlopeDegrees = 45f)
+    {
+        if (area is < 0 or >= NavArea.Count) { Log.Warning($"NavMeshBuilder.AddWalkableTriangles: area {area} is not 0..31; ignored."); return; }
+        var minUp = MathF.Cos(maxSlopeDegrees * MathUtil.Deg2Rad);
+        for (var i = 0; i + 2 < indices.Length; i += 3)
+        {
+            int ia = indices[i], ib = indices[i + 1], ic = indices[i + 2];
+            if ((uint)ia >= (uint)vertices.Length || (uint)ib >= (uint)vertices.Length || (uint)ic >= (uint)vertices.Length) continue;
+            Vector3 a = vertices[ia], b = vertices[ib], c = vertices[ic];
+            if (!MathUtil.IsFinite(a) || !MathUtil.IsFinite(b) || !MathUtil.IsFinite(c)) continue;
+            var n = Vector3.Cross(b - a, c - a);
+            var len = n.Length();
+            if (len < 1e-9f || MathF.Abs(n.Y) / len < minUp) continue;
+            walkables.Add(new NavSurface(a, b, c, (byte)area));
+        }
+    }
+
+    /// <summary>A box collider of the world as an obstacle, at its world pose (turned about the vertical only).</summary>
+    public void AddObstacle(Physics.BoxCollider box, bool walkableRoof = false, int roofArea = NavArea.Walkable)
+    {
+        var t = box.Transform;
+        var size = box.Size * Physics.Collider.Abs(t.LossyScale);
+        var center = t.TransformPoint(box.Center);
+        var yaw = MathUtil.ToEuler(t.Rotation).Y;
+        if (walkableRoof) AddBlock(center, size, yaw, roofArea);
+        else AddObstacle(center, size, yaw);
+    }
+
     static bool Valid(Vector3 c, Vector2 size, int area, string member)
     {
         if (MathUtil.IsFinite(c) && float.IsFinite(size.X) && float.IsFinite(size.Y) && area is >= 0 and < NavArea.Count) return true;

@@ -16,6 +16,20 @@ internal readonly struct NavSurface
     public readonly byte Area;
     /// <summary>For obstacles: bottom and top heights.</summary>
     public readonly float Bottom, Top;
+    /// <summary>For walkable triangles: the corners (then the rectangle fields are unused).</summary>
+    public readonly Vector3 A, B, C;
+    public readonly bool IsTriangle;
+
+    public NavSurface(Vector3 a, Vector3 b, Vector3 c, byte area)
+    {
+        A = a;
+        B = b;
+        C = c;
+        IsTriangle = true;
+        Area = area;
+        Center = (a + b + c) / 3f;
+        Yaw = Quaternion.Identity;
+    }
 
     public NavSurface(Vector3 center, Vector2 halfSize, float yawDegrees, float slope, byte area, float bottom = 0, float top = 0)
     {
@@ -37,15 +51,42 @@ internal readonly struct NavSurface
 
     public bool Contains(float x, float z, float grow = 0)
     {
+        if (IsTriangle) return Barycentric(x, z, out _, out _, out _);
         var l = ToLocal(x, z);
         return MathF.Abs(l.X) <= HalfSize.X + grow && MathF.Abs(l.Y) <= HalfSize.Y + grow;
     }
 
     /// <summary>Surface height at a point, following the ramp's slope along its length.</summary>
-    public float HeightAt(float x, float z) => Slope == 0 ? Center.Y : Center.Y + ToLocal(x, z).Y * Slope;
+    public float HeightAt(float x, float z)
+    {
+        if (IsTriangle)
+        {
+            Barycentric(x, z, out var u, out var v, out var w);
+            return A.Y * u + B.Y * v + C.Y * w;
+        }
+        return Slope == 0 ? Center.Y : Center.Y + ToLocal(x, z).Y * Slope;
+    }
+
+    /// <summary>Weights of the triangle's corners at a ground point; true when the point lies inside.</summary>
+    bool Barycentric(float x, float z, out float u, out float v, out float w)
+    {
+        var d = (B.Z - C.Z) * (A.X - C.X) + (C.X - B.X) * (A.Z - C.Z);
+        if (MathF.Abs(d) < 1e-12f) { u = 1; v = w = 0; return false; }
+        u = ((B.Z - C.Z) * (x - C.X) + (C.X - B.X) * (z - C.Z)) / d;
+        v = ((C.Z - A.Z) * (x - C.X) + (A.X - C.X) * (z - C.Z)) / d;
+        w = 1 - u - v;
+        const float eps = -1e-5f;
+        return u >= eps && v >= eps && w >= eps;
+    }
 
     public void Footprint(out Vector2 min, out Vector2 max)
     {
+        if (IsTriangle)
+        {
+            min = new Vector2(MathF.Min(A.X, MathF.Min(B.X, C.X)), MathF.Min(A.Z, MathF.Min(B.Z, C.Z)));
+            max = new Vector2(MathF.Max(A.X, MathF.Max(B.X, C.X)), MathF.Max(A.Z, MathF.Max(B.Z, C.Z)));
+            return;
+        }
         var ax = Vector3.Transform(new Vector3(HalfSize.X, 0, 0), Yaw);
         var az = Vector3.Transform(new Vector3(0, 0, HalfSize.Y), Yaw);
         var ex = MathF.Abs(ax.X) + MathF.Abs(az.X);

@@ -8,7 +8,8 @@ namespace Ashgrove.Engine.Physics;
 /// The body parts of a character (each a collider with a rigid body on a bone) as one ragdoll.
 /// While animated the parts are kinematic and follow their bones; <see cref="GoLimp"/> hands them
 /// to the simulation joined by ball-and-socket joints at each bone's origin, with a cone limit on
-/// the swing and a limit on the twist, and <see cref="MakeKinematic"/> takes them back.
+/// the swing and a limit on the twist, and <see cref="MakeKinematic"/> takes them back. Switching
+/// any one part's <see cref="Rigidbody.IsKinematic"/> switches the whole ragdoll the same way.
 /// </summary>
 public sealed class Ragdoll
 {
@@ -62,6 +63,7 @@ public sealed class Ragdoll
             }
             var custom = limits?.Invoke(rb.Transform);
             ragdoll.parts.Add(new Part(rb, parent, custom?.Swing ?? swingDegrees, custom?.Twist ?? twistDegrees));
+            rb.Ragdoll = ragdoll;
         }
         if (ragdoll.parts.Count == 0) Log.Warning($"Ragdoll.Build: no rigid bodies below \"{root.Path}\"; the ragdoll is empty.");
         return ragdoll;
@@ -108,6 +110,17 @@ public sealed class Ragdoll
             p.Joints = null;
             p.Body.IsKinematic = true;
         }
+    }
+
+    /// <summary>
+    /// Game code that frees the limbs one by one (make each dynamic, then push it) gets a whole
+    /// ragdoll: the first limb let go frees all of them with their joints, and the first limb made
+    /// kinematic again takes them all back.
+    /// </summary>
+    internal void PartMotionChanged(Rigidbody part)
+    {
+        if (!part.IsKinematic && !IsLimp) GoLimp();
+        else if (part.IsKinematic && IsLimp) MakeKinematic();
     }
 
     /// <summary>A kick to one part (or to every part when <paramref name="part"/> is null), e.g. the bullet that killed.</summary>

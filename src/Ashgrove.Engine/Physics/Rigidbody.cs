@@ -22,6 +22,8 @@ public sealed class Rigidbody : Behaviour
     internal JBody? Body;
     internal int WrittenVersion = int.MinValue;
     internal bool KinematicMoving;
+    /// <summary>The ragdoll this body is a part of, if one was built over it.</summary>
+    internal Ragdoll? Ragdoll;
     /// <summary>Radius of a ball around the object's origin that holds its colliders.</summary>
     internal float BoundRadius = 0.5f;
     /// <summary>Forces wait here, as accelerations, for the next fixed step.</summary>
@@ -54,6 +56,8 @@ public sealed class Rigidbody : Behaviour
             if (isKinematic == value) return;
             isKinematic = value;
             World?.MotionChanged(this);
+            // Switching one limb of a ragdoll switches the whole ragdoll, joints and all.
+            Ragdoll?.PartMotionChanged(this);
         }
     }
 

@@ -139,6 +139,31 @@ public class NavMeshQueryTests
     }
 
     [Fact]
+    public void TerrainTrianglesAndWorldBoxesBuildTheMesh()
+    {
+        var host = new Ashgrove.Engine.Hosting.HeadlessHost();
+        var crate = new GameObject(host.Runtime, "Kiosk");
+        crate.Transform.Position = new Vector3(0, 1, 0);
+        crate.Transform.EulerAngles = new Vector3(0, 45, 0);
+        crate.AddComponent<Ashgrove.Engine.Physics.BoxCollider>().Size = new Vector3(4, 2, 4);
+        var b = new NavMeshBuilder(new NavMeshBuildSettings { CellSize = 0.25f, AgentRadius = 0.3f });
+        // A 20 x 20 square rising 2 m toward +z, and a wall-like strip too steep to walk.
+        b.AddWalkableTriangles([new(-10, 0, -10), new(10, 0, -10), new(10, 2, 10), new(-10, 2, 10), new(-10, 0, 10.5f), new(10, 0, 10.5f)], [0, 2, 1, 0, 3, 2, 3, 4, 5]);
+        b.AddObstacle(crate.GetComponent<Ashgrove.Engine.Physics.BoxCollider>()!);
+        var mesh = b.Build();
+        Assert.True(mesh.SamplePosition(new Vector3(5, 3, 0), out var hit, 3));
+        Assert.Equal(1f, hit.Position.Y, 1);
+        Assert.False(mesh.SamplePosition(new Vector3(0, 1f, 10.25f), out _, 0.3f), "the steep strip is not walkable");
+        // The kiosk turned 45 degrees blocks its corner diagonal, not its axis-aligned box corners.
+        Assert.False(mesh.SamplePosition(new Vector3(0, 1.27f, 2.7f), out _, 0.1f));
+        Assert.True(mesh.SamplePosition(new Vector3(2.3f, 1.23f, 2.3f), out _, 0.1f));
+        var path = new NavMeshPath();
+        mesh.CalculatePath(new Vector3(0, 0.2f, -8), new Vector3(0, 1.8f, 8), NavArea.AllAreas, path);
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        AssertClearPath(mesh, path);
+    }
+
+    [Fact]
     public void RampJoinsTheStreetToABridgeDeck()
     {
         var b = new NavMeshBuilder(new NavMeshBuildSettings { CellSize = 0.25f, AgentRadius = 0.3f });

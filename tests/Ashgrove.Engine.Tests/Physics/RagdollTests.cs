@@ -90,6 +90,29 @@ public class RagdollTests
     }
 
     [Fact]
+    public void FreeingOneLimbFreesTheWholeRagdollWithItsJoints()
+    {
+        var f = new PhysicsFixture();
+        f.Ground(20);
+        var (root, bones) = Figure(f, Vector3.Zero);
+        var ragdoll = Ragdoll.Build(root.Transform);
+        f.Host.Steps(5);
+        var elbow = bones["LeftElbow"].GameObject.GetComponent<Rigidbody>()!;
+        elbow.IsKinematic = false;
+        elbow.AddForce(new Vector3(0, 0, 4), ForceMode.Impulse);
+        Assert.True(ragdoll.IsLimp);
+        Assert.All(ragdoll.Parts, p => Assert.False(p.Body.IsKinematic));
+        var rest = bones["LeftElbow"].LocalPosition;
+        f.Host.Steps(120);
+        Assert.True(Vector3.Distance(rest, bones["LeftElbow"].LocalPosition) < 0.08f, "the elbow stayed on its arm");
+        Assert.True(bones["Pelvis"].Position.Y < 0.6f, "the body fell");
+
+        bones["Head"].GameObject.GetComponent<Rigidbody>()!.IsKinematic = true;
+        Assert.False(ragdoll.IsLimp);
+        Assert.All(ragdoll.Parts, p => Assert.True(p.Body.IsKinematic));
+    }
+
+    [Fact]
     public void KinematicPartsFollowTheirBonesAndCanBeHitThere()
     {
         var f = new PhysicsFixture();

@@ -14,6 +14,8 @@ public static class GameLayers
     public const string Player = "Player";
     public const string Zombie = "Zombie";
     public const string Armament = "Armament";
+    /// <summary>Streets, pavements and terrain of the world.</summary>
+    public const string Ground = "Ground";
 
     static readonly object gate = new();
     static bool defined;
@@ -27,6 +29,7 @@ public static class GameLayers
             Layers.Define(Player);
             Layers.Define(Zombie);
             Layers.Define(Armament);
+            Layers.Define(Ground);
             defined = true;
         }
     }

@@ -53,7 +53,7 @@ public sealed partial class PropAssets
     }
 
     /// <summary>Levels won that unlock a prop; -1 for a prop that is never unlocked.</summary>
-    public static int GetNeetCompleteLevel(PropType pt) => (int)pt switch
+    public int GetNeetCompleteLevel(PropType pt) => (int)pt switch
     {
         3001 => 3,
         3002 => 8,
@@ -67,7 +67,7 @@ public sealed partial class PropAssets
         _ => -1,
     };
 
-    public static bool CompleteUnlock(PropType pt, int levelsWon)
+    public bool CompleteUnlock(PropType pt, int levelsWon)
     {
         var need = GetNeetCompleteLevel(pt);
         return need >= 0 && levelsWon >= need;

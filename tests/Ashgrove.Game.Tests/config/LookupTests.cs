@@ -261,9 +261,10 @@ public class PropLookupTests
     [InlineData(PropType.None, -1)]
     public void Unlock_levels(PropType pt, int need)
     {
-        Assert.Equal(need, PropAssets.GetNeetCompleteLevel(pt));
-        Assert.Equal(need >= 0, PropAssets.CompleteUnlock(pt, 1000));
-        if (need > 0) Assert.False(PropAssets.CompleteUnlock(pt, need - 1));
+        var props = Table();
+        Assert.Equal(need, props.GetNeetCompleteLevel(pt));
+        Assert.Equal(need >= 0, props.CompleteUnlock(pt, 1000));
+        if (need > 0) Assert.False(props.CompleteUnlock(pt, need - 1));
     }
 
     [Fact]

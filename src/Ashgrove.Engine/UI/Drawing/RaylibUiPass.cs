@@ -58,23 +58,22 @@ internal sealed class RaylibUiPass(UiSystem ui) : IDrawPass
                 var c = batch.Clip;
                 RL.Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(screenH - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
             }
-            // Small runs keep each one inside rlgl's vertex buffer.
-            for (var start = batch.Start; start < batch.Start + batch.Count; start += 3000)
+            // rlgl drops a texture set before a change of draw mode, so each batch starts on a
+            // fresh render batch (quads mode, as raylib's own textured shapes) and triangles go
+            // in as quads with the last corner repeated.
+            RL.Rlgl.DrawRenderBatchActive();
+            RL.Rlgl.SetTexture(id);
+            RL.Rlgl.Begin(RL.DrawMode.Quads);
+            for (var i = batch.Start; i < batch.Start + batch.Count; i += 3)
             {
-                var end = Math.Min(batch.Start + batch.Count, start + 3000);
-                RL.Rlgl.CheckRenderBatchLimit(end - start);
-                RL.Rlgl.SetTexture(id);
-                RL.Rlgl.Begin(RL.DrawMode.Triangles);
-                for (var i = start; i < end; i++)
-                {
-                    ref readonly var v = ref vertices[i];
-                    RL.Rlgl.Color4f(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-                    RL.Rlgl.TexCoord2f(v.Uv.X, flipV ? 1f - v.Uv.Y : v.Uv.Y);
-                    RL.Rlgl.Vertex2f(v.Position.X, screenH - v.Position.Y);
-                }
-                RL.Rlgl.End();
-                RL.Rlgl.SetTexture(0);
+                RL.Rlgl.CheckRenderBatchLimit(4);
+                Emit(vertices[i], screenH, flipV);
+                Emit(vertices[i + 1], screenH, flipV);
+                Emit(vertices[i + 2], screenH, flipV);
+                Emit(vertices[i + 2], screenH, flipV);
             }
+            RL.Rlgl.End();
+            RL.Rlgl.SetTexture(0);
             if (batch.Clipped)
             {
                 RL.Rlgl.DrawRenderBatchActive();
@@ -83,6 +82,13 @@ internal sealed class RaylibUiPass(UiSystem ui) : IDrawPass
         }
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.EnableBackfaceCulling();
+    }
+
+    static void Emit(in UiVertex v, int screenH, bool flipV)
+    {
+        RL.Rlgl.Color4f(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
+        RL.Rlgl.TexCoord2f(v.Uv.X, flipV ? 1f - v.Uv.Y : v.Uv.Y);
+        RL.Rlgl.Vertex2f(v.Position.X, screenH - v.Position.Y);
     }
 
     unsafe RL.Texture2D Upload(FontAtlasPage page)

@@ -7,9 +7,10 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 {
     bool isOn;
     ToggleGroup? group;
+    Graphic? graphic;
 
     /// <summary>Shown while on (a tick, a highlight frame).</summary>
-    public Graphic? Graphic { get; set; }
+    public Graphic? Graphic { get => graphic; set { graphic = value; ShowGraphic(); } }
     public UiEvent<bool> OnValueChanged { get; } = new();
 
     public bool IsOn { get => isOn; set => Set(value, true); }
@@ -56,6 +57,6 @@ public sealed class Toggle : Selectable, IPointerClickHandler
 
     void ShowGraphic()
     {
-        if (Graphic is not null) Graphic.Enabled = isOn;
+        if (graphic is not null) graphic.Enabled = isOn;
     }
 }

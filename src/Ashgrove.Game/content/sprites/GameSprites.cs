@@ -1,0 +1,57 @@
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.UI;
+
+namespace Ashgrove.Game.content.sprites;
+
+/// <summary>
+/// Every sprite the game shows, drawn by our generators into one atlas: weapon, prop and skin
+/// icons (by their table resource names), HUD buttons and sights, currencies, stars, switches,
+/// frames, digits, badges, role heads and store cards. Drawn once per process (deterministic)
+/// and shared; look-ups by a missing name log an error and give null.
+/// </summary>
+public static class GameSprites
+{
+    static readonly Lazy<SpriteAtlas> atlas = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
+
+    public static SpriteAtlas Atlas => atlas.Value;
+
+    /// <summary>The sprite by name, or null with an error line.</summary>
+    public static Sprite? Get(string name) => Atlas.Get(name);
+
+    /// <summary>Skin resource names ("1004_nightops") with the weapon resource each skin dresses.</summary>
+    public static readonly (string Weapon, string[] Skins)[] Skins =
+    [
+        ("mp5", ["1001_arctic", "1001_desert", "1001_standard"]),
+        ("benelli_m4", ["1002_jungle", "1002_standard"]),
+        ("m416", ["1003_carbon", "1003_crimson", "1003_standard"]),
+        ("ak47", ["1004_nightops", "1004_standard"]),
+        ("ak47_gold", ["1005_royal"]),
+        ("scar", ["1006_standard", "1006_tiger"]),
+        ("p90", ["1007_standard", "1007_urban"]),
+        ("machinegun", ["1008_standard", "1008_toxic"]),
+        ("m870", ["1009_desert", "1009_standard"]),
+        ("m4gl530", ["1010_arctic", "1010_standard"]),
+        ("kar98k", ["2001_crimson", "2001_standard", "2001_tiger"]),
+        ("svd", ["2002_carbon", "2002_standard"]),
+        ("m24", ["2003_nightops", "2003_standard", "2003_tiger"]),
+        ("awm", ["2004_standard", "2004_urban"]),
+        ("barrett_m82a1", ["2005_standard", "2005_toxic"]),
+        ("mk14ebr", ["2006_desert", "2006_standard"]),
+        ("kar98k_gold", ["2007_royal"]),
+    ];
+
+    static SpriteAtlas Build()
+    {
+        var a = new SpriteAtlas("GameSprites");
+        foreach (var name in WeaponIcons.Names) Add(a, name, WeaponIcons.Draw(name));
+        foreach (var (weapon, skins) in Skins)
+            foreach (var skin in skins)
+                Add(a, skin, WeaponIcons.Skin(weapon, skin[(skin.IndexOf('_') + 1)..]));
+        foreach (var (name, picture) in HudIcons.All()) Add(a, name, picture);
+        foreach (var (name, picture, border) in MenuIcons.All()) a.Add(name, picture.Width, picture.Height, picture.Pixels, border);
+        Log.Info($"GameSprites: {a.Count} sprites on {a.Pages.Count} atlas pages");
+        return a;
+    }
+
+    static void Add(SpriteAtlas a, string name, SpritePainter p) => a.Add(name, p.Width, p.Height, p.Pixels);
+}

@@ -4,6 +4,7 @@ using Ashgrove.Engine.Platform;
 using Ashgrove.Game;
 using Ashgrove.Game.Content;
 using Ashgrove.Game.Content.Sounds;
+using Ashgrove.Game.MatchFlow;
 
 namespace Ashgrove.App;
 
@@ -40,8 +41,15 @@ static class AppMain
                 DemoScene.Build(r);
                 if (options.Bench) CoreBenchScene.Build(r, 2000);
             });
-            // The boot scene leads to the main scene; until that exists the demo scene stands in.
-            runtime.Scenes.Load(runtime.Scenes.Has("MainScene") && !options.Bench ? GameSetup.FirstScene : "Demo");
+            if (options.Level is { } level)
+            {
+                // --level N: straight into that level once the main scene stands.
+                runtime.Scenes.SceneLoaded += name =>
+                {
+                    if (name == MainScene.Name && GameMgr.HasInstance) GameMgr.Ins.InitLevel(level);
+                };
+            }
+            runtime.Scenes.Load(options.Bench && options.Level is null ? "Demo" : GameSetup.FirstScene);
             var stats = options.Bench ? new FrameStats() : null;
 
             if (options.Headless)

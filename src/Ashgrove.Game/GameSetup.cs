@@ -42,6 +42,7 @@ public static class GameSetup
         ServiceTemplates.Register(runtime.Templates);
         runtime.State<MatchSettings>().DevShortcuts = options.Dev;
         BootScene.Register(runtime);
+        MainScene.Register(runtime);
     }
 
     /// <summary>Where the game begins: the boot scene.</summary>

@@ -1,0 +1,44 @@
+using Ashgrove.Engine.Audio;
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Rendering;
+using Ashgrove.Engine.UI;
+using Ashgrove.Game.Boot;
+using Ashgrove.Game.Content.Scenery;
+using Ashgrove.Game.content.world;
+using Ashgrove.Game.MatchFlow;
+
+namespace Ashgrove.Game;
+
+/// <summary>
+/// The main scene: the city every level stands in, its weathers, the main camera, the screen
+/// canvas and the managers, made in this order so each finds what it needs when it wakes.
+/// </summary>
+public static class MainScene
+{
+    public const string Name = Startup.MainSceneName;
+
+    public static void Register(Runtime runtime) => runtime.Scenes.Register(Name, Build);
+
+    public static void Build(Runtime runtime)
+    {
+        CityWorld.Build(runtime);
+        if (JsonUtil.weatherAssets is null)
+        {
+            // Started without the boot scene: the built-in tables, at once.
+            new GameObject(runtime, "GameData").AddComponent<JsonUtil>().Init(true);
+        }
+        WeatherScenery.Build(runtime, JsonUtil.weatherAssets?.WeatherInfo);
+
+        var camera = new GameObject(runtime, "Main Camera") { Tag = "MainCamera" };
+        var cam = camera.AddComponent<Camera>();
+        cam.FieldOfView = 40f;
+        cam.NearClipPlane = 0.3f;
+        cam.FarClipPlane = 3000f;
+        camera.AddComponent<AudioListener>();
+
+        var canvas = new GameObject(runtime, "Canvas");
+        canvas.AddComponent<Canvas>();
+
+        new GameObject(runtime, "GameMgr").AddComponent<GameMgr>();
+    }
+}

@@ -1,0 +1,29 @@
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Hosting;
+using Ashgrove.Engine.Platform;
+using Ashgrove.Game.Config;
+using Ashgrove.Game.MatchFlow;
+
+namespace Ashgrove.Game.Tests;
+
+/// <summary>The game as it starts: from an empty data folder through the boot scene into the first level.</summary>
+public class GameStartTests
+{
+    [Fact]
+    public void A_first_launch_boots_loads_the_main_scene_and_goes_straight_into_level_1()
+    {
+        var dir = Directory.CreateTempSubdirectory("ashgrove-start").FullName;
+        var host = new HeadlessHost(seed: 3);
+        var rt = host.Runtime;
+        GameSetup.Configure(rt, new GameSetupOptions { DataDir = dir, Language = "en" });
+        rt.Scenes.Load(GameSetup.FirstScene);
+
+        Assert.True(host.StepUntil(() => rt.Scene.Name == MainScene.Name && GameMgr.HasInstance, 600), "the main scene never came");
+        Assert.True(host.StepUntil(() => GameMgr.Ins.gameState != GameState.Home, 10), "level 1 never started");
+        Assert.Equal(1, GameMgr.Ins.model.CurLevel);
+        Assert.Equal(GameState.StartMotion, GameMgr.Ins.gameState);
+        Assert.NotNull(rt.Scene.Find("City"));
+        Assert.Equal(0, rt.RequireService<IPreferences>().GetInt("Level", -1));
+        (rt.GetService<IPreferences>() as IDisposable)?.Dispose();
+    }
+}

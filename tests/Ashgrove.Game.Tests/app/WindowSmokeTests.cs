@@ -14,7 +14,7 @@ public class WindowSmokeTests
         var work = Directory.CreateTempSubdirectory("ashgrove-smoke");
         var shot = Path.Combine(work.FullName, "shot.png");
         using var display = VirtualDisplay.Start();
-        var result = RunApp(display.Name, ["--frames", "120", "--screenshot", shot, "--data-dir", Path.Combine(work.FullName, "data")]);
+        var result = RunApp(display.Name, ["--frames", "300", "--screenshot", shot, "--data-dir", Path.Combine(work.FullName, "data")]);
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}\n{result.Output}");
         Assert.True(File.Exists(shot), "no screenshot\n" + result.Output);
         var (distinct, spread) = ImageStats(shot);

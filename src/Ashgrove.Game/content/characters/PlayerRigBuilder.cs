@@ -86,8 +86,13 @@ public static class PlayerRigBuilder
             if (model.Part(part) is { } t) GameObject.DestroyImmediate(t.GameObject);
         model.Pelvis!.GameObject.GetComponent<MeshRenderer>()!.Enabled = false;
         model.Part(PlayerPart.MiddleSpine)!.GameObject.GetComponent<MeshRenderer>()!.Enabled = false;
+        // Upper arms pass beside the camera and would fill the view; the forearms and hands carry the look.
+        model.Part(PlayerPart.LeftArm)!.GameObject.GetComponent<MeshRenderer>()!.Enabled = false;
+        model.Part(PlayerPart.RightArm)!.GameObject.GetComponent<MeshRenderer>()!.Enabled = false;
         // Place the shoulders just below and behind the camera.
-        model.Pelvis.LocalPosition = new Vector3(0, -HumanoidParts.SpineUp - HumanoidParts.ShoulderY - 0.2f, -0.1f);
+        // The weapon poses turn the chest 25° to the right (a bladed stance); turn the arms back so the gun points down the view.
+        model.Pelvis.LocalPosition = new Vector3(-0.12f, -HumanoidParts.SpineUp - HumanoidParts.ShoulderY - 0.04f, 0.02f);
+        model.Pelvis.LocalEulerAngles = new Vector3(0, -25, 0);
         var mount = Point(model.RightHand!, "WeaponPoint", new Vector3(0, -0.01f, 0.01f), new Vector3(WristPitch, 0, 0));
         foreach (var id in Enum.GetValues<GunName>())
         {

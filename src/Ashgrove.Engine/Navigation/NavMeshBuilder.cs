@@ -117,7 +117,9 @@ public sealed class NavMeshBuilder
         Rasterize(grid, cell);
         var removed = new bool[grid.SpanCount];
         BlockObstacles(grid, removed, s);
-        Erode(grid, removed, (int)MathF.Ceiling(s.AgentRadius / cell + 0.5f) - 1);
+        // Whole cells are walked on up to their edges, so keep whole cells clear: the mesh then stays
+        // at least the agent radius from every obstacle.
+        Erode(grid, removed, (int)MathF.Ceiling(s.AgentRadius / cell - 1e-3f));
         grid.Compact(removed);
         var data = new NavMeshData(s, grid, [.. walkables]);
         NavRegionBuilder.Build(data, Math.Max(1, s.RegionMaxCells));
@@ -168,7 +170,8 @@ public sealed class NavMeshBuilder
             for (var z = z0; z <= z1; z++)
                 for (var x = x0; x <= x1; x++)
                 {
-                    if (!o.Contains(grid.CellCenterX(x), grid.CellCenterZ(z))) continue;
+                    // Any overlap blocks the cell, so a wall thinner than a cell cannot slip between cell centres.
+                    if (!o.OverlapsSquare(grid.CellCenterX(x), grid.CellCenterZ(z), grid.Cell * 0.5f)) continue;
                     var col = z * grid.Width + x;
                     for (var i = grid.ColStart[col]; i < grid.ColStart[col + 1]; i++)
                     {

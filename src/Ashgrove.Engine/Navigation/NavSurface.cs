@@ -56,6 +56,29 @@ internal readonly struct NavSurface
         return MathF.Abs(l.X) <= HalfSize.X + grow && MathF.Abs(l.Y) <= HalfSize.Y + grow;
     }
 
+    /// <summary>
+    /// Whether the rectangle overlaps the square of half side <paramref name="half"/> around a point
+    /// by more than a hair (separating axes: the square's two and the rectangle's two).
+    /// </summary>
+    public bool OverlapsSquare(float x, float z, float half)
+    {
+        const float hair = 1e-4f;
+        var ax = Vector3.Transform(Vector3.UnitX, Yaw);
+        var az = Vector3.Transform(Vector3.UnitZ, Yaw);
+        var dx = x - Center.X;
+        var dz = z - Center.Z;
+        // World axes: the rectangle's extent against the square's.
+        var ex = MathF.Abs(ax.X) * HalfSize.X + MathF.Abs(az.X) * HalfSize.Y;
+        var ez = MathF.Abs(ax.Z) * HalfSize.X + MathF.Abs(az.Z) * HalfSize.Y;
+        if (MathF.Abs(dx) >= ex + half - hair || MathF.Abs(dz) >= ez + half - hair) return false;
+        // The rectangle's axes: the square's extent against the rectangle's.
+        var sx = (MathF.Abs(ax.X) + MathF.Abs(ax.Z)) * half;
+        var sz = (MathF.Abs(az.X) + MathF.Abs(az.Z)) * half;
+        if (MathF.Abs(dx * ax.X + dz * ax.Z) >= HalfSize.X + sx - hair) return false;
+        if (MathF.Abs(dx * az.X + dz * az.Z) >= HalfSize.Y + sz - hair) return false;
+        return true;
+    }
+
     /// <summary>Surface height at a point, following the ramp's slope along its length.</summary>
     public float HeightAt(float x, float z)
     {

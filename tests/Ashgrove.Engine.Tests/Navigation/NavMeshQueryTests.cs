@@ -40,6 +40,35 @@ public class NavMeshQueryTests
         Assert.True(path.CornerCount <= 5, $"{path.CornerCount} corners: the string was not pulled tight");
     }
 
+    [Theory]
+    [InlineData(1f, 0.5f)]
+    [InlineData(0.5f, 0.4f)]
+    [InlineData(0.25f, 0.3f)]
+    public void ThinWallOffTheGridStillBlocksAndKeepsTheRadiusClear(float cell, float radius)
+    {
+        var b = new NavMeshBuilder(new NavMeshBuildSettings { CellSize = cell, AgentRadius = radius });
+        b.AddWalkable(Vector3.Zero, new Vector2(40, 40));
+        // A fence 8 cm thick between cell centres, turned a little.
+        b.AddObstacle(new Vector3(-4, 1, 0.3f), new Vector3(32, 2, 0.08f), 3);
+        var mesh = b.Build();
+        var path = new NavMeshPath();
+        mesh.CalculatePath(new Vector3(-10, 0, -5), new Vector3(-10, 0, 5), NavArea.AllAreas, path);
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.Status);
+        Assert.True(path.Length > 40, $"slipped through the fence: {path.Length} m");
+        AssertClearPath(mesh, path);
+        // Nothing of the mesh lies nearer the fence than the radius.
+        var yaw = MathUtil.Euler(0, 3, 0);
+        for (var x = -19.5f; x < 19.5f; x += 0.1f)
+            for (var z = -3f; z < 3f; z += 0.1f)
+            {
+                if (!mesh.SamplePosition(new Vector3(x, 0, z), out var hit, 0.01f)) continue;
+                var local = Vector3.Transform(hit.Position - new Vector3(-4, 0, 0.3f), Quaternion.Conjugate(yaw));
+                var dx = MathF.Max(0, MathF.Abs(local.X) - 16);
+                var dz = MathF.Max(0, MathF.Abs(local.Z) - 0.04f);
+                Assert.True(MathF.Sqrt(dx * dx + dz * dz) >= radius - 1e-3f, $"mesh point {hit.Position} is within {radius} of the fence");
+            }
+    }
+
     [Fact]
     public void OpenGroundGivesAStraightLine()
     {

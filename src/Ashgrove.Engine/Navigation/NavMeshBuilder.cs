@@ -117,9 +117,10 @@ public sealed class NavMeshBuilder
         Rasterize(grid, cell);
         var removed = new bool[grid.SpanCount];
         BlockObstacles(grid, removed, s);
-        // Whole cells are walked on up to their edges, so keep whole cells clear: the mesh then stays
-        // at least the agent radius from every obstacle.
-        Erode(grid, removed, (int)MathF.Ceiling(s.AgentRadius / cell - 1e-3f));
+        // The edges of the walkable surfaces (kerbs of the mesh, ledges such as a car roof's rim),
+        // and without precise clearance the obstacles too, shrink by whole rings of cells whose
+        // centres are nearer than the radius.
+        Erode(grid, removed, (int)MathF.Ceiling(s.AgentRadius / cell + 0.5f) - 1, !s.PreciseClearance);
         grid.Compact(removed);
         var data = new NavMeshData(s, grid, [.. walkables]);
         NavRegionBuilder.Build(data, Math.Max(1, s.RegionMaxCells));
@@ -166,12 +167,17 @@ public sealed class NavMeshBuilder
         foreach (var o in obstacles)
         {
             o.Footprint(out var a, out var b);
-            grid.CellRange(a, b, out var x0, out var z0, out var x1, out var z1);
+            var grow = new Vector2(s.AgentRadius + grid.Cell);
+            grid.CellRange(a - grow, b + grow, out var x0, out var z0, out var x1, out var z1);
             for (var z = z0; z <= z1; z++)
                 for (var x = x0; x <= x1; x++)
                 {
-                    // Any overlap blocks the cell, so a wall thinner than a cell cannot slip between cell centres.
-                    if (!o.OverlapsSquare(grid.CellCenterX(x), grid.CellCenterZ(z), grid.Cell * 0.5f)) continue;
+                    // A cell is blocked when any of it comes within the agent radius of the obstacle,
+                    // so agents walking anywhere on the open cells keep clear, and a wall thinner than
+                    // a cell cannot slip between cell centres.
+                    var cx = grid.CellCenterX(x);
+                    var cz = grid.CellCenterZ(z);
+                    if (s.PreciseClearance ? !o.OverlapsSquare(cx, cz, grid.Cell * 0.5f, s.AgentRadius) : !o.Contains(cx, cz)) continue;
                     var col = z * grid.Width + x;
                     for (var i = grid.ColStart[col]; i < grid.ColStart[col + 1]; i++)
                     {
@@ -183,8 +189,8 @@ public sealed class NavMeshBuilder
         }
     }
 
-    /// <summary>Removes the rings of cells nearer than the agent radius to any edge, ledge or obstacle.</summary>
-    static void Erode(NavGrid grid, bool[] removed, int rings)
+    /// <summary>Removes the rings of cells nearer than the agent radius to an edge or ledge (and, if asked, an obstacle).</summary>
+    static void Erode(NavGrid grid, bool[] removed, int rings, bool fromObstacles)
     {
         if (rings <= 0) return;
         var n = grid.SpanCount;
@@ -197,7 +203,7 @@ public sealed class NavMeshBuilder
             for (var d = 0; d < 8 && !border; d++)
             {
                 var nb = grid.Neighbour(i, d);
-                if (nb < 0 || removed[nb]) border = true;
+                if (nb < 0 || (fromObstacles && removed[nb])) border = true;
             }
             if (border) { dist[i] = 1; queue.Enqueue(i); }
         }

@@ -57,25 +57,28 @@ internal readonly struct NavSurface
     }
 
     /// <summary>
-    /// Whether the rectangle overlaps the square of half side <paramref name="half"/> around a point
-    /// by more than a hair (separating axes: the square's two and the rectangle's two).
+    /// Whether the rectangle, grown by <paramref name="grow"/> on every side, overlaps the square of
+    /// half side <paramref name="half"/> around a point by more than a hair (separating axes: the
+    /// square's two and the rectangle's two).
     /// </summary>
-    public bool OverlapsSquare(float x, float z, float half)
+    public bool OverlapsSquare(float x, float z, float half, float grow = 0)
     {
         const float hair = 1e-4f;
         var ax = Vector3.Transform(Vector3.UnitX, Yaw);
         var az = Vector3.Transform(Vector3.UnitZ, Yaw);
         var dx = x - Center.X;
         var dz = z - Center.Z;
+        var hx = HalfSize.X + grow;
+        var hz = HalfSize.Y + grow;
         // World axes: the rectangle's extent against the square's.
-        var ex = MathF.Abs(ax.X) * HalfSize.X + MathF.Abs(az.X) * HalfSize.Y;
-        var ez = MathF.Abs(ax.Z) * HalfSize.X + MathF.Abs(az.Z) * HalfSize.Y;
+        var ex = MathF.Abs(ax.X) * hx + MathF.Abs(az.X) * hz;
+        var ez = MathF.Abs(ax.Z) * hx + MathF.Abs(az.Z) * hz;
         if (MathF.Abs(dx) >= ex + half - hair || MathF.Abs(dz) >= ez + half - hair) return false;
         // The rectangle's axes: the square's extent against the rectangle's.
         var sx = (MathF.Abs(ax.X) + MathF.Abs(ax.Z)) * half;
         var sz = (MathF.Abs(az.X) + MathF.Abs(az.Z)) * half;
-        if (MathF.Abs(dx * ax.X + dz * ax.Z) >= HalfSize.X + sx - hair) return false;
-        if (MathF.Abs(dx * az.X + dz * az.Z) >= HalfSize.Y + sz - hair) return false;
+        if (MathF.Abs(dx * ax.X + dz * ax.Z) >= hx + sx - hair) return false;
+        if (MathF.Abs(dx * az.X + dz * az.Z) >= hz + sz - hair) return false;
         return true;
     }
 

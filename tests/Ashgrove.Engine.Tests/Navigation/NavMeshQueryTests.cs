@@ -46,7 +46,7 @@ public class NavMeshQueryTests
     [InlineData(0.25f, 0.3f)]
     public void ThinWallOffTheGridStillBlocksAndKeepsTheRadiusClear(float cell, float radius)
     {
-        var b = new NavMeshBuilder(new NavMeshBuildSettings { CellSize = cell, AgentRadius = radius });
+        var b = new NavMeshBuilder(new NavMeshBuildSettings { CellSize = cell, AgentRadius = radius, PreciseClearance = true });
         b.AddWalkable(Vector3.Zero, new Vector2(40, 40));
         // A fence 8 cm thick between cell centres, turned a little.
         b.AddObstacle(new Vector3(-4, 1, 0.3f), new Vector3(32, 2, 0.08f), 3);

@@ -16,6 +16,11 @@ public partial class TextKeyScanTests
     [GeneratedRegex(@"\bGetValue\(\s*""([^""\\{}]+)""\s*\)")]
     private static partial Regex MainKey();
 
+    // The screens' own text helpers and the HUD's tips and failure texts take a Main key first
+    // (optionally after the table): Text("Task"), Text(texts, "LevelAward"), Failed("NPCDie", 2).
+    [GeneratedRegex(@"\b(?:Text|MainText|GetText|GetLittleTips|Failed)\(\s*(?:\w+\s*,\s*)?""([A-Za-z][A-Za-z0-9]*)""")]
+    private static partial Regex HelperKey();
+
     static string GameSourceFolder()
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
@@ -44,6 +49,7 @@ public partial class TextKeyScanTests
         foreach (Match m in SectionKey().Matches(source))
             if (Enum.TryParse<LanguageModel>(m.Groups[1].Value, out var section)) keys.Add((section, m.Groups[2].Value));
         foreach (Match m in MainKey().Matches(source)) keys.Add((LanguageModel.Main, m.Groups[1].Value));
+        foreach (Match m in HelperKey().Matches(source)) keys.Add((LanguageModel.Main, m.Groups[1].Value));
         return keys;
     }
 
@@ -55,8 +61,13 @@ public partial class TextKeyScanTests
             title = GetValue(LanguageModel.Main,"TaskSucceed") + n;
             MainUI.Ins.GetValue( "NPCDie" );
             var built = GetValue(LanguageModel.Weapon, id + "Name"); // built at run time: checked from the tables
+            row.Content = Text("HeadshootStr") + ":1/3";
+            r.AwardLine = Text(texts, "LevelAward") + 12;
+            MainUI.Ins.Failed("Die", 1.5f);
+            var label = UiFactory.Add<Text>(root, "Title", size); // a widget, not a key
             """;
-        Assert.Equal([(LanguageModel.Store, "FreeName10001"), (LanguageModel.Main, "TaskSucceed"), (LanguageModel.Main, "NPCDie")], KeysIn(source));
+        Assert.Equal([(LanguageModel.Store, "FreeName10001"), (LanguageModel.Main, "TaskSucceed"), (LanguageModel.Main, "NPCDie"),
+            (LanguageModel.Main, "HeadshootStr"), (LanguageModel.Main, "LevelAward"), (LanguageModel.Main, "Die")], KeysIn(source));
     }
 
     static void Check(LanguageAssets lang, LanguageModel section, string key, string file, List<string> missing)

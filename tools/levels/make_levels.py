@@ -101,18 +101,20 @@ class Level:
 
 # Player spots (eyes, 1.6 m above where the player stands).
 BUS_ROOF = (4, 4.9, 232)            # Main Street: the stranded bus at the north end, looking south
-FOOTBRIDGE = (0, 7.6, -120)         # Main Street: the footbridge over the avenue
+FOOTBRIDGE_S = (0, 7.6, -121.1)     # Main Street: the footbridge over the avenue, at the south rail
+FOOTBRIDGE_N = (0, 7.6, -118.9)     # ... and at the north rail
 POLICE_LINE = (2, 1.7, 274)         # Main Street: behind the police barriers, on the road
-CANOPY = (1248, 7.6, 450)           # Gas station: canopy roof, west edge, looking at the ramp
+CANOPY = (1246, 7.6, 450)           # Gas station: canopy roof, west edge, looking at the ramp
 CANOPY_SOUTH = (1270, 7.6, 443)     # Gas station: canopy roof, looking over the field
 FORECOURT = (1262, 1.7, 440)        # Gas station: on the forecourt by the pumps
-CHAPEL_TOWER = (-600, 15.6, 344)    # Cemetery: the chapel tower
+CHAPEL_TOWER_E = (-598, 15.6, 344)  # Cemetery: the chapel tower, east side (towards the gate)
+CHAPEL_TOWER_S = (-600, 15.6, 342.2)  # ... south side (over the graves)
 BANDSTAND = (-500, 3.1, -376.5)     # Park: the bandstand
-GATE_TOWER = (-825, 9.8, 925)       # Military base: the watch tower by the checkpoint
+GATE_TOWER = (-825, 9.8, 923.6)      # Military base: the watch tower by the checkpoint
 BOOTH_ROOF = (-791, 4.7, 935)       # Military base: the checkpoint booth roof
-NE_TOWER = (-456, 9.8, 1394)        # Military base: the north-east corner tower
+NE_TOWER = (-457.2, 9.8, 1392.8)        # Military base: the north-east corner tower
 STACK_TOP = (-550, 6.9, -872)       # Harbour: the lookout stack at the lane crossing
-SIGNAL_BOX = (700, 8.1, -727)       # Rail yard: the signal box roof
+SIGNAL_BOX = (700, 11.3, -728.5)       # Rail yard: the signal box roof
 SHIP_DECK = (-540, 9.1, -1027)      # Harbour: the freighter's deck by the quay-side rail
 DECK_WEST = (-450, 10.6, 489.9)     # Highway: the deck above the cemetery, at the parapet
 
@@ -145,19 +147,19 @@ def chapter1():
     l.spawn(HOLE_NORTH, 2, CLIMB_HOLE, [(0, 3, 3)], BRISK).spawn(CAR_NORTH1, 2, CLIMB_CAR, [(4, 3, 3)], BRISK)
     L.append(l.star(fullBlood=True))
     # 3: from the footbridge; wave 2 is a tight crowd by three barrels (the grenade lesson).
-    l = Level(SNIPER, FOOTBRIDGE, 4, 180, CLEAR, "IntroCalm", "BattleStreet", 140)
+    l = Level(SNIPER, FOOTBRIDGE_S, 4, 180, CLEAR, "IntroCalm", "BattleStreet", 140)
     l.spawn(HOLE_SOUTH, 1, CLIMB_HOLE, [(2, 4, 3)], WALK).spawn(CAR_MID1, 1, CLIMB_CAR, [(6, 2, 4)], WALK)
     l.spawn((0, 0, -235), 2, STAND, [(1, 8, 1)], [0, 3, 1, 0])
     l.barrels = [(-2, 0, -196), (3, 0, -192), (-5, 0, -205)]
     L.append(l.star(explosionDie=3))
     # 4: the rifle at the gas station: zombies come down the highway ramp and over the wrecks.
-    l = Level(RIFLE, CANOPY, 6, 270, CLEAR, "IntroCalm", "BattleStreet", 160)
+    l = Level(RIFLE, CANOPY, 4, 270, CLEAR, "IntroCalm", "BattleStreet", 160)
     l.spawn(RAMP_FOOT, 1, STAND, [(2, 6, 2)], MIXED)
     l.spawn(CAR_ROAD, 2, CLIMB_CAR, [(0, 4, 3)], MIXED).spawn((1200, 0, 400), 2, STAND, [(5, 5, 2)], MIXED)
     l.barrels = [(1222, 0, 478), (1229, 0, 483)]
     L.append(l.star(headshoot=5))
     # 5: the sniper rifle's own level: a man runs from the cemetery gate to the chapel.
-    l = Level(SNIPER, CHAPEL_TOWER, 4, 116, DUSK, "IntroCalm", "BattleStreet", 180)
+    l = Level(SNIPER, CHAPEL_TOWER_E, 4, 116, DUSK, "IntroCalm", "BattleStreet", 180)
     l.npc("40001", (-300, 0, 220), [((-400, 0, 220), 1), ((-540, 0, 222), 0), ((-598, 0, 300), 0), ((-600, 0, 315), 0)], run=True)
     l.spawn(grave(-387.9, 232.6), 1, CLIMB_HOLE, [(3, 2, 3)], WALK).spawn(grave(-495.9, 232.6), 1, CLIMB_HOLE, [(6, 2, 3)], WALK)
     l.spawn(grave(-603.8, 232.6), 2, CLIMB_HOLE, [(0, 3, 2)], BRISK).spawn(CEMETERY_GATE, 2, STAND, [(4, 4, 2)], [0, 3, 1, 0])
@@ -188,7 +190,7 @@ def chapter1():
     l.spawn(HARBOUR_GATE, 3, STAND, [(0, 8, 1)], FAST)
     L.append(l.star(headshoot=6))
     # 10: the first boss walks in along the cross street behind two waves.
-    l = Level(SNIPER, FOOTBRIDGE, 4, 0, DUSK, "IntroTense", "BattleBoss", 350, 20)
+    l = Level(SNIPER, FOOTBRIDGE_N, 4, 0, DUSK, "IntroTense", "BattleBoss", 350, 20)
     l.zombie((6, 0, -40), "10004", BITE).zombie((-5, 0, -20), "10005", GOPRONE, delay=2)
     l.spawn(HOLE_MID, 1, CLIMB_HOLE, [(2, 4, 3)], BRISK).spawn(CAR_MID2, 1, CLIMB_CAR, [(8, 3, 3)], BRISK)
     l.spawn(CAR_CENTER, 2, CLIMB_CAR, [(0, 5, 2)], MIXED).spawn((0, 0, 30), 2, STAND, [(4, 6, 2)], MIXED)
@@ -214,7 +216,7 @@ def chapter2():
     l.spawn(HARBOUR_GATE, 3, STAND, [(0, 12, 1)], FAST)
     L.append(l.star(runAway=3, explosionDie=10))
     # 13: the rail yard from the signal box: across the tracks, off the wagons, out of the pit.
-    l = Level(SNIPER, SIGNAL_BOX, 6, 180, DUSK, "IntroTense", "BattleStreet", 340)
+    l = Level(SNIPER, SIGNAL_BOX, 9, 180, DUSK, "IntroTense", "BattleStreet", 340)
     l.zombie((690, 0, -775), "10003", BITE).zombie((720, 0, -800), "10004", IDLE, delay=2)
     l.spawn((650, 0, -925), 1, STAND, [(2, 6, 2)], BRISK)
     l.spawn((656.4, 4, -820), 2, DOWN, [(0, 3, 3)], BRISK, heading=0).spawn((672.4, 4, -820), 2, DOWN, [(4, 3, 3)], BRISK, heading=0)
@@ -228,15 +230,15 @@ def chapter2():
     l.spawn((-800, 0, 780), 3, STAND, [(0, 15, 1), (10, 2, 6, 20004)], FAST)
     L.append(l.star(fullBlood=True))
     # 15: escort a policeman up Main Street; he shoots back.
-    l = Level(SNIPER, FOOTBRIDGE, 4, 0, CLEAR, "IntroCalm", "BattleStreet", 380)
+    l = Level(SNIPER, FOOTBRIDGE_N, 4, 0, CLEAR, "IntroCalm", "BattleStreet", 380)
     l.npc("40002", (2, 0, -100), [((3, 0, -40), 2), ((-2, 0, 30), 0), ((2, 0, 100), 3), ((0, 0, 150), 0)])
     l.spawn(HOLE_MID, 1, CLIMB_HOLE, [(3, 3, 3)], WALK).spawn(CAR_MID2, 1, CLIMB_CAR, [(6, 2, 3)], WALK)
     l.spawn(CAR_CENTER, 2, CLIMB_CAR, [(0, 4, 3)], BRISK).spawn((-12, 0, 50), 2, STAND, [(5, 5, 2)], MIXED)
     l.spawn(CAR_NORTH1, 3, CLIMB_CAR, [(0, 4, 2)], MIXED).spawn(HOLE_NORTH, 3, CLIMB_HOLE, [(3, 4, 2)], MIXED)
-    l.moves = [(1, 2, 2, (-9, 7.6, -120))]
+    l.moves = [(1, 2, 2, (-9, 7.6, -118.9))]
     L.append(l.star(headshoot=6))
     # 16: keep them off the gas station's back door; the fence funnels them round.
-    l = Level(RIFLE, CANOPY_SOUTH, 6, 180, DUSK, "IntroTense", "BattleStreet", 400)
+    l = Level(RIFLE, CANOPY_SOUTH, 3, 180, DUSK, "IntroTense", "BattleStreet", 400)
     l.defend = ((1270, 0, 412), 4)
     l.barriers = [((1270, 0, 398), 0)]
     l.barrels = [(1262, 0, 380), (1278, 0, 378)]
@@ -268,7 +270,7 @@ def chapter2():
     l.spawn((-430, 0, -450), 3, STAND, [(0, 6, 1)], FAST).spawn(PARK_DRAIN, 3, CLIMB_HOLE, [(5, 4, 2)], FAST)
     L.append(l.star(headshoot=8))
     # 20: the Colossus in the cemetery.
-    l = Level(SNIPER, CHAPEL_TOWER, 6, 199, DUSK, "IntroTense", "BattleBoss", 500, 25)
+    l = Level(SNIPER, CHAPEL_TOWER_S, 6, 199, DUSK, "IntroTense", "BattleBoss", 500, 25)
     l.spawn(grave(-657.7, 183.1), 1, CLIMB_HOLE, [(2, 4, 3)], BRISK).spawn(grave(-603.8, 232.6), 1, CLIMB_HOLE, [(4, 4, 3)], BRISK)
     l.spawn((-600, 2.2, 479.7), 2, DOWN, [(0, 5, 2)], MIXED, heading=180).spawn(grave(-549.9, 282.1), 2, CLIMB_HOLE, [(3, 4, 2)], MIXED)
     l.spawn(grave(-711.5, 232.6), 3, CLIMB_HOLE, [(0, 6, 1)], FAST).spawn(grave(-657.5, 282.1), 3, CLIMB_HOLE, [(4, 5, 1)], FAST)
@@ -308,7 +310,7 @@ def chapter3():
     l.spawn((1200, 0, 400), 3, STAND, [(0, 6, 1)], FAST)
     L.append(l.star(headshoot=6))
     # 25: a soldier crosses the rail yard to the signal box; the wagons are full of them.
-    l = Level(SNIPER, SIGNAL_BOX, 6, 225, DUSK, "IntroTense", "BattleStreet", 600)
+    l = Level(SNIPER, SIGNAL_BOX, 9, 200, DUSK, "IntroTense", "BattleStreet", 600)
     l.npc("40003", (420, 0, -895), [((560, 0, -895), 2), ((660, 0, -895), 0), ((700, 0, -800), 2), ((700, 0, -742), 0)])
     l.spawn((533.4, 4, -850), 1, DOWN, [(3, 3, 3)], BRISK, heading=180).spawn((450, 0, -960), 1, STAND, [(5, 4, 2)], BRISK)
     l.spawn((481.9, 4, -880), 2, DOWN, [(0, 3, 3)], MIXED, heading=180).spawn((650, 0, -960), 2, STAND, [(4, 5, 2)], MIXED)
@@ -323,7 +325,7 @@ def chapter3():
     l.spawn((-700, 0, -985), 3, STAND, [(0, 10, 1)], FAST)
     L.append(l.star(runAway=2, headshoot=8))
     # 27: bloaters and crawlers in the rain on Main Street; barrels to thin them out.
-    l = Level(SNIPER, FOOTBRIDGE, 4, 180, RAIN, "IntroTense", "BattleStreet", 640)
+    l = Level(SNIPER, FOOTBRIDGE_S, 4, 180, RAIN, "IntroTense", "BattleStreet", 640)
     l.zombie((4, 0, -170), "10003", BITE).zombie((-6, 0, -185), "10002", GOPRONE, delay=2)
     l.barrels = [(-2, 0, -196), (3, 0, -192), (-4, 0, -170), (4, 0, -165)]
     l.spawn(HOLE_SOUTH, 1, CLIMB_HOLE, [(2, 4, 2)], BRISK).spawn(CAR_MID1, 1, CLIMB_CAR, [(5, 3, 3)], BRISK)

@@ -44,7 +44,7 @@ public static class Buildings
         w.Box(G, Surface.Building, At(0, height + 0.02f, 0), new Vector3(width - 0.4f, 0.04f, depth - 0.4f), rot, Roof, faces: WorldBuilder.Faces.Top);
         if (shop) w.Box(G, Surface.Building, At(0, shopHeight, depth * 0.5f + 0.15f), new Vector3(width, 0.35f, 0.3f), rot, wall * 0.75f);
         // Roof clutter: a stair hut, an air unit, sometimes a water tank.
-        if (width > 8 && depth > 8)
+        if (floors > 0 && width > 8 && depth > 8)
         {
             w.Box(G, Surface.Building, At(-width * 0.25f, height + 1.4f, -depth * 0.2f), new Vector3(3f, 2.8f, 3.5f), rot, wall * 0.8f);
             w.Box(CullGroup.Props, Surface.Plain, At(width * 0.2f, height + 0.6f, depth * 0.1f), new Vector3(1.6f, 1.2f, 1.2f), rot, new Color(0.6f, 0.62f, 0.62f));

@@ -117,7 +117,9 @@ public static class DowntownDistrict
             var stair = MathUtil.Euler(-MathF.Atan2(6, 10) * MathUtil.Rad2Deg, 0, 0);
             w.Box(P, Surface.Plain, new Vector3(side * 11.4f, 3f, z - 6.5f), new Vector3(1.6f, 0.3f, 11.7f), stair, steel * 0.9f, solid: true);
         }
-        w.Spot("MainStreet.Footbridge", SpotKind.Vantage, new Vector3(0, 6f, z), 180);
+        // Two places at the rails: looking south, and looking north.
+        w.Spot("MainStreet.FootbridgeSouth", SpotKind.Vantage, new Vector3(0, 6f, z - 1.1f), 180);
+        w.Spot("MainStreet.FootbridgeNorth", SpotKind.Vantage, new Vector3(0, 6f, z + 1.1f), 0);
     }
 
     static void SideStreets(WorldBuilder w)

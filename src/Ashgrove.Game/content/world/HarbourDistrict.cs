@@ -130,8 +130,8 @@ public static class HarbourDistrict
         w.Box(P, Surface.Plain, new Vector3(1200, 2.6f, -790), new Vector3(18, 3.8f, 3.1f), 0, new Color(0.7f, 0.5f, 0.1f), solid: true);
         w.Box(P, Surface.Plain, new Vector3(1206, 4.9f, -790), new Vector3(4, 1.0f, 3.1f), 0, new Color(0.12f, 0.14f, 0.16f));
         // The signal box: two storeys by the tracks with a look over the whole yard.
-        Buildings.Building(w, new Vector3(700, 0.08f, -725), 10, 8, 2, 180, new Color(0.55f, 0.3f, 0.22f), shop: false, WorldBuilder.Rng(3));
-        w.Spot("RailYard.SignalBox", SpotKind.Vantage, new Vector3(700, 0.08f + Buildings.Height(2, false), -727), 180);
+        Buildings.Building(w, new Vector3(700, 0.08f, -725), 10, 8, 3, 180, new Color(0.55f, 0.3f, 0.22f), shop: false, WorldBuilder.Rng(3));
+        w.Spot("RailYard.SignalBox", SpotKind.Vantage, new Vector3(700, 0.08f + Buildings.Height(3, false), -728.5f), 180);
         Props.Fence(w, new Vector3(d.Min.X, 0, d.Min.Y + 2), new Vector3(d.Max.X, 0, d.Min.Y + 2), 2.2f, new Color(0.4f, 0.42f, 0.4f));
         w.Spot("RailYard.West", SpotKind.Street, new Vector3(d.Min.X + 10, 0.08f, -865), 90);
         w.Spot("RailYard.East", SpotKind.Street, new Vector3(d.Max.X - 10, 0.08f, -865), 270);

@@ -24,7 +24,7 @@ public static class MilitaryBaseDistrict
         Perimeter(w, d);
         Checkpoint(w, new Vector3(-800, 0.06f, 935));
         foreach (var (x, z) in new (float, float)[] { (d.Min.X + 6, d.Min.Y + 6), (d.Max.X - 6, d.Min.Y + 6), (d.Min.X + 6, d.Max.Y - 6), (d.Max.X - 6, d.Max.Y - 6), (-825, 925) })
-            Tower(w, new Vector3(x, 0.06f, z), $"Base.Tower{(int)x}_{(int)z}");
+            Tower(w, new Vector3(x, 0.06f, z), $"Base.Tower{(int)x}_{(int)z}", roof: x == -825);
         // Rows of tents west of the road, hangars and barracks east of it.
         for (var x = -1100f; x <= -880; x += 22)
             for (var z = 1000f; z <= 1180; z += 30)
@@ -45,6 +45,15 @@ public static class MilitaryBaseDistrict
         for (var i = 0; i < 6; i++)
             Props.Sandbags(w, new Vector3(-640 + (i % 3) * 8, 0.06f, 1180 + (i / 3) * 30), 0, 6);
         for (var i = 0; i < 8; i++) Props.Crates(w, new Vector3(-600 + i * 6, 0.06f, 1120), 0, 3 + i % 4);
+        // The motor pool and fuel depot in the north-east corner, under the corner tower.
+        for (var i = 0; i < 4; i++)
+            for (var j = 0; j < 2; j++)
+                Props.Truck(w, new Vector3(-720 + i * 9, 0.06f, 1335 + j * 16), 180, Olive, i % 2 == 0 ? Olive * 0.9f : Tan);
+        foreach (var (x, z) in new (float, float)[] { (-520, 1250), (-508, 1262), (-496, 1250) })
+            w.Post(P, new Vector3(x, 0.06f, z), 4f, 6f, 12, new Color(0.62f, 0.63f, 0.58f), solid: true);
+        Props.Sandbags(w, new Vector3(-510, 0.06f, 1238), 0, 14);
+        for (var i = 0; i < 3; i++) Props.Container(w, new Vector3(-620 + i * 4, 0.06f, 1290), 0, i == 1 ? Tan : Olive);
+        Buildings.Shed(w, new Vector3(-760, 0.06f, 1375), 30, 20, 8, 180, Tan * 0.9f, Olive * 0.8f);
         w.Spot("Base.Helipad", SpotKind.Vantage, Helipad, 180);
         w.Spot("Base.Parade", SpotKind.Street, new Vector3(-700, 0.06f, 1200), 180);
         w.Spot("Base.TentLines", SpotKind.Street, new Vector3(-990, 0.06f, 1090), 90);
@@ -87,8 +96,8 @@ public static class MilitaryBaseDistrict
         w.Spot("Base.Checkpoint", SpotKind.Vantage, gate + new Vector3(9, 3f, 0), 180);
     }
 
-    /// <summary>A watch tower: four legs, a platform 8 m up with a sandbag parapet and a roof.</summary>
-    static void Tower(WorldBuilder w, Vector3 foot, string name)
+    /// <summary>A watch tower: four legs, a platform 8 m up with a sandbag parapet, and a roof on posts if asked.</summary>
+    static void Tower(WorldBuilder w, Vector3 foot, string name, bool roof)
     {
         var wood = new Color(0.4f, 0.33f, 0.24f);
         for (var i = 0; i < 4; i++)
@@ -96,9 +105,9 @@ public static class MilitaryBaseDistrict
         w.Box(P, Surface.Plain, foot + new Vector3(0, 8, 0), new Vector3(4.2f, 0.3f, 4.2f), 0, wood * 0.9f, solid: true, faces: WorldBuilder.Faces.All);
         foreach (var (x, z, yaw) in new (float, float, float)[] { (0, -2, 0), (0, 2, 0), (-2, 0, 90), (2, 0, 90) })
             w.Box(P, Surface.Plain, foot + new Vector3(x, 8.6f, z), new Vector3(4.2f, 0.9f, 0.3f), yaw, new Color(0.55f, 0.5f, 0.36f));
-        w.Box(P, Surface.Plain, foot + new Vector3(0, 10.8f, 0), new Vector3(4.8f, 0.2f, 4.8f), 0, Olive, faces: WorldBuilder.Faces.All);
-        for (var i = 0; i < 4; i++)
-            w.Box(P, Surface.Plain, foot + new Vector3(i % 2 == 0 ? -1.9f : 1.9f, 9.8f, i < 2 ? -1.9f : 1.9f), new Vector3(0.15f, 2, 0.15f), 0, wood);
+        if (roof) w.Box(P, Surface.Plain, foot + new Vector3(0, 12f, 0), new Vector3(4.8f, 0.2f, 4.8f), 0, Olive, faces: WorldBuilder.Faces.All);
+        for (var i = 0; i < 4 && roof; i++)
+            w.Box(P, Surface.Plain, foot + new Vector3(i % 2 == 0 ? -1.9f : 1.9f, 10.4f, i < 2 ? -1.9f : 1.9f), new Vector3(0.15f, 3.2f, 0.15f), 0, wood);
         w.Solid(foot + new Vector3(0, 4, 0), new Vector3(3.6f, 8, 3.6f), Quaternion.Identity);
         w.Spot(name, SpotKind.Vantage, foot + new Vector3(0, 8.15f, 0), 180);
     }

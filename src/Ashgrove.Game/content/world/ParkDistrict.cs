@@ -37,10 +37,11 @@ public static class ParkDistrict
         w.Solid(band + new Vector3(0, 0.75f, 0), new Vector3(10, 1.5f, 10), Quaternion.Identity);
         for (var i = 0; i < 8; i++)
         {
-            var a = i * MathF.Tau / 8;
-            w.Post(P, band + new Vector3(MathF.Sin(a) * 6.3f, 1.5f, MathF.Cos(a) * 6.3f), 0.15f, 3.5f, 6, new Color(0.9f, 0.9f, 0.88f));
+            // Posts between the compass points, so the views along the paths stay open.
+            var a = (i + 0.5f) * MathF.Tau / 8;
+            w.Post(P, band + new Vector3(MathF.Sin(a) * 6.3f, 1.5f, MathF.Cos(a) * 6.3f), 0.15f, 5.2f, 6, new Color(0.9f, 0.9f, 0.88f));
         }
-        w.Prism(P, band + new Vector3(0, 5.8f, 0), 7.6f, 0.3f, 2.2f, Quaternion.Identity, 8, new Color(0.35f, 0.45f, 0.4f));
+        w.Prism(P, band + new Vector3(0, 7.8f, 0), 7.6f, 0.3f, 2.2f, Quaternion.Identity, 8, new Color(0.35f, 0.45f, 0.4f));
         w.Spot("Park.Bandstand", SpotKind.Vantage, band + new Vector3(0, 1.5f, 0), 0);
         var rng = WorldBuilder.Rng(77);
         for (var i = 0; i < 420; i++)

@@ -31,6 +31,7 @@ public static class PhysicsBench
         var rng = new Random(2);
         var zombies = new List<Transform>();
         var limbs = new List<Transform>();
+        var spawnWatch = Stopwatch.StartNew();
         for (var z = 0; z < 60; z++)
         {
             var root = new GameObject(rt, "Zombie" + z);
@@ -48,6 +49,7 @@ public static class PhysicsBench
                 limbs.Add(part.Transform);
             }
         }
+        var spawnMs = spawnWatch.Elapsed.TotalMilliseconds;
         host.Steps(10);
         var eye = new Vector3(0, 1.7f, 0);
         var mask = GameLayers.AimMask;
@@ -88,7 +90,7 @@ public static class PhysicsBench
         }
         Console.WriteLine($"rays: {world.ColliderCount} colliders; nearest-hit ray {allRaysUs / (frames * (raysPerFrame - 1)):F2} us " +
             $"(first ray after the animation step, with the pose sync: {firstRayUs / frames:F1} us, of which sync {syncUs / frames:F1} us); " +
-            $"physics step with 840 kinematic parts {stepUs / frames:F0} us per frame; hit rate {(double)hits / (frames * (raysPerFrame - 1)):P0}; allocated {alloc / frames} B per frame of {raysPerFrame} rays");
+            $"physics step with 840 kinematic parts {stepUs / frames:F0} us per frame; 60 zombies of 14 parts made in {spawnMs:F1} ms; hit rate {(double)hits / (frames * (raysPerFrame - 1)):P0}; allocated {alloc / frames} B per frame of {raysPerFrame} rays");
     }
 
     /// <summary>60 agents with kinematic bodies walking a 1 km street grid, new destinations every second.</summary>

@@ -25,6 +25,9 @@ public abstract class Collider : Behaviour
     /// <summary>The Jitter body of its own when this collider is static (not on a rigid body's object).</summary>
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal List<RigidBodyShape>? JitterShapes;
+    /// <summary>The rigid body whose Jitter body holds <see cref="JitterShapes"/> (null for a static body of its own).</summary>
+    internal Rigidbody? ShapesOn;
+    internal bool JitterQueued;
 
     /// <summary>Offset of the shape from the object's origin, in its local space.</summary>
     public Vector3 Center

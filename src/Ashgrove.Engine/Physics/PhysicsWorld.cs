@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     readonly BoundsTree dynamicTree = new();
     readonly Dictionary<RigidBodyShape, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
     readonly List<RigidBodyShape> shapeScratch = [];
+    readonly List<Collider> jitterQueue = [];
     readonly List<Collider> colliderScratch = [];
     readonly int[] layerCollides = new int[Layers.Count];
     bool staticDirty;
@@ -217,12 +218,37 @@ public sealed partial class PhysicsWorld : IFrameSystem
         return null;
     }
 
+    /// <summary>
+    /// Sets which rigid body a collider belongs to now (queries and contacts see it at once) and
+    /// leaves building its Jitter shapes to the next step: a part sized field by field right after
+    /// it is added would otherwise rebuild them for every field.
+    /// </summary>
     void AttachJitter(Collider c, Rigidbody? rb)
     {
-        DetachJitter(c);
         c.Attached = rb;
         if (rb is not null && !c.InDynamicSet) Promote(c);
-        if (rb is not null && rb.GameObject != c.GameObject) return;
+        if (c.JitterQueued) return;
+        c.JitterQueued = true;
+        jitterQueue.Add(c);
+    }
+
+    /// <summary>Builds the Jitter shapes of colliders added or changed since the last step.</summary>
+    internal void FlushJitter()
+    {
+        for (var i = 0; i < jitterQueue.Count; i++)
+        {
+            var c = jitterQueue[i];
+            c.JitterQueued = false;
+            if (c.World == this) BuildJitter(c);
+        }
+        jitterQueue.Clear();
+    }
+
+    void BuildJitter(Collider c)
+    {
+        DetachJitter(c);
+        var rb = c.Attached;
+        if (rb is not null && (rb.GameObject != c.GameObject || rb.Body is null)) return;
         shapeScratch.Clear();
         c.CreateJitterShapes(shapeScratch);
         if (shapeScratch.Count == 0) return;
@@ -232,6 +258,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         {
             rb.Body!.AddShapes(c.JitterShapes);
             rb.ApplySettings();
+            c.ShapesOn = rb;
             var b = c.WorldBounds;
             rb.BoundRadius = MathF.Max(rb.BoundRadius, Vector3.Distance(b.Center, rb.Transform.Position) + b.Size.Length() * 0.5f);
             return;
@@ -246,6 +273,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         c.StaticBody = body;
     }
 
+    /// <summary>Takes a collider's shapes out of Jitter at once (the body holding them may be about to go).</summary>
     void DetachJitter(Collider c)
     {
         if (c.JitterShapes is null) return;
@@ -255,11 +283,12 @@ public sealed partial class PhysicsWorld : IFrameSystem
             jitter.Remove(c.StaticBody);
             c.StaticBody = null;
         }
-        else if (c.Attached?.Body is { } body)
+        else if (c.ShapesOn?.Body is { } body)
         {
             body.RemoveShapes(c.JitterShapes);
-            c.Attached.ApplySettings();
+            c.ShapesOn.ApplySettings();
         }
+        c.ShapesOn = null;
         c.JitterShapes = null;
     }
 
@@ -311,8 +340,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
     /// <summary>Marks the body order stale after objects were re-parented.</summary>
     internal void HierarchyChanged() => bodyOrderDirty = true;
 
-    internal T CreateJoint<T>(Rigidbody a, Rigidbody b) where T : Jitter2.Dynamics.Constraints.Constraint, new() =>
-        jitter.CreateConstraint<T>(a.Body!, b.Body!);
+    internal T CreateJoint<T>(Rigidbody a, Rigidbody b) where T : Jitter2.Dynamics.Constraints.Constraint, new()
+    {
+        FlushJitter();
+        return jitter.CreateConstraint<T>(a.Body!, b.Body!);
+    }
 
     internal void RemoveJoint(Jitter2.Dynamics.Constraints.Constraint joint)
     {
@@ -329,6 +361,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
             var c = colliderScratch[i];
             if (c.World != this) continue;
             var target = FindBody(c, leaving);
+            if (leaving is not null && c.ShapesOn == leaving) DetachJitter(c);
             if (target != c.Attached || c.JitterShapes is null || leaving is not null) AttachJitter(c, target);
         }
         colliderScratch.Clear();
@@ -550,6 +583,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     public void FixedStep(float dt)
     {
         SyncTransforms();
+        FlushJitter();
         PushPosesToJitter(dt);
         for (var i = 0; i < bodies.Count; i++) bodies[i].ApplyPendingForces(dt);
         BeginContacts();

@@ -2,6 +2,7 @@ using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Platform;
 using Ashgrove.Game.Boot;
 using Ashgrove.Game.Content.Sounds;
+using Ashgrove.Game.Enemies;
 using Ashgrove.Game.MatchFlow;
 using Ashgrove.Game.Services;
 
@@ -40,6 +41,8 @@ public static class GameSetup
         // Clips are built off the main thread now, so the first shot or level music never waits.
         _ = GameSounds.PrewarmAsync();
         ServiceTemplates.Register(runtime.Templates);
+        // Characters, playable zombie kinds and their effects and HUD widgets.
+        EnemyTemplates.Register(runtime);
         runtime.State<MatchSettings>().DevShortcuts = options.Dev;
         BootScene.Register(runtime);
         MainScene.Register(runtime);

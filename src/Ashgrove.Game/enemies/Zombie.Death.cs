@@ -1,0 +1,143 @@
+using System.Collections;
+using System.Numerics;
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Physics;
+using Ashgrove.Game.Config;
+using Ashgrove.Game.MatchFlow;
+
+namespace Ashgrove.Game.Enemies;
+
+/// <summary>The zombie's death: bookkeeping once, then a ragdoll that later hits and blasts still throw about.</summary>
+public sealed partial class Zombie
+{
+    public const float CorpseLife = 5f;
+    public const float ExplosionRadius = 8f;
+    Ragdoll? ragdoll;
+    bool bookkept;
+
+    public bool IsBookkept => bookkept;
+
+    public void OnDie(PlayerPart part, IExplosion? explisiveBarrel = null)
+    {
+        HP = Math.Min(HP, 0);
+        if (!Die) HP = 0;
+        Stop();
+        ReturnArrows();
+        for (var i = 1; i < colliders.Length; i++)
+            if (!colliders[i].IsDestroyed) colliders[i].IsTrigger = false;
+
+        var first = !bookkept;
+        if (first)
+        {
+            bookkept = true;
+            Bookkeeping();
+        }
+        if (zombieCharacter?.ZombieType != 3 && isForce && !GameObject.IsDestroyed) Push(part, explisiveBarrel, first);
+        Die = true;
+        attackPlayer = false;
+    }
+
+    void Bookkeeping()
+    {
+        var mgr = Mgr;
+        mgr?.CloneKey(Transform.Position);
+        if (nAgent is { IsDestroyed: false }) nAgent.Enabled = false;
+        StopRoutine(attack);
+        StopRoutine(IEStopMoveCoroutine);
+        isJump = false;
+        Game?.UpdateZombie();
+        if (mgr is not null && neckPart is not null) mgr.StartRoutine(mgr.DelayFlowBlood(GameObject, neckPart));
+        ReturnLifebar();
+        if (zombieAudioSource is { IsDestroyed: false }) zombieAudioSource.DestroySelf();
+        zombieAudioSource = null;
+        PlaySound("zombie_hurt_" + Random.Range(1, 4));
+        GameObject.Destroy(GameObject, CorpseLife);
+        // Flames go with the corpse's timer rather than burning on inside the pool.
+        DestoryFire();
+        mgr?.RemoveZombie(GameObject);
+        if (Transform.Find("ElectricArcs") is { } arcs) GameObject.Destroy(arcs.GameObject);
+        Hooks.Weapons?.AddComboNum();
+        if (rootBox is { IsDestroyed: false }) rootBox.DestroySelf();
+        if (rig is { IsDestroyed: false }) rig.DestroySelf();
+        rootBox = null;
+        rig = null;
+        if (zombieCharacter?.ZombieType == 3)
+        {
+            zombieAni?.CrossFade("die", 0.2f);
+            ReturnFoible();
+        }
+        else
+        {
+            if (zombieAni is not null) zombieAni.Enabled = false;
+            ragdoll = Ragdoll.Build(Transform, 45f, 30f);
+            ragdoll.GoLimp();
+        }
+        StartRoutine(SetForeState());
+        npc = null;
+    }
+
+    IEnumerator SetForeState()
+    {
+        yield return new WaitForSeconds(2f);
+        isForce = false;
+    }
+
+    // The body takes the blow: a blast throws every part, a bullet pushes the part it hit hardest.
+    void Push(PlayerPart part, IExplosion? barrel, bool firstDeath)
+    {
+        var d = FromPlayer();
+        var player = Hooks.Player;
+        var force = part == PlayerPart.Head ? player?.HeadForce ?? 900f : player?.Force ?? 600f;
+        var r = Random.Range(1, 3);
+        var gun = player?.GunType ?? Game?.model.GunType ?? GunType.Sniper;
+        var hitPart = GetPartObj(part);
+        foreach (var e in ZE)
+        {
+            if (e.IsDestroyed) continue;
+            var body = e.GetComponent<Rigidbody>();
+            if (body is null || body.IsDestroyed) continue;
+            body.IsKinematic = false;
+            if (barrel is not null)
+            {
+                body.AddExplosionForce(2000, barrel.Position - new Vector3(0, 2, 0), barrel.explosionRadius);
+                continue;
+            }
+            if (part == PlayerPart.None) continue;
+            if (gun == GunType.HeavyMachineGun)
+            {
+                if (firstDeath && part != PlayerPart.Head && r == 1)
+                {
+                    // The heavy gun tears the whole body apart.
+                    var p = Transform.Position;
+                    var mgr = Mgr;
+                    mgr?.HeadShotBurst(p + new Vector3(0, 1.2f, 0));
+                    mgr?.HeadShotBurst(p + new Vector3(0, 1.1f, 0));
+                    mgr?.HeadShotBurst(p + new Vector3(0, 1.0f, 0));
+                    GameObject.Destroy(GameObject);
+                    return;
+                }
+                body.AddForce(2000 * d + new Vector3(0, 600, 0));
+                continue;
+            }
+            body.AddForce((e.GameObject == hitPart ? 1f : 0.5f) * force * d);
+        }
+    }
+
+    // The exploding kind: a blast of its own a moment after death kills everything near it.
+    void Explode()
+    {
+        var go = new GameObject(Runtime, "Explosive");
+        go.Transform.Position = Transform.Position;
+        go.AddComponent<BoxCollider>().IsTrigger = true;
+        var effect = Mgr?.explosionPrefab;
+        IExplosive blast;
+        if (Hooks.CreateExplosive is { } make) blast = make(go, effect);
+        else
+        {
+            var own = go.AddComponent<ZombieBlast>();
+            own.explosionEffect = effect;
+            blast = own;
+        }
+        blast.LaunchExplosive(0.2f, 0);
+    }
+}

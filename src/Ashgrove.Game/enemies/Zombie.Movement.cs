@@ -1,0 +1,334 @@
+using System.Collections;
+using System.Numerics;
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Navigation;
+using Ashgrove.Game.Config;
+using Ashgrove.Game.MatchFlow;
+using Ashgrove.Game.Services;
+
+namespace Ashgrove.Game.Enemies;
+
+/// <summary>The zombie on its way: landing, the placed zombie's wait, paths, jumps, arrival and attacks.</summary>
+public sealed partial class Zombie
+{
+    public const string EatClip = "僵尸 _ 僵尸吃东西 - Freesound";
+    float airTime;
+
+    protected override void Update()
+    {
+        base.Update();
+        if (Die || Pause) return;
+        if (isJump)
+        {
+            UpdateJump();
+            return;
+        }
+        if (!AgentOn || nAgent!.IsStopped) return;
+        var agent = nAgent;
+
+        if (normalBirth)
+        {
+            UpdatePlacedWait(agent);
+            return;
+        }
+
+        if (agent.PathStatus == NavMeshPathStatus.PathPartial && !agent.PathPending)
+        {
+            NavMesh.Raycast(agent.NextPosition, resultTarget, out var hit, NavMesh.AllAreas);
+            agent.SetDestination(hit.Position);
+            if (hit.Position == agent.NextPosition) isStuck = true;
+        }
+
+        if (ReachTheEnd())
+        {
+            Arrive();
+            return;
+        }
+
+        var pathOk = agent.HasPath || isStuck;
+        if (pathOk && !agent.PathPending && (agent.RemainingDistance < jumpDistance || isStuck))
+        {
+            JumpToTarget();
+            return;
+        }
+        if (completeJumpDown && agent.PathStatus == NavMeshPathStatus.PathComplete)
+        {
+            calculateIntevalTime += Time.DeltaTime;
+            if (calculateIntevalTime > 2)
+            {
+                calculateIntevalTime = 0;
+                completeCal = agent.CalculatePath(resultTarget, path);
+            }
+            if (completeCal)
+            {
+                agent.SetPath(path);
+                completeCal = false;
+            }
+        }
+    }
+
+    void UpdatePlacedWait(NavMeshAgent agent)
+    {
+        if (ZombieWaveMgr.HasInstance && ZombieWaveMgr.Ins.wave == inWave)
+        {
+            InitArrows();
+            delayTime -= Time.DeltaTime;
+            if (delayTime <= 0)
+            {
+                moveType = zombieInfo?.MoveType ?? MoveType.LowWalk;
+                agent.ResetPath();
+                stopDistance = GoalStopDistance();
+                normalBirth = false;
+                resultTarget = GoalPosition();
+                StartGame();
+                if (normalBirthAction == (int)NormalBirthAction.GoProne) zombieAni?.Play("standup", 0, 0);
+                return;
+            }
+        }
+        if (normalBirthAction == (int)NormalBirthAction.PingPong && isStartGame && Vector3.Distance(Transform.Position, resultTarget) <= 0.5f)
+        {
+            resultTarget = RandomRangePoint();
+            agent.SetDestination(resultTarget);
+        }
+    }
+
+    void Arrive()
+    {
+        arrive = true;
+        var agent = nAgent!;
+        var mgr = Mgr;
+        switch (ZombieType)
+        {
+            case ZombieType.ToPlayer:
+                if (mgr?.isPelvisPoint ?? false) EatNPCOrPlayer(false);
+                else
+                {
+                    zombieAni?.Play("AttackPlayer", 0, 0);
+                    agent.IsStopped = true;
+                    agent.Velocity = Vector3.Zero;
+                    attackPlayer = true;
+                }
+                break;
+            case ZombieType.ToNPC:
+                if (mgr?.isPelvisPoint ?? false) EatNPCOrPlayer(true);
+                else
+                {
+                    zombieAni?.Play("AttackNPC", 0, 0);
+                    agent.IsStopped = true;
+                }
+                break;
+            case ZombieType.ToDefend:
+                EnterDefend();
+                return;
+            default:
+                return;
+        }
+        StartRoutine(LookAtTarget());
+    }
+
+    void EnterDefend()
+    {
+        var mgr = Mgr;
+        mgr?.EnterDefendPoint(GameObject);
+        var limit = (Game?.curLevelCfg ?? mgr?.levelCfg)?.DefendPoint?.RunAwayCount ?? 0;
+        var escaped = mgr?.GameModel.ToDefendZombieCount.Value ?? 0;
+        if (escaped < limit) Die = true;
+        else if (Game is { } g && g.gameState != GameState.Failed)
+        {
+            var hooks = Hooks;
+            if (mgr?.defendPoint is Behaviour point) hooks.Camera?.Failed(point.GameObject, 0.8f, false, 10);
+            // The HUD's failure is the way into a lost match; without a HUD the match is lost here.
+            if (hooks.Hud is { } hud) hud.Failed("EnterMoreZombie", 1.5f);
+            else g.gameState = GameState.Failed;
+        }
+        zombieAni?.SetFloat("Stand", 0);
+        zombieAni?.CrossFade("Stand", 0.2f);
+        Stop();
+        Hooks.Hud?.GetLittleTips(Text("EnterZombie"), false, true);
+        GameObject.Destroy(GameObject);
+    }
+
+    static string Text(string key) => Game?.languageAssets?.GetValue(LanguageModel.Main, key) ?? key;
+
+    /// <summary>Follows a goal that moves; true once the zombie stands within its stop distance (and about level with it).</summary>
+    public bool ReachTheEnd()
+    {
+        var here = Transform.Position;
+        var partial = nAgent?.PathStatus == NavMeshPathStatus.PathPartial;
+        if (ZombieType == ZombieType.ToNPC && npc is not null && !npc.GameObject.IsDestroyed)
+        {
+            var p = npc.GetNpcPosition();
+            p.Y = here.Y;
+            if (Vector3.DistanceSquared(resultTarget, p) >= 1e-10f)
+            {
+                resultTarget = p;
+                if (!partial && AgentOn) nAgent!.SetDestination(resultTarget);
+            }
+        }
+        else if (ZombieType == ZombieType.ToPlayer && Mgr is { } mgr)
+        {
+            var p = mgr.GetResultPosition(ZombieType.ToPlayer);
+            if (Vector3.DistanceSquared(resultTarget, p) >= 1e-10f)
+            {
+                resultTarget = p;
+                if (!partial && AgentOn) nAgent!.SetDestination(new Vector3(p.X, here.Y, p.Z));
+            }
+        }
+        return Vector3.Distance(here, resultTarget) <= stopDistance + 0.1f && MathF.Abs(here.Y - resultTarget.Y) < 1.3f;
+    }
+
+    IEnumerator LookAtTarget()
+    {
+        var from = Transform.Rotation;
+        var t = 0f;
+        while (t <= 1)
+        {
+            t += 2 * Time.DeltaTime;
+            var dir = resultTarget - Transform.Position;
+            dir.Y = 0;
+            if (dir.LengthSquared() > 1e-6f) Transform.Rotation = Quaternion.Slerp(from, MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY), MathF.Min(t, 1));
+            yield return null;
+        }
+    }
+
+    // Leaps off the end of the mesh toward the goal: the body is handed to the simulation until it lands.
+    void JumpToTarget()
+    {
+        isStuck = false;
+        StartRoutine(LookAtTarget());
+        nAgent!.Enabled = false;
+        if (rig is not null)
+        {
+            rig.IsKinematic = false;
+            rig.UseGravity = true;
+            var dir = resultTarget - Transform.Position;
+            dir = dir.LengthSquared() > 1e-8f ? Vector3.Normalize(dir) : Transform.Forward;
+            rig.Velocity = 4 * dir + new Vector3(0, 4, 0);
+        }
+        zombieAni?.Play("Jump", 0, 0);
+        completeJumpDown = false;
+        isJump = true;
+        airTime = 0;
+        if (rootBox is not null) rootBox.IsTrigger = false;
+    }
+
+    void UpdateJump()
+    {
+        airTime += Time.DeltaTime;
+        if (nAgent is { Enabled: true }) return;
+        var vy = rig?.Velocity.Y ?? 0;
+        // Landed when the fall has stopped, or when the ground of the mesh is reached (a body
+        // sliding on a slope never stops falling exactly, and a level may have no floor collider).
+        var landed = airTime > 0.1f && MathF.Abs(vy) < 0.05f;
+        if (!landed && airTime > 0.1f && vy <= 0 && NavMesh.SamplePosition(Transform.Position, out var hit, 0.6f, NavMesh.AllAreas) && Transform.Position.Y <= hit.Position.Y + 0.05f)
+        {
+            Transform.Position = hit.Position;
+            landed = true;
+        }
+        if (!landed && airTime < 6f) return;
+        Land();
+    }
+
+    void Land()
+    {
+        if (rig is not null)
+        {
+            rig.UseGravity = false;
+            rig.Velocity = Vector3.Zero;
+            rig.IsKinematic = true;
+        }
+        nAgent!.Enabled = true;
+        nAgent.Warp(Transform.Position);
+        nAgent.ResetPath();
+        zombieAni?.Play("JumpDown" + Random.Range(1, 4), 0, 0);
+        if (rootBox is not null) rootBox.IsTrigger = true;
+        isJump = false;
+        nAgent.IsStopped = true;
+    }
+
+    public void JumpDownEvent()
+    {
+        completeJumpDown = true;
+        if (AgentOn) nAgent!.SetDestination(resultTarget);
+        ResumeMotion();
+        if (!isStartGame) StartRoutine(DelayStartGame(0));
+    }
+
+    // The blow lands: the player takes the kind's damage, again and again while in reach.
+    public void AttackPlayer()
+    {
+        if (Die) return;
+        var player = Hooks.Player;
+        player?.OnHit(GameObject, zombieCharacter?.GetDamage(Chapter) ?? 0);
+        if (player?.isDie ?? false) ResumeMotion();
+        StopRoutine(attack);
+        attack = StartRoutine(RepeatAttackPlayer(zombieCharacter?.GetDamageRate(Chapter) ?? 2));
+    }
+
+    IEnumerator RepeatAttackPlayer(float rate)
+    {
+        yield return new WaitForSeconds(rate);
+        if (Die || zombieAni is not { Enabled: true } || (Hooks.Player?.isDie ?? false)) yield break;
+        if (ReachTheEnd()) zombieAni.CrossFade("AttackPlayer", 0.2f);
+        else
+        {
+            arrive = false;
+            attackPlayer = false;
+            ResumeMotion();
+        }
+    }
+
+    public void AttackNPC()
+    {
+        if (Die) return;
+        if (npc is not null && !npc.GameObject.IsDestroyed) npc.OnHit(this);
+        if (Game?.gameState == GameState.Failed) ResumeMotion();
+        StopRoutine(attack);
+        attack = StartRoutine(RepeatAttackNPC(zombieCharacter?.GetDamageRate(Chapter) ?? 2));
+    }
+
+    IEnumerator RepeatAttackNPC(float rate)
+    {
+        yield return new WaitForSeconds(rate);
+        if (Die || zombieAni is not { Enabled: true } || Game?.gameState == GameState.Failed) yield break;
+        zombieAni.CrossFade("AttackNPC", 0.2f);
+    }
+
+    /// <summary>A barricade's sensor touched the zombie: it stops and beats on it.</summary>
+    public void StartAttackWall(IBarrier barrier)
+    {
+        if (!AgentOn || nAgent!.IsStopped) return;
+        nAgent.AvoidancePriority = 0;
+        nAgent.IsStopped = true;
+        zombieAni?.Play("AttackWall", 0, 0);
+        _barrier = barrier;
+    }
+
+    public void AttackWall()
+    {
+        if (Die) return;
+        if (_barrier is { Exists: true } b)
+        {
+            b.OnHit();
+            if (b.Exists) { zombieAni?.Play("AttackWall", 0, 0); return; }
+        }
+        _barrier = null;
+        if (nAgent is not null) nAgent.AvoidancePriority = 50;
+        ResumeMotion();
+    }
+
+    public void EatNPCOrPlayer(bool isNpc)
+    {
+        zombieAni?.SetFloat("Stand", 1);
+        zombieAni?.CrossFade("Stand", 0.2f);
+        Stop();
+        if (isNpc) npc?.EatSelf();
+        else Hooks.Player?.EatSelf();
+        Mgr?.EatEffect(Transform.Position + Transform.Forward * 0.6f);
+        if (zombieAudioSource is not null && !zombieAudioSource.IsDestroyed && AudioMgr.HasInstance && AudioMgr.Ins.GetAudioClip(EatClip) is { } clip)
+        {
+            zombieAudioSource.Clip = clip;
+            zombieAudioSource.Play();
+        }
+    }
+}

@@ -1,0 +1,392 @@
+using System.Collections;
+using System.Numerics;
+using Ashgrove.Engine.Animation;
+using Ashgrove.Engine.Audio;
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Navigation;
+using Ashgrove.Engine.Physics;
+using Ashgrove.Game.Config;
+using Ashgrove.Game.MatchFlow;
+using Ashgrove.Game.Services;
+
+namespace Ashgrove.Game.Enemies;
+
+/// <summary>
+/// A regular zombie: picks whom it goes for, plays its start motion, walks or runs there on the
+/// navigation mesh, jumps down where the mesh ends, and attacks on arrival; hurt, it staggers,
+/// and dead it falls as a ragdoll. This part holds its set-up, goal and start.
+/// </summary>
+public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
+{
+    public const string WanderGiveUpLog = "死循环 紧急退出";
+
+    public GameObject? Cap;
+    public GameObject? Head;
+    public Foible? foibleUI;
+    public int shootLegDamage;
+    public bool isBehit;
+    public int MaxHP;
+    public ZombieEvent[] ZE = [];
+    public Animator? zombieAni;
+    public AudioSource? zombieAudioSource;
+    public readonly List<GameObject> fireList = [];
+    public Rigidbody? rig;
+    public NavMeshAgent? nAgent;
+    public INpcTarget? npc;
+    public float RandomRange = 3;
+    public Vector3 StartPosition;
+    public Vector3 resultTarget;
+    public ZombieType ZombieType = ZombieType.ToPlayer;
+    public StartMotionType startMotionType;
+    public float maxSpeed = 0.3f;
+    public float stopDistance = 0.5f;
+    public IBarrier? _barrier;
+    public int _electricShockIndex;
+    public bool arrive;
+    public Collider[] colliders = [];
+    public bool isJump;
+    public float jumpDistance;
+    public bool completeJumpDown;
+    public ZombieInfo? zombieInfo;
+    public bool normalBirth;
+    public bool isStartGame;
+    public string runName = "Walk";
+    public bool isStuck;
+    public bool isForce;
+    public bool attackPlayer;
+    public int normalBirthAction;
+    public int inWave = 1;
+    public float delayTime = 1;
+    public MoveType moveType;
+    public readonly NavMeshPath path = new();
+    public bool completeCal;
+    public float calculateIntevalTime;
+    public Routine? attack;
+    public Routine? IEStopMoveCoroutine;
+
+    BoxCollider? rootBox;
+    bool started;
+    // The agent's own stop state when the match paused, put back on resume.
+    bool pausedAgentStopped;
+    bool pausedAgent;
+
+    static GameMgr? Game => GameMgr.HasInstance ? GameMgr.Ins : null;
+    static ZombieMgr? Mgr => ZombieMgr.HasInstance ? ZombieMgr.Ins : null;
+    static int Chapter => Game?.GetCurChapter() ?? 1;
+
+    public void RegisterAnimationEvents(AnimationEventTable table)
+    {
+        table.Add("ClambStartGameEvent", ClambStartGameEvent);
+        table.Add("JumpDownEvent", JumpDownEvent);
+        table.Add("AttackPlayer", AttackPlayer);
+        table.Add("AttackNPC", AttackNPC);
+        table.Add("AttackWall", AttackWall);
+    }
+
+    protected override void Awake()
+    {
+        zombieAni = GetComponent<Animator>();
+        zombieAni?.SetFloat("Walk", Random.Range(0, 2));
+        rig = GetComponent<Rigidbody>();
+        if (rig is not null) rig.IsKinematic = true;
+        nAgent = GetComponent<NavMeshAgent>();
+        rootBox = GetComponent<BoxCollider>();
+        CollectParts();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        EnsureStarted();
+    }
+
+    // The set-up of the parts runs once, whether Start or an early Init comes first.
+    void EnsureStarted()
+    {
+        if (started) return;
+        started = true;
+        HasLifebar = false;
+        isForce = true;
+        completeJumpDown = true;
+        jumpDistance = 0.3f;
+        _electricShockIndex = Random.Range(1, 3);
+        foreach (var e in ZE)
+        {
+            e.ClearSubscribers();
+            e.HitEvent += OnHit;
+            e.Hit_Electric_Event += OnHit_Electric;
+            if (e.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+        }
+        zombieAudioSource = GetComponent<AudioSource>();
+        for (var i = 1; i < colliders.Length; i++) colliders[i].IsTrigger = false;
+        if (rootBox is not null) rootBox.IsTrigger = true;
+    }
+
+    void CollectParts()
+    {
+        var parts = new List<ZombieEvent>();
+        GameObject.GetComponentsInChildren(parts, includeInactive: true);
+        ZE = [.. parts];
+        var found = new List<Collider>();
+        GameObject.GetComponentsInChildren(found, includeInactive: true);
+        // The root's own box comes first, then the parts'.
+        if (rootBox is not null) { found.Remove(rootBox); found.Insert(0, rootBox); }
+        colliders = [.. found];
+    }
+
+    /// <summary>The kind's record; a kind missing from the table plays as a plain common zombie.</summary>
+    static ZombieCharacter CharacterOf(string id)
+    {
+        if (Game?.zombieCharacterAssets?.GetZombieCharacter(id) is { } c) return c;
+        Log.Error($"Zombie: kind {id} is not in the zombie table; it plays as a plain common zombie.");
+        return new ZombieCharacter { ID = id, ZombieType = 1, HPs = [100], Damages = [10], DamageRates = [2f], StopDistance = 1.2f, BeattackTime = 0.3f };
+    }
+
+    public void Init(ZombieInfo zi, MoveType mt, StartMotionType smt, bool isNormalBirth)
+    {
+        EnsureStarted();
+        zombieCharacter = CharacterOf(Name);
+        isStartGame = false;
+        zombieInfo = zi;
+        moveType = mt;
+        startMotionType = smt;
+        inWave = zi.InWave == 0 ? 1 : zi.InWave;
+        HP = MaxHP = Math.Max(1, zombieCharacter.GetHP(Chapter));
+        StartPosition = Transform.Position;
+        ChooseGoal();
+
+        if (nAgent is not null)
+        {
+            nAgent.Enabled = true;
+            nAgent.Warp(Transform.Position);
+            nAgent.UpdateRotation = true;
+            nAgent.AngularSpeed = 120;
+            nAgent.IsStopped = false;
+            nAgent.StoppingDistance = 0.2f;
+            nAgent.Speed = 0;
+        }
+        zombieAni?.SetFloat("Stand", Random.Range(0, 2) == 1 ? 0 : 0.5f);
+
+        if (isNormalBirth)
+        {
+            normalBirth = true;
+            normalBirthAction = zi.NormalBirthAction;
+            stopDistance = 0;
+            moveType = MoveType.LowWalk;
+            delayTime = zi.DelayTime;
+            switch (normalBirthAction)
+            {
+                case (int)NormalBirthAction.Bite:
+                    zombieAni?.Play("bite", 0, Random.Value);
+                    return;
+                case (int)NormalBirthAction.GoProne:
+                    zombieAni?.Play("goprone", 0, 0);
+                    return;
+                case (int)NormalBirthAction.PingPong:
+                    resultTarget = RandomRangePoint();
+                    StartGame();
+                    return;
+                default:
+                    zombieAni?.Play("stand", 0, Random.Value);
+                    return;
+            }
+        }
+        resultTarget = GoalPosition();
+        StartGame();
+    }
+
+    /// <summary>
+    /// Whom to go for, by distance: on vehicle and rocket levels the civilian or the defend point,
+    /// elsewhere the nearest of player, civilian and defend point (ties go to the later choice).
+    /// </summary>
+    public void ChooseGoal()
+    {
+        var cfg = Game?.curLevelCfg ?? Mgr?.levelCfg;
+        var pos = Transform.Position;
+        var b = cfg?.Exclude ?? false ? float.PositiveInfinity : Vector3.Distance(pos, Mgr?.PlayerPosition ?? Vector3.Zero);
+        var c = npc is null ? float.PositiveInfinity : Vector3.Distance(pos, npc.GetNpcPosition());
+        var defend = cfg?.DefendPoint;
+        var d = defend is null || defend.RunAwayCount == 0 ? float.PositiveInfinity : Vector3.Distance(pos, defend.Position);
+        var vehicle = (cfg?.HasVehicles ?? false) || Game?.model.GunType == GunType.Rocket;
+        ZombieType zt;
+        if (vehicle) zt = c < d ? ZombieType.ToNPC : ZombieType.ToDefend;
+        else if (c < b && c < d) zt = ZombieType.ToNPC;
+        else if (d < b && d < c) zt = ZombieType.ToDefend;
+        else zt = ZombieType.ToPlayer;
+        if (zt == ZombieType.ToDefend && float.IsPositiveInfinity(d))
+        {
+            Log.Error($"Zombie {Name}: the level has neither a civilian nor a defend point to go for; it goes for the player.");
+            zt = ZombieType.ToPlayer;
+        }
+        ZombieType = zt;
+        stopDistance = GoalStopDistance();
+    }
+
+    float GoalStopDistance() => ZombieType is ZombieType.ToNPC or ZombieType.ToDefend ? 1 : zombieCharacter?.StopDistance ?? 1;
+
+    Vector3 GoalPosition()
+    {
+        if (ZombieType == ZombieType.ToNPC && npc is not null) return npc.GetNpcPosition();
+        return Mgr?.GetResultPosition(ZombieType) ?? Vector3.Zero;
+    }
+
+    /// <summary>A wander point near where the zombie was placed; where it stands when none is found.</summary>
+    public Vector3 RandomRangePoint()
+    {
+        var here = Transform.Position;
+        for (var i = 0; i < 101; i++)
+        {
+            var p = new Vector3(StartPosition.X + Random.Range(-RandomRange, RandomRange), here.Y, StartPosition.Z + Random.Range(-RandomRange, RandomRange));
+            if (PointOnNavmesh(p, out var onMesh) && Vector3.Distance(onMesh, here) >= 1) return onMesh;
+        }
+        Log.Warning(WanderGiveUpLog);
+        return here;
+    }
+
+    public static bool PointOnNavmesh(Vector3 position, out Vector3 resultPosition)
+    {
+        if (NavMesh.SamplePosition(position, out var hit, 2f, NavMesh.AllAreas))
+        {
+            resultPosition = hit.Position;
+            return true;
+        }
+        resultPosition = Vector3.Zero;
+        return false;
+    }
+
+    public void StartGame()
+    {
+        if (startMotionType == StartMotionType.Stand) StartRoutine(DelayStartGame(Random.Range(0.5f, 2f)));
+        else zombieAni?.Play(startMotionType.ToString(), 0, 0);
+    }
+
+    public void ClambStartGameEvent() => StartRoutine(DelayStartGame(0));
+
+    static readonly WaitForSeconds noWait = new(0);
+
+    IEnumerator DelayStartGame(float t)
+    {
+        yield return t > 0 ? new WaitForSeconds(t) : noWait;
+        while (Game is { } g && g.gameState is not (GameState.Gameing or GameState.StartMotion)) yield return null;
+        // A start that falls in bullet time waits for it to end instead of never starting.
+        while (Hooks.BulletTime) yield return null;
+        if (Die) yield break;
+        if (AgentOn) nAgent!.IsStopped = false;
+        isStartGame = true;
+        ChooseGait();
+        zombieAni?.CrossFade(runName, 0.2f);
+        if (nAgent is not null) nAgent.Speed = maxSpeed;
+        if (AgentOn) nAgent!.SetDestination(resultTarget);
+        if (zombieCharacter?.ZombieType == 3 && foibleUI is null) TakeFoible();
+    }
+
+    /// <summary>Speed and locomotion state from the kind (own pace) or the move type.</summary>
+    public void ChooseGait()
+    {
+        var ct = zombieCharacter?.ZombieType ?? 1;
+        var walking = true;
+        if ((ct == 2 || ct == 3) && zombieCharacter!.MoveSpeed > 0)
+        {
+            maxSpeed = zombieCharacter.MoveSpeed;
+            if (maxSpeed >= 2) { runName = "Run"; moveType = MoveType.LowRun; walking = false; }
+            else { runName = "Walk"; moveType = MoveType.LowWalk; }
+        }
+        else
+        {
+            // Kinds of their own pace with no pace in the table move as their spawn point says.
+            switch (moveType)
+            {
+                case MoveType.HightWalk:
+                    maxSpeed = Random.Range(1.0f, 1.8f);
+                    runName = "walk_high";
+                    break;
+                case MoveType.LowRun:
+                    maxSpeed = 3;
+                    runName = "run_low" + Random.Range(1, 3);
+                    walking = false;
+                    break;
+                case MoveType.HightRun:
+                    maxSpeed = 6;
+                    runName = "run_high" + Random.Range(1, 3);
+                    walking = false;
+                    break;
+                default:
+                    maxSpeed = Random.Range(0.2f, 0.8f);
+                    runName = "walk_low" + Random.Range(1, 3);
+                    break;
+            }
+        }
+        if (walking) zombieAni?.SetFloat("WalkSpeed", 1 + Math.Clamp((maxSpeed - 0.2f) / 1.3f, 0, 1));
+    }
+
+    /// <summary>The agent exists, is switched on and belongs to a living zombie.</summary>
+    bool AgentOn => nAgent is { IsDestroyed: false, Enabled: true } && !Die;
+
+    public void ResumeMotion()
+    {
+        // A corpse is never set walking again.
+        if (Die) return;
+        if (AgentOn) nAgent!.IsStopped = false;
+        if (normalBirth && normalBirthAction == (int)NormalBirthAction.Bite && !isStartGame) zombieAni?.CrossFade("bite", 0.2f);
+        else zombieAni?.CrossFade(runName, 0.2f);
+    }
+
+    public override void Stop()
+    {
+        if (!AgentOn) return;
+        nAgent!.Speed = 0;
+        nAgent.IsStopped = true;
+    }
+
+    public override void OnPause()
+    {
+        base.OnPause();
+        pausedAgent = AgentOn;
+        if (pausedAgent)
+        {
+            pausedAgentStopped = nAgent!.IsStopped;
+            nAgent.IsStopped = true;
+            nAgent.Velocity = Vector3.Zero;
+        }
+        if (zombieAni is not null) zombieAni.Speed = 0;
+    }
+
+    public override void OnResume()
+    {
+        base.OnResume();
+        if (pausedAgent && AgentOn) nAgent!.IsStopped = pausedAgentStopped;
+        pausedAgent = false;
+        if (zombieAni is not null) zombieAni.Speed = 1;
+    }
+
+    public void OnFailed()
+    {
+        ReturnLifebar();
+        ReturnFoible();
+    }
+
+    public void EnableAudio(bool enable)
+    {
+        if (zombieAudioSource is null || zombieAudioSource.IsDestroyed) return;
+        if (enable) zombieAudioSource.Play();
+        else zombieAudioSource.Stop();
+    }
+
+    static void PlaySound(string name)
+    {
+        if (AudioMgr.HasInstance) AudioMgr.Ins.OnPlay(name, 1);
+    }
+
+    /// <summary>The first body part of a kind, or the first part when there is none of it.</summary>
+    public GameObject? GetPartObj(PlayerPart part)
+    {
+        GameObject? first = null;
+        foreach (var e in ZE)
+        {
+            if (e.IsDestroyed) continue;
+            first ??= e.GameObject;
+            if (e.part == part) return e.GameObject;
+        }
+        return first;
+    }
+}

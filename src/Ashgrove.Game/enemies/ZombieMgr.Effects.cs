@@ -1,0 +1,76 @@
+using System.Collections;
+using System.Numerics;
+using Ashgrove.Engine.Core;
+using Ashgrove.Game.MatchFlow;
+
+namespace Ashgrove.Game.Enemies;
+
+/// <summary>Blood, bursts and the key drop of dying zombies.</summary>
+public sealed partial class ZombieMgr
+{
+    public const string KeyFolder = "Other";
+    public const string KeyTemplate = "SM_Icon_Key_03";
+    const string KeyAwardTalent = "10001";
+
+    /// <summary>A gush from the neck of a burst head, for two seconds.</summary>
+    public void NeckGushBlood(Transform parent)
+    {
+        if (neckGushBloodPrefab is null) return;
+        var go = neckGushBloodPrefab.Instantiate(Runtime, parent);
+        go.Transform.LocalPosition = Vector3.Zero;
+        go.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        GameObject.Destroy(go, 2f);
+    }
+
+    /// <summary>Three seconds after a death a pool of blood spreads under the body (or the player's).</summary>
+    public IEnumerator DelayFlowBlood(GameObject go, GameObject? part, bool isPlayer = false)
+    {
+        yield return new WaitForSeconds(3f);
+        if (go.IsDestroyed || part is null || part.IsDestroyed || flowBloodPrefab is null) yield break;
+        if (isPlayer && !(Hooks.Player?.isDie ?? false)) yield break;
+        var blood = flowBloodPrefab.Instantiate(Runtime, go.Transform);
+        var p = part.Transform.Position;
+        blood.Transform.Position = new Vector3(p.X, go.Transform.Position.Y + 0.02f, p.Z);
+    }
+
+    /// <summary>The burst of a head shot (blood and bone), back to its pool when done.</summary>
+    public void HeadShotBurst(Vector3 position) => PooledEffect(EnemyTemplates.HeadShot, position, 2f);
+
+    /// <summary>A spray of blood where a blow or bullet lands.</summary>
+    public void BloodHit(Vector3 position) => PooledEffect(EnemyTemplates.BloodHit, position, 1.5f);
+
+    void PooledEffect(string template, Vector3 position, float life)
+    {
+        var pools = Pools;
+        var slash = template.IndexOf('/');
+        var go = pools.Get(template[..slash], template[(slash + 1)..]);
+        if (go is null) return;
+        go.Transform.Position = position;
+        pools.Save(go.Name, go, life);
+    }
+
+    /// <summary>With the key-finder talent, one kill in a hundred drops a key.</summary>
+    public void CloneKey(Vector3 position)
+    {
+        var role = Game?.curRoleInfo;
+        if (role?.talentIds is not { } talents || Array.IndexOf(talents, KeyAwardTalent) < 0) return;
+        if (Random.Range(0, 100) != 0) return;
+        var key = Pools.Get(KeyFolder, KeyTemplate);
+        if (key is null) return;
+        var pickup = key.GetComponent<IKeyPickup>();
+        if (pickup is null) { key.Transform.Position = position; return; }
+        pickup.Init(position);
+    }
+
+    public void AddBarrelDebris(GameObject debris) => barrelDebrisList.Add(debris);
+
+    /// <summary>The eating effect over a body a zombie feeds on.</summary>
+    public void EatEffect(Vector3 position)
+    {
+        if (eatPrefab is null) return;
+        var go = eatPrefab.Instantiate(Runtime);
+        go.Transform.Position = position;
+        GameObject.Destroy(go, 6f);
+    }
+
+}

@@ -1,0 +1,140 @@
+using System.Globalization;
+using Ashgrove.Engine.Core;
+using Ashgrove.Game.Config;
+using Ashgrove.Game.MatchFlow;
+
+namespace Ashgrove.Game.Enemies;
+
+/// <summary>
+/// One spawn point of a wave. Its entries run one after another: each waits its own start delay
+/// (counted from the end of the entry before), then releases its zombies an interval apart, the
+/// first at once. The point takes itself out after its last entry.
+/// </summary>
+public sealed class ZombieSpawnPoint : Behaviour
+{
+    public StartMotionType startMotionType;
+    public readonly List<SpawnInfo> spawnInfoList = [];
+    public SpawnInfo? spawnInfo;
+    public float interval;
+    public int wave;
+    public List<string> noramlZombieIdList = [];
+    public List<MoveType> mtList = [];
+
+    /// <summary>Every entry has been spawned (the point is on its way out).</summary>
+    public bool IsExhausted { get; private set; }
+
+    /// <summary>Start delay of the entry being counted down; infinite when none is left.</summary>
+    public float FrontStartTime => spawnInfo?.startTime ?? float.PositiveInfinity;
+
+    public void Init(ZombieWaveInfo info)
+    {
+        if (info.spawnInfo is { } entries)
+            foreach (var e in entries)
+                if (e is not null && e.zombieCount <= 0) e.startTime = 0;
+        mtList = ZombieMoveType(info.MoveWeight);
+        wave = info.wave;
+        noramlZombieIdList = GameMgr.HasInstance ? GameMgr.Ins.zombieCharacterAssets?.GetNormalZombieID() ?? [] : [];
+        Transform.Position = info.position;
+        Transform.LocalEulerAngles = info.angle;
+        startMotionType = info.startMotionType;
+        spawnInfoList.Clear();
+        if (info.spawnInfo is { } list)
+            foreach (var e in list) if (e is not null) spawnInfoList.Add(e);
+        InitInfo();
+    }
+
+    /// <summary>The weighted bag of move types: runners first, then walkers. Four weights are needed; fewer mean all slow walkers.</summary>
+    public static List<MoveType> ZombieMoveType(int[]? weight)
+    {
+        var bag = new List<MoveType>();
+        if (weight is null || weight.Length <= 3)
+        {
+            bag.Add(MoveType.LowWalk);
+            return bag;
+        }
+        for (var i = 0; i < weight[3]; i++) bag.Add(MoveType.HightRun);
+        for (var i = 0; i < weight[2]; i++) bag.Add(MoveType.LowRun);
+        for (var i = 0; i < weight[1]; i++) bag.Add(MoveType.HightWalk);
+        for (var i = 0; i < weight[0]; i++) bag.Add(MoveType.LowWalk);
+        if (bag.Count == 0)
+        {
+            Log.Error("ZombieSpawnPoint: the move weights are all zero; every zombie of this point walks slowly.");
+            bag.Add(MoveType.LowWalk);
+        }
+        return bag;
+    }
+
+    public MoveType GetRandomMoveType() => mtList.Count == 0 ? MoveType.LowWalk : mtList[Random.Range(0, mtList.Count)];
+
+    public void InitInfo()
+    {
+        if (spawnInfoList.Count == 0)
+        {
+            Exhaust();
+            return;
+        }
+        var front = spawnInfoList[0];
+        spawnInfo = new SpawnInfo { startTime = front.startTime, zombieCount = front.zombieCount, intervalTime = front.intervalTime, zombieID = front.zombieID };
+        interval = front.intervalTime;
+    }
+
+    void Exhaust()
+    {
+        if (IsExhausted) return;
+        IsExhausted = true;
+        spawnInfo = null;
+        if (ZombieWaveMgr.HasInstance) ZombieWaveMgr.Ins.RemoveSpawnPoint(wave, GameObject);
+        else GameObject.Destroy(GameObject);
+    }
+
+    protected override void Update() => DurationSpawnZombie();
+
+    public void DurationSpawnZombie()
+    {
+        if (!GameMgr.HasInstance || GameMgr.Ins.gameState is not (GameState.Gameing or GameState.StartMotion)) return;
+        if (spawnInfoList.Count == 0 || spawnInfo is null)
+        {
+            Exhaust();
+            return;
+        }
+        var dt = Time.DeltaTime;
+        spawnInfo.startTime -= dt;
+        if (spawnInfo.startTime > 0) return;
+        interval += dt;
+        if (interval < spawnInfo.intervalTime) return;
+        if (spawnInfo.zombieCount > 0)
+        {
+            SpawnOne();
+            interval = 0;
+            spawnInfo.zombieCount--;
+            if (spawnInfo.zombieCount > 0) return;
+        }
+        spawnInfoList.RemoveAt(0);
+        InitInfo();
+    }
+
+    void SpawnOne()
+    {
+        string id;
+        if ((int)spawnInfo!.zombieID == ZombieIDs.Normal)
+        {
+            if (noramlZombieIdList.Count == 0)
+            {
+                Log.Error("ZombieSpawnPoint: the zombie table lists no common kind; the common kind 10002 is used.");
+                id = "10002";
+            }
+            else id = noramlZombieIdList[Random.Range(0, noramlZombieIdList.Count)];
+        }
+        else
+        {
+            id = ((int)spawnInfo.zombieID).ToString(CultureInfo.InvariantCulture);
+            GameMgr.Ins.ShowUnlockZombiePanel(id);
+        }
+        if (!ZombieMgr.HasInstance) return;
+        var zi = new ZombieInfo { ZombieID = id, ZombiePosition = Transform.Position, InWave = wave };
+        var zombie = ZombieMgr.Ins.CloneZombie(id, Transform.Position, Transform.LocalEulerAngles);
+        if (zombie is null) return;
+        zombie.Init(zi, GetRandomMoveType(), startMotionType, isNormalBirth: false);
+        zombie.InitArrows();
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Platform;
+using Ashgrove.Game.Config;
+using Ashgrove.Game.MatchFlow;
+using Ashgrove.Game.Progress;
+
+namespace Ashgrove.Game.Enemies;
+
+/// <summary>Turns the level's wave records into spawn points and moves the match from wave to wave.</summary>
+public sealed class ZombieWaveMgr : Singleton<ZombieWaveMgr>, ILevelInitializer
+{
+    public const string WavesFinishedLog = "<color=red>波次结束</color>";
+
+    public readonly Dictionary<int, List<GameObject>> zombieSpawnPointDic = [];
+    /// <summary>The current wave; 0 before the first.</summary>
+    public int wave;
+    public readonly Dictionary<int, List<PlayerMoveInfo>> playerMoveInfoDic = [];
+    public bool startUnlock;
+    public float unlockCountDown;
+    public Vector3 lookatPoint;
+
+    protected override void Awake() => Own(MatchHooks.Of(Runtime).SetStep(LevelInitStep.WaveMgr, this));
+
+    void ILevelInitializer.InitLevel(GameMgr mgr)
+    {
+        if (mgr.curLevelCfg is { } cfg) InitLevel(cfg);
+    }
+
+    static GameMgr? Game => GameMgr.HasInstance ? GameMgr.Ins : null;
+
+    EnemyHooks Hooks => EnemyHooks.Of(Runtime);
+
+    public void InitLevel(LevelCfg2 cfg)
+    {
+        playerMoveInfoDic.Clear();
+        if (cfg.PlayerMoveInfos?.playerMoveInfo is { } moves)
+            foreach (var m in moves)
+            {
+                if (m is null) continue;
+                if (!playerMoveInfoDic.TryGetValue(m.wave, out var list)) playerMoveInfoDic[m.wave] = list = [];
+                list.Add(m);
+            }
+
+        wave = 0;
+        startUnlock = false;
+        foreach (var points in zombieSpawnPointDic.Values)
+            foreach (var p in points) GameObject.Destroy(p);
+        zombieSpawnPointDic.Clear();
+
+        if (cfg.ZombieWaveInfos?.zombieWaveInfos is { } infos)
+            foreach (var info in infos)
+            {
+                if (info is null) continue;
+                var go = new GameObject(Runtime, "ZombieSpawnPoint");
+                // Listed before Init, so a record with nothing to spawn can take itself out at once.
+                if (!zombieSpawnPointDic.TryGetValue(info.wave, out var list)) zombieSpawnPointDic[info.wave] = list = [];
+                list.Add(go);
+                go.SetActive(false);
+                go.AddComponent<ZombieSpawnPoint>().Init(info);
+            }
+        EnterNextWave();
+    }
+
+    public void EnterNextWave()
+    {
+        var previous = wave;
+        wave++;
+        var game = Game;
+        if (game?.model.CurLevel == 3 && previous == 1 && !Prefs.HasKey(PrefKeys.UnlockGrenade))
+        {
+            startUnlock = true;
+            unlockCountDown = 8;
+        }
+        if (zombieSpawnPointDic.TryGetValue(wave, out var points))
+        {
+            GameObject? first = null;
+            var firstTime = float.PositiveInfinity;
+            for (var i = 0; i < points.Count; i++)
+            {
+                var go = points[i];
+                if (go.IsDestroyed) continue;
+                go.SetActive(true);
+                var sp = go.GetComponent<ZombieSpawnPoint>();
+                var t = sp?.FrontStartTime ?? float.PositiveInfinity;
+                // On equal times the later point wins.
+                if (first is null || t <= firstTime) { first = go; firstTime = t; }
+            }
+            if (first is not null && wave > 1)
+            {
+                lookatPoint = first.Transform.Position;
+                Hooks.Camera?.RotateCamera(lookatPoint, float.IsFinite(firstTime) ? firstTime : 0);
+            }
+        }
+        else Log.Info(WavesFinishedLog);
+        if (playerMoveInfoDic.TryGetValue(wave, out var moves)) Hooks.Weapons?.LaunchMove(moves);
+    }
+
+    /// <summary>Whether the current wave still has a spawn point with entries left.</summary>
+    public bool CurWaveExist()
+    {
+        if (!zombieSpawnPointDic.TryGetValue(wave, out var points)) return false;
+        for (var i = 0; i < points.Count; i++)
+            if (!points[i].IsDestroyed && points[i].GetComponent<ZombieSpawnPoint>() is { IsExhausted: false }) return true;
+        return false;
+    }
+
+    public void RemoveSpawnPoint(int waveIndex, GameObject spawnPoint)
+    {
+        if (zombieSpawnPointDic.TryGetValue(waveIndex, out var points)) points.Remove(spawnPoint);
+        GameObject.Destroy(spawnPoint);
+    }
+
+    IPreferences Prefs => Runtime.RequireService<IPreferences>();
+
+    protected override void Update()
+    {
+        if (!startUnlock || Game?.gameState != GameState.Gameing) return;
+        unlockCountDown -= Time.DeltaTime;
+        if (unlockCountDown > 0) return;
+        startUnlock = false;
+        if (Game.model.CurLevel != 3 || wave != 2) return;
+        var hooks = Hooks;
+        var hud = hooks.Hud;
+        hooks.Camera?.DelayUnlockProp(0, PropType.Grenade, null, () => hud?.GuideGrenade());
+        hooks.Camera?.RotateCamera(lookatPoint, 0);
+        Prefs.SetString(PrefKeys.UnlockGrenade, "True");
+    }
+
+    protected override void OnDestroy()
+    {
+        foreach (var points in zombieSpawnPointDic.Values)
+            foreach (var p in points) GameObject.Destroy(p);
+        zombieSpawnPointDic.Clear();
+    }
+}

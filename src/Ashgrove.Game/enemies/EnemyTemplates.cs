@@ -6,7 +6,7 @@ using Ashgrove.Engine.Navigation;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Engine.UI;
 using Ashgrove.Game.Config;
-using Ashgrove.Game.content.characters;
+using Ashgrove.Game.Content.Characters;
 
 namespace Ashgrove.Game.Enemies;
 

@@ -36,6 +36,7 @@ static class AppMain
                 ConfigUrl = options.ConfigUrl,
                 Dev = options.Dev,
             });
+            if (ToolModes.Run(options, runtime) is { } toolExit) return toolExit;
             runtime.Scenes.Register("Demo", r =>
             {
                 DemoScene.Build(r);

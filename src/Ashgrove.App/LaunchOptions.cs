@@ -18,6 +18,14 @@ public sealed class LaunchOptions
     public bool Bench { get; private set; }
     public bool Dev { get; private set; }
     public bool Help { get; private set; }
+    /// <summary>Render the character and weapon gallery into this PNG and quit.</summary>
+    public string? Gallery { get; private set; }
+    /// <summary>Render the widget gallery into this PNG and quit.</summary>
+    public string? UiGallery { get; private set; }
+    /// <summary>Save a picture of every level's opening view into this folder and quit.</summary>
+    public string? LevelShots { get; private set; }
+    /// <summary>Check every level's data and quit (exit 1 on a problem).</summary>
+    public bool CheckLevels { get; private set; }
 
     public const string Usage = """
         usage: Ashgrove [options]
@@ -33,6 +41,10 @@ public sealed class LaunchOptions
           --config-url URL    base address of the configuration server
           --bench             print frame time and allocation figures at exit
           --dev               developer shortcuts
+          --gallery FILE      render every character, weapon and prop into FILE and quit
+          --ui-gallery FILE   render every widget kind in six languages into FILE and quit
+          --level-shots DIR   save each level's opening view into DIR and quit
+          --check-levels      check every level's data and quit
           --help              this text
         """;
 
@@ -77,6 +89,10 @@ public sealed class LaunchOptions
                     case "--config-url": o.ConfigUrl = Value(); break;
                     case "--bench": o.Bench = true; break;
                     case "--dev": o.Dev = true; break;
+                    case "--gallery": o.Gallery = Value(); break;
+                    case "--ui-gallery": o.UiGallery = Value(); break;
+                    case "--level-shots": o.LevelShots = Value(); break;
+                    case "--check-levels": o.CheckLevels = true; break;
                     case "--help" or "-h": o.Help = true; break;
                     default: throw new FormatException($"unknown option \"{a}\"");
                 }
@@ -87,7 +103,7 @@ public sealed class LaunchOptions
                 return null;
             }
         }
-        if (o.Screenshot is not null && o.Headless) { error = "--screenshot needs a window; leave out --headless"; return null; }
+        if (o.Headless && (o.Screenshot ?? o.Gallery ?? o.UiGallery ?? o.LevelShots) is not null) { error = "pictures need a window; leave out --headless"; return null; }
         return o;
     }
 }

@@ -3,6 +3,7 @@ using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Engine.UI;
 using Ashgrove.Game.Boot;
+using Ashgrove.Game.Content.Characters;
 using Ashgrove.Game.Content.Scenery;
 using Ashgrove.Game.content.world;
 using Ashgrove.Game.MatchFlow;
@@ -28,6 +29,7 @@ public static class MainScene
             new GameObject(runtime, "GameData").AddComponent<JsonUtil>().Init(true);
         }
         WeatherScenery.Build(runtime, JsonUtil.weatherAssets?.WeatherInfo);
+        CharacterTemplates.Register(runtime, ZombieKinds());
 
         var camera = new GameObject(runtime, "Main Camera") { Tag = "MainCamera" };
         var cam = camera.AddComponent<Camera>();
@@ -40,5 +42,11 @@ public static class MainScene
         canvas.AddComponent<Canvas>();
 
         new GameObject(runtime, "GameMgr").AddComponent<GameMgr>();
+    }
+
+    static IEnumerable<int> ZombieKinds()
+    {
+        foreach (var z in JsonUtil.zombieCharacterAssets?.zombieCharacters ?? [])
+            if (z?.ID is { } id && int.TryParse(id, out var n)) yield return n;
     }
 }

@@ -7,7 +7,7 @@ using Ashgrove.Engine.UI.Typography;
 using Ashgrove.Engine.UI.Widgets;
 using Ashgrove.Game.content.sprites;
 
-namespace Ashgrove.Game.content;
+namespace Ashgrove.Game.Content;
 
 /// <summary>
 /// A screen with every kind of UI widget and the game's sprites, with texts in all six

@@ -1,7 +1,7 @@
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Hosting;
 using Ashgrove.Engine.UI;
-using Ashgrove.Game.content;
+using Ashgrove.Game.Content;
 
 namespace Ashgrove.Game.Tests.content;
 

@@ -116,6 +116,26 @@ public class CharacterModelTests
     }
 
     [Fact]
+    public void A_limp_body_falls_to_the_ground_in_one_piece()
+    {
+        var obj = Make("Zombie/10003", out var host);
+        var ground = new GameObject(host.Runtime, "Ground");
+        ground.Transform.Position = new System.Numerics.Vector3(0, -0.5f, 0);
+        ground.AddComponent<Ashgrove.Engine.Physics.BoxCollider>().Size = new System.Numerics.Vector3(50, 1, 50);
+        var model = obj.GetComponent<CharacterModel>()!;
+        host.Steps(5);
+        var headBefore = model.Transform.FindDeep("Head")!.Position;
+        model.SetRagdoll(true);
+        host.Steps(180);
+        var head = model.Transform.FindDeep("Head")!.Position;
+        var pelvis = model.Pelvis!.Position;
+        Assert.True(head.Y < headBefore.Y - 0.5f, $"the head stayed up at {head.Y}");
+        Assert.True(head.Y > -0.3f, $"the head sank through the ground to {head.Y}");
+        // The joints hold: the head stays a neck's length from the pelvis, not scattered.
+        Assert.InRange(System.Numerics.Vector3.Distance(head, pelvis), 0.3f, 1.2f);
+    }
+
+    [Fact]
     public void First_person_arms_keep_only_the_arms_and_play_the_weapon_controllers()
     {
         var host = new HeadlessHost();

@@ -52,11 +52,20 @@ public sealed class CharacterModel : Behaviour
         if (c.GameObject.GetComponent<Rigidbody>() is { } rb) bodies.Add(rb);
     }
 
-    /// <summary>Hands every part body to the simulation (true) or back to the animation (false).</summary>
+    Ragdoll? ragdoll;
+
+    /// <summary>
+    /// Hands every part body to the simulation, joined at the joints with their swing and twist
+    /// limits (true), or back to the animation (false).
+    /// </summary>
     public void SetRagdoll(bool on)
     {
         if (Animator is not null) Animator.Enabled = !on;
-        foreach (var b in bodies)
-            if (!b.IsDestroyed) b.IsKinematic = !on;
+        ragdoll ??= Ragdoll.Build(Transform);
+        if (on) ragdoll.GoLimp();
+        else ragdoll.MakeKinematic();
     }
+
+    /// <summary>The joined bodies, built on first use (a push on death, a blast).</summary>
+    public Ragdoll Ragdoll => ragdoll ??= Ragdoll.Build(Transform);
 }

@@ -138,7 +138,8 @@ public sealed class JsonUtil : Behaviour
         }
         var local = prefs.GetInt(JsonVersionKey, 0);
         var text = versionRequest.Text ?? "";
-        Log.Info(local + "->" + text);
+        // A version file usually ends with a line break; the log line keeps to one line.
+        Log.Info(local + "->" + text.TrimEnd('\r', '\n'));
         // A version that is not a decimal number counts as a failed request, never as a new set.
         if (!int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var remote))
         {

@@ -42,13 +42,19 @@ public static class GameSprites
 
     static SpriteAtlas Build()
     {
-        var a = new SpriteAtlas("GameSprites");
-        foreach (var name in WeaponIcons.Names) Add(a, name, WeaponIcons.Draw(name));
+        // Pictures are drawn in parallel (each is independent) and packed in a fixed order, so
+        // the atlas is the same on every run.
+        var jobs = new List<(string Name, Func<SpritePainter> Draw, System.Numerics.Vector4 Border)>();
+        foreach (var name in WeaponIcons.Names) jobs.Add((name, () => WeaponIcons.Draw(name), default));
         foreach (var (weapon, skins) in Skins)
             foreach (var skin in skins)
-                Add(a, skin, WeaponIcons.Skin(weapon, skin[(skin.IndexOf('_') + 1)..]));
-        foreach (var (name, picture) in HudIcons.All()) Add(a, name, picture);
-        foreach (var (name, picture, border) in MenuIcons.All()) a.Add(name, picture.Width, picture.Height, picture.Pixels, border);
+                jobs.Add((skin, () => WeaponIcons.Skin(weapon, skin[(skin.IndexOf('_') + 1)..]), default));
+        foreach (var (name, draw) in HudIcons.All()) jobs.Add((name, draw, default));
+        foreach (var (name, draw, border) in MenuIcons.All()) jobs.Add((name, draw, border));
+        var pictures = new SpritePainter[jobs.Count];
+        Parallel.For(0, jobs.Count, i => pictures[i] = jobs[i].Draw());
+        var a = new SpriteAtlas("GameSprites");
+        for (var i = 0; i < jobs.Count; i++) a.Add(jobs[i].Name, pictures[i].Width, pictures[i].Height, pictures[i].Pixels, jobs[i].Border);
         Log.Info($"GameSprites: {a.Count} sprites on {a.Pages.Count} atlas pages");
         return a;
     }

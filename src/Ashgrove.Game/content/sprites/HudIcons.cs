@@ -10,44 +10,48 @@ static class HudIcons
     static readonly Color White = new(0.97f, 0.97f, 0.97f);
     static readonly Color Red = new(0.86f, 0.16f, 0.12f);
 
-    public static IEnumerable<(string Name, SpritePainter Picture)> All()
+    public static IEnumerable<(string Name, Func<SpritePainter> Draw)> All()
     {
-        yield return ("Fire", RoundButton(Red, p => Bullet(p, 64, 64, 1.2f)));
-        yield return ("pistol", RoundButton(Red, Pistol));
-        yield return ("hjt01", RoundButton(Red, p => Shrunk(p, WeaponIcons.Draw("rocket"), 0.42f)));
-        yield return ("zhunxing", RoundButton(new Color(0.2f, 0.45f, 0.75f), p => Reticle(p, 64, 64, 30, White)));
-        yield return ("su01", RoundButton(new Color(0.85f, 0.45f, 0.1f), p => Shrunk(p, WeaponIcons.Draw("rocket"), 0.42f)));
-        yield return ("su02", RoundButton(new Color(0.85f, 0.45f, 0.1f), p => Shrunk(p, WeaponIcons.Draw("grenade"), 0.7f)));
-        yield return ("su03", RoundButton(new Color(0.85f, 0.45f, 0.1f), p => Shrunk(p, WeaponIcons.Draw("electric"), 0.7f)));
-        yield return ("miao1", RoundButton(new Color(0.25f, 0.3f, 0.36f), p => ScopeIcon(p, White)));
-        yield return ("miao2", RoundButton(new Color(0.95f, 0.7f, 0.15f), p => ScopeIcon(p, White)));
+        yield return ("Fire", () => RoundButton(Red, p => Bullet(p, 64, 64, 1.2f)));
+        yield return ("pistol", () => RoundButton(Red, Pistol));
+        yield return ("hjt01", () => RoundButton(Red, p => Shrunk(p, WeaponIcons.Draw("rocket"), 0.42f)));
+        yield return ("zhunxing", () => RoundButton(new Color(0.2f, 0.45f, 0.75f), p => Reticle(p, 64, 64, 30, White)));
+        yield return ("su01", () => RoundButton(new Color(0.85f, 0.45f, 0.1f), p => Shrunk(p, WeaponIcons.Draw("rocket"), 0.42f)));
+        yield return ("su02", () => RoundButton(new Color(0.85f, 0.45f, 0.1f), p => Shrunk(p, WeaponIcons.Draw("grenade"), 0.7f)));
+        yield return ("su03", () => RoundButton(new Color(0.85f, 0.45f, 0.1f), p => Shrunk(p, WeaponIcons.Draw("electric"), 0.7f)));
+        yield return ("miao1", () => RoundButton(new Color(0.25f, 0.3f, 0.36f), p => ScopeIcon(p, White)));
+        yield return ("miao2", () => RoundButton(new Color(0.95f, 0.7f, 0.15f), p => ScopeIcon(p, White)));
 
-        yield return ("S10001", Tick(6, 30, 0));
-        yield return ("S10002", Tick(8, 26, 1));
-        yield return ("S10003", Chevron());
-        yield return ("S20003", Tick(10, 34, 0));
-        yield return ("S20033", Bracket());
-        yield return ("m401", Dot(10, 3.5f, false));
-        yield return ("ak01", Dot(18, 7f, true));
-        yield return ("aimSingle", FireMode(1));
-        yield return ("aimContinue", FireMode(3));
+        yield return ("S10001", () => Tick(6, 30, 0));
+        yield return ("S10002", () => Tick(8, 26, 1));
+        yield return ("S10003", () => Chevron());
+        yield return ("S20003", () => Tick(10, 34, 0));
+        yield return ("S20033", () => Bracket());
+        yield return ("m401", () => Dot(10, 3.5f, false));
+        yield return ("ak01", () => Dot(18, 7f, true));
+        yield return ("aimSingle", () => FireMode(1));
+        yield return ("aimContinue", () => FireMode(3));
 
-        yield return ("wq1", PropFrame(new Color(0.8f, 0.85f, 0.9f, 0.8f)));
-        yield return ("wq2", PropFrame(new Color(1f, 0.8f, 0.2f)));
+        yield return ("wq1", () => PropFrame(new Color(0.8f, 0.85f, 0.9f, 0.8f)));
+        yield return ("wq2", () => PropFrame(new Color(1f, 0.8f, 0.2f)));
         string[] props = ["rocket", "grenade", "electric"];
         for (var i = 0; i < 3; i++)
         {
             var name = "xu0" + (i + 1);
             var scale = i == 0 ? 0.45f : 0.8f;
-            var gray = new SpritePainter(128, 128);
-            Shrunk(gray, WeaponIcons.Draw(props[i]), scale);
-            Desaturate(gray, 0.6f);
-            yield return (name, gray);
-            var lit = new SpritePainter(128, 128);
-            Shrunk(lit, WeaponIcons.Draw(props[i]), scale);
-            yield return (name + "a", lit);
+            var prop = props[i];
+            yield return (name, () => PropIcon(prop, scale, gray: true));
+            yield return (name + "a", () => PropIcon(prop, scale, gray: false));
         }
-        yield return ("scope_mask", ScopeMask());
+        yield return ("scope_mask", () => ScopeMask());
+    }
+
+    static SpritePainter PropIcon(string prop, float scale, bool gray)
+    {
+        var p = new SpritePainter(128, 128);
+        Shrunk(p, WeaponIcons.Draw(prop), scale);
+        if (gray) Desaturate(p, 0.6f);
+        return p;
     }
 
     static SpritePainter RoundButton(Color body, Action<SpritePainter> icon)

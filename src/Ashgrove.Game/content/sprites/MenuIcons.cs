@@ -10,44 +10,49 @@ static class MenuIcons
     static readonly Color Rim = new(0.05f, 0.05f, 0.06f, 0.9f);
 
     /// <summary>Name, picture and nine-slice border (left, bottom, right, top) of every menu sprite.</summary>
-    public static IEnumerable<(string Name, SpritePainter Picture, Vector4 Border)> All()
+    public static IEnumerable<(string Name, Func<SpritePainter> Draw, Vector4 Border)> All()
     {
-        yield return ("gold", Coin(), default);
-        yield return ("diamond", Diamond(), default);
-        yield return ("key", Key(), default);
-        yield return ("jsxing1", Star(new Color(1f, 0.82f, 0.18f), new Color(1f, 0.95f, 0.6f)), default);
-        yield return ("jsxing2", Star(new Color(0.35f, 0.37f, 0.4f), new Color(0.5f, 0.52f, 0.55f)), default);
-        yield return ("switchOn", Switch(true), default);
-        yield return ("switchOff", Switch(false), default);
-        yield return ("frame_color", Frame(new Color(0.3f, 0.55f, 0.9f)), new Vector4(24));
-        yield return ("frame_color2", Frame(new Color(1f, 0.75f, 0.2f)), new Vector4(24));
-        for (var d = 0; d <= 9; d++) yield return ("a" + d, Digit((char)('0' + d)), default);
-        yield return ("01", Badge(new Color(0.9f, 0.25f, 0.2f), 0), default);
-        yield return ("02", Badge(new Color(0.2f, 0.65f, 0.3f), 1), default);
-        yield return ("fb_icon", Badge(new Color(0.25f, 0.4f, 0.8f), 2), default);
-        yield return ("red_point", RedPoint(), default);
-        yield return ("lock", Lock(), default);
-        yield return ("skull", Skull(), default);
-        yield return ("close", Close(), default);
-        yield return ("back", Back(), default);
-        yield return ("white", Plain(8, 8, Color.White), new Vector4(2));
-        yield return ("circle", Soft(), default);
-        yield return ("button_green", Button(new Color(0.3f, 0.75f, 0.3f)), new Vector4(22));
-        yield return ("button_yellow", Button(new Color(0.98f, 0.72f, 0.15f)), new Vector4(22));
-        yield return ("button_blue", Button(new Color(0.25f, 0.55f, 0.92f)), new Vector4(22));
-        yield return ("button_red", Button(new Color(0.88f, 0.26f, 0.2f)), new Vector4(22));
-        yield return ("button_gray", Button(new Color(0.5f, 0.52f, 0.55f)), new Vector4(22));
-        yield return ("panel", Panel(new Color(0.16f, 0.2f, 0.26f, 0.96f), new Color(0.5f, 0.6f, 0.72f)), new Vector4(30));
-        yield return ("panel_dark", Panel(new Color(0.06f, 0.07f, 0.09f, 0.85f), new Color(0.25f, 0.28f, 0.32f)), new Vector4(30));
-        yield return ("bar_bg", Bar(new Color(0.08f, 0.08f, 0.1f, 0.85f)), new Vector4(8));
-        yield return ("bar_fill", Bar(Color.White), new Vector4(8));
-        for (var i = 1; i <= 5; i++)
+        yield return ("gold", () => Coin(), default);
+        yield return ("diamond", () => Diamond(), default);
+        yield return ("key", () => Key(), default);
+        yield return ("jsxing1", () => Star(new Color(1f, 0.82f, 0.18f), new Color(1f, 0.95f, 0.6f)), default);
+        yield return ("jsxing2", () => Star(new Color(0.35f, 0.37f, 0.4f), new Color(0.5f, 0.52f, 0.55f)), default);
+        yield return ("switchOn", () => Switch(true), default);
+        yield return ("switchOff", () => Switch(false), default);
+        yield return ("frame_color", () => Frame(new Color(0.3f, 0.55f, 0.9f)), new Vector4(24));
+        yield return ("frame_color2", () => Frame(new Color(1f, 0.75f, 0.2f)), new Vector4(24));
+        for (var d = 0; d <= 9; d++)
         {
-            yield return ("RoleLight1000" + i, Head(i, false), default);
-            yield return ("RoleGray1000" + i, Head(i, true), default);
+            var figure = (char)('0' + d);
+            yield return ("a" + d, () => Digit(figure), default);
+        }
+        yield return ("01", () => Badge(new Color(0.9f, 0.25f, 0.2f), 0), default);
+        yield return ("02", () => Badge(new Color(0.2f, 0.65f, 0.3f), 1), default);
+        yield return ("fb_icon", () => Badge(new Color(0.25f, 0.4f, 0.8f), 2), default);
+        yield return ("red_point", () => RedPoint(), default);
+        yield return ("lock", () => Lock(), default);
+        yield return ("skull", () => Skull(), default);
+        yield return ("close", () => Close(), default);
+        yield return ("back", () => Back(), default);
+        yield return ("white", () => Plain(8, 8, Color.White), new Vector4(2));
+        yield return ("circle", () => Soft(), default);
+        yield return ("button_green", () => Button(new Color(0.3f, 0.75f, 0.3f)), new Vector4(22));
+        yield return ("button_yellow", () => Button(new Color(0.98f, 0.72f, 0.15f)), new Vector4(22));
+        yield return ("button_blue", () => Button(new Color(0.25f, 0.55f, 0.92f)), new Vector4(22));
+        yield return ("button_red", () => Button(new Color(0.88f, 0.26f, 0.2f)), new Vector4(22));
+        yield return ("button_gray", () => Button(new Color(0.5f, 0.52f, 0.55f)), new Vector4(22));
+        yield return ("panel", () => Panel(new Color(0.16f, 0.2f, 0.26f, 0.96f), new Color(0.5f, 0.6f, 0.72f)), new Vector4(30));
+        yield return ("panel_dark", () => Panel(new Color(0.06f, 0.07f, 0.09f, 0.85f), new Color(0.25f, 0.28f, 0.32f)), new Vector4(30));
+        yield return ("bar_bg", () => Bar(new Color(0.08f, 0.08f, 0.1f, 0.85f)), new Vector4(8));
+        yield return ("bar_fill", () => Bar(Color.White), new Vector4(8));
+        for (var r = 1; r <= 5; r++)
+        {
+            var i = r;
+            yield return ("RoleLight1000" + i, () => Head(i, false), default);
+            yield return ("RoleGray1000" + i, () => Head(i, true), default);
         }
         (string Name, string Prop)[] store = [("StoreBaseballBat", "baseballbat"), ("StoreElectric", "electric"), ("StoreGrenade", "grenade"), ("StorePainkiller", "painkiller"), ("StoreRocket", "rocket")];
-        foreach (var (name, prop) in store) yield return (name, StoreCard(prop), default);
+        foreach (var (name, prop) in store) yield return (name, () => StoreCard(prop), default);
     }
 
     static SpritePainter Plain(int w, int h, Color c)

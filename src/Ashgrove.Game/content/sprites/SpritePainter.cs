@@ -100,22 +100,46 @@ sealed class SpritePainter
         }, c);
     }
 
-    /// <summary>A filled polygon (any winding, even-odd), anti-aliased by 4x4 samples a pixel.</summary>
+    /// <summary>A filled polygon (any winding, even-odd), anti-aliased by 4x4 samples a pixel, filled span by span.</summary>
     public void Polygon(ReadOnlySpan<Vector2> points, Color c)
     {
         if (points.Length < 3) return;
-        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-        foreach (var p in points) { minX = MathF.Min(minX, p.X); minY = MathF.Min(minY, p.Y); maxX = MathF.Max(maxX, p.X); maxY = MathF.Max(maxY, p.Y); }
-        var pts = points.ToArray();
+        float minY = float.MaxValue, maxY = float.MinValue;
+        foreach (var p in points) { minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y); }
+        var counts = new int[Width];
+        Span<float> crossings = stackalloc float[points.Length];
         for (var y = Math.Max(0, (int)minY); y <= Math.Min(Height - 1, (int)maxY); y++)
-            for (var x = Math.Max(0, (int)minX); x <= Math.Min(Width - 1, (int)maxX); x++)
+        {
+            Array.Clear(counts);
+            var any = false;
+            for (var sy = 0; sy < 4; sy++)
             {
-                var hits = 0;
-                for (var sy = 0; sy < 4; sy++)
-                    for (var sx = 0; sx < 4; sx++)
-                        if (Inside(pts, x + (sx + 0.5f) / 4, y + (sy + 0.5f) / 4)) hits++;
-                Blend(x, y, c, hits / 16f);
+                var sampleY = y + (sy + 0.5f) / 4;
+                var n = 0;
+                for (int i = 0, j = points.Length - 1; i < points.Length; j = i++)
+                {
+                    var a = points[i];
+                    var b = points[j];
+                    if ((a.Y > sampleY) != (b.Y > sampleY)) crossings[n++] = (b.X - a.X) * (sampleY - a.Y) / (b.Y - a.Y) + a.X;
+                }
+                crossings[..n].Sort();
+                for (var k = 0; k + 1 < n; k += 2)
+                {
+                    any = true;
+                    AddSpan(counts, crossings[k], crossings[k + 1]);
+                }
             }
+            if (!any) continue;
+            for (var x = 0; x < Width; x++) if (counts[x] > 0) Blend(x, y, c, counts[x] / 16f);
+        }
+    }
+
+    // Counts, per pixel, the sample columns (4 a pixel) that fall inside [x0, x1).
+    void AddSpan(int[] counts, float x0, float x1)
+    {
+        var first = Math.Max(0, (int)MathF.Ceiling(x0 * 4 - 0.5f));
+        var last = Math.Min(Width * 4 - 1, (int)MathF.Ceiling(x1 * 4 - 0.5f) - 1);
+        for (var s = first; s <= last; s++) counts[s >> 2]++;
     }
 
     /// <summary>A polygon drawn with a dark rim: the outline colour spread by <paramref name="rim"/> pixels, then the fill.</summary>
@@ -130,17 +154,6 @@ sealed class SpritePainter
             Polygon(moved, rim);
         }
         Polygon(points, fill);
-    }
-
-    static bool Inside(Vector2[] pts, float x, float y)
-    {
-        var inside = false;
-        for (int i = 0, j = pts.Length - 1; i < pts.Length; j = i++)
-        {
-            if ((pts[i].Y > y) != (pts[j].Y > y) && x < (pts[j].X - pts[i].X) * (y - pts[i].Y) / (pts[j].Y - pts[i].Y) + pts[i].X)
-                inside = !inside;
-        }
-        return inside;
     }
 
     /// <summary>Multiplies every pixel's colour (not its alpha) by a tint, for skin and gold variants.</summary>

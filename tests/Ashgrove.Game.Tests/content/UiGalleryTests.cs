@@ -35,8 +35,9 @@ public class UiGalleryTests
                 Assert.InRange(vertices[i].Position.Y, -20, h + 20);
             }
         }
-        // The log is shared with tests running alongside, so only this screen's complaints count.
-        Assert.False(log.Contains("SpriteAtlas \"GameSprites\"", LogLevel.Error));
+        // The log is shared with tests running alongside (one of which asks for a missing sprite
+        // on purpose), so only this screen's complaints count.
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("no sprite named") && !l.Message.Contains("no_such_icon"));
         Assert.False(log.Contains("failed to draw", LogLevel.Error));
         Assert.False(log.Contains("UiClipPlayer", LogLevel.Error));
         Assert.False(log.Contains("no glyph"));

@@ -1,0 +1,104 @@
+using System.Numerics;
+using Ashgrove.Engine.Core;
+using Ashgrove.Game.Config;
+using Ashgrove.Game.Services;
+
+namespace Ashgrove.Game.Weapons;
+
+/// <summary>Impacts, cases, head-shot bursts and the sounds of a shot.</summary>
+public sealed partial class BulletMgr
+{
+    public const string BloodPool = "Blood", HitPool = "Hit", HeadShotPool = "HeadShot", BulletShellPool = "BulletShell";
+    public const float BloodSeconds = 6f, DustSeconds = 20f, ShellSeconds = 2f, HeadShotSeconds = 2f, CasingSoundDelay = 1f;
+
+    static readonly string[] casingSounds = ["casing-sound-1", "casing-sound-2", "casing-sound-3", "casing-sound-4", "casing-sound-5"];
+
+    // When each spent case lands, so the clink needs no routine (and no allocation) per shot.
+    readonly Queue<double> pendingCasings = new(64);
+
+    /// <summary>Blood (<paramref name="isBlood"/>) or a dust puff at a point; null when the pool is missing.</summary>
+    public GameObject? GetHitObj(bool isBlood, Vector3 point)
+    {
+        if (!PoolManager.HasInstance) return null;
+        var pools = PoolManager.Ins;
+        var go = pools.Get(isBlood ? BloodPool : HitPool);
+        if (go is null) return null;
+        go.Transform.SetParent(Transform, keepWorldPose: false);
+        go.Transform.Position = point;
+        if (isBlood)
+        {
+            go.Transform.Rotation = MathUtil.Euler(0, Random.Range(0, 360), 0);
+            pools.Save(BloodPool, go, BloodSeconds);
+            return go;
+        }
+        go.Transform.Rotation = Quaternion.Identity;
+        var heavy = Player.HasInstance && Player.Ins.GunType == GunType.HeavyMachineGun;
+        go.Transform.LocalScale = new Vector3(heavy ? 0.799f : 0.599f);
+        pools.Save(HitPool, go, DustSeconds);
+        if (AudioMgr.HasInstance) AudioMgr.Ins.OnPlay3D("dirt_impact04", point, 10);
+        return go;
+    }
+
+    /// <summary>Ejects one spent case.</summary>
+    public void GetShell(Vector3 pos, Quaternion rot, Vector3 scale)
+    {
+        if (!PoolManager.HasInstance) return;
+        var go = PoolManager.Ins.Get(BulletShellPool);
+        if (go is null) return;
+        go.Transform.LocalScale = scale;
+        go.Transform.Position = pos;
+        go.Transform.Rotation = rot;
+        PoolManager.Ins.Save(BulletShellPool, go, ShellSeconds);
+    }
+
+    /// <summary>The burst of a destroyed head.</summary>
+    public void GetHeadShot(Vector3 position)
+    {
+        if (!PoolManager.HasInstance) return;
+        var go = PoolManager.Ins.Get(HeadShotPool);
+        if (go is null) return;
+        go.Transform.SetParent(Transform, keepWorldPose: false);
+        go.Transform.Position = position;
+        go.Transform.Rotation = MathUtil.Euler(0, Random.Range(0, 360), 0);
+        PoolManager.Ins.Save(HeadShotPool, go, HeadShotSeconds);
+    }
+
+    /// <summary>An impact turned so its forward axis leaves the surface.</summary>
+    public static Quaternion SurfaceRotation(Vector3 normal)
+    {
+        if (normal.LengthSquared() < 1e-8f) return Quaternion.Identity;
+        return MathUtil.LookRotation(normal, MathF.Abs(normal.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+    }
+
+    /// <summary>
+    /// The report of a weapon by id. The shotguns and the heavy guns sound from their own
+    /// behaviours; every other weapon has the sound of its kind.
+    /// </summary>
+    public static string? ShotSound(string? weaponId) => weaponId switch
+    {
+        "1001" => "手枪1",
+        "1003" or "1004" or "1005" => "冲锋枪2",
+        "1007" => "smg_fire",
+        "1006" or "1008" or "1010" => "rifle_fire",
+        "2001" or "2002" or "2006" or "2007" => "狙击1",
+        "2003" => "狙击2",
+        "2004" or "2005" => "sniper_heavy_fire",
+        _ => null,
+    };
+
+    static void PlayShotSound(string? weaponId)
+    {
+        if (ShotSound(weaponId) is { } name && AudioMgr.HasInstance) AudioMgr.Ins.OnPlay(name);
+    }
+
+    void QueueCasing() => pendingCasings.Enqueue(Time.Now + CasingSoundDelay);
+
+    void PlayDueCasings()
+    {
+        while (pendingCasings.Count > 0 && pendingCasings.Peek() <= Time.Now)
+        {
+            pendingCasings.Dequeue();
+            if (AudioMgr.HasInstance) AudioMgr.Ins.OnPlay(casingSounds[Random.Range(0, casingSounds.Length)]);
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Collections;
+using Ashgrove.Engine.Animation;
+using Ashgrove.Engine.Core;
+using Ashgrove.Game.Config;
+
+namespace Ashgrove.Game.Weapons;
+
+/// <summary>
+/// The sniper rifle: a bolt-action one lowers and works its bolt after every shot, a
+/// semi-automatic one stays on target until its magazine is empty.
+/// </summary>
+public sealed class Sniper : GunBase, IAnimationEventReceiver
+{
+    /// <summary>Seconds the rifle stays on target after a shot before it lowers.</summary>
+    public const float LowerDelay = 0.53f;
+
+    static readonly WaitForSeconds lowerWait = new(LowerDelay);
+
+    public void RegisterAnimationEvents(AnimationEventTable table)
+    {
+        table.Add("SniperBackEvent", SniperBackEvent);
+        table.Add("SniperPullboltEndEvent", SniperPullboltEndEvent);
+    }
+
+    public override void OpenAim()
+    {
+        if (Rig is not { } rig) return;
+        rig.SetPositionWeight(true);
+        if (rig.playerMotionType == PlayerMotionType.None) Motion?.OnPlay("open_aim");
+        Hooks.Camera?.OpenAim_Camera();
+        rig.isAim = true;
+    }
+
+    public override void CloseAim()
+    {
+        if (Rig is not { } rig) return;
+        rig.SetPositionWeight(false);
+        Motion?.OnPlay("back");
+        Hooks.Camera?.CloseAim_Camera();
+        rig.isAim = false;
+    }
+
+    public override void Fire() => SniperFire();
+
+    /// <summary>One shot, while the scope is fully open.</summary>
+    public void SniperFire()
+    {
+        if (!Hooks.IsFire || Mgr is not { } mgr || mgr.model.bulletCount <= 0 || !BulletMgr.HasInstance) return;
+        BulletMgr.Ins.FireBullet();
+        Motion?.OnPlay("attack", 0.2f);
+        mgr.UpdateBullet();
+        Hooks.Camera?.SniperFireAnimator();
+    }
+
+    public static bool IsBoltAction(ArsenalInfo? info) => info is { weaponType: (int)ArsenalType.Sniper, propertiesType: 1 };
+
+    /// <summary>After a shot or the reload button: the bolt of a bolt-action rifle, or the reload of an empty one.</summary>
+    public void UpdateClip(bool hasBullet, bool clickAimBtn)
+    {
+        if (Rig is not { } rig) return;
+        Motion?.SetBool("HasBullet", hasBullet);
+        if (hasBullet)
+        {
+            if (!IsBoltAction(rig.arsenalInfo)) return;
+            rig.playerMotionType = PlayerMotionType.Pullbolt;
+            rig.SetPositionWeight(false);
+            StartRoutine(SniperDelayBack(false, clickAimBtn));
+            return;
+        }
+        rig.playerMotionType = PlayerMotionType.Reload;
+        StartRoutine(SniperDelayBack(true, clickAimBtn));
+    }
+
+    IEnumerator SniperDelayBack(bool reload, bool clickAimBtn)
+    {
+        if (clickAimBtn)
+        {
+            yield return null;
+            SniperBackEvent();
+        }
+        else
+        {
+            yield return lowerWait;
+            while (BulletTime) yield return null;
+        }
+        if (IsFailed || Rig is not { } rig) yield break;
+        rig.SetPositionWeight(false);
+        if (rig.isAim) Motion?.OnPlay("back");
+        if (reload)
+        {
+            SniperBackEvent();
+            rig.GetClipTimeCoroutine = StartRoutine(GetClipTime(sniperClip: true));
+        }
+        else LaunchPullBolt();
+    }
+
+    void LaunchPullBolt()
+    {
+        Motion?.OnPlay("pullbolt", 0.2f);
+        CloseAim();
+    }
+
+    public void SniperBackEvent() => Motion?.BackEvent();
+
+    /// <summary>The bolt is home: ready, and the sight comes up again.</summary>
+    public void SniperPullboltEndEvent()
+    {
+        if (Rig is not { } rig) return;
+        rig.playerMotionType = PlayerMotionType.None;
+        rig.OpenAim();
+    }
+
+    protected override void StartAimWhenLoaded() => StartRoutine(AimWhenLoaded());
+
+    IEnumerator AimWhenLoaded()
+    {
+        while (!HasBullet) yield return null;
+        if (!FireHeld || Rig is not { } rig) yield break;
+        rig.SetPositionWeight(true);
+        if (rig.playerMotionType == PlayerMotionType.None && HasBullet) Motion?.OnPlay(rig.isAim ? "aim" : "open_aim");
+    }
+}

@@ -1,6 +1,6 @@
 using Ashgrove.Game.Config;
 using Ashgrove.Game.MatchFlow;
-using Ashgrove.Game.content.weapons;
+using Ashgrove.Game.Content.Weapons;
 
 namespace Ashgrove.Game.Weapons;
 

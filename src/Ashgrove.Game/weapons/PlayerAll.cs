@@ -2,7 +2,7 @@ using Ashgrove.Engine.Animation;
 using Ashgrove.Engine.Core;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.MatchFlow;
-using Ashgrove.Game.content.characters;
+using Ashgrove.Game.Content.Characters;
 
 namespace Ashgrove.Game.Weapons;
 

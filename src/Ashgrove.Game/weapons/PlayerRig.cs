@@ -1,8 +1,8 @@
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.IK;
 using Ashgrove.Game.Config;
-using Ashgrove.Game.content.characters;
-using Ashgrove.Game.content.weapons;
+using Ashgrove.Game.Content.Characters;
+using Ashgrove.Game.Content.Weapons;
 
 namespace Ashgrove.Game.Weapons;
 

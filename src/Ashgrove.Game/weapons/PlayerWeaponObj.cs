@@ -3,7 +3,7 @@ using Ashgrove.Engine.Architecture;
 using Ashgrove.Engine.Core;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.MatchFlow;
-using Ashgrove.Game.content.weapons;
+using Ashgrove.Game.Content.Weapons;
 
 namespace Ashgrove.Game.Weapons;
 

@@ -3,7 +3,7 @@ using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Physics;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Game.Services;
-using Ashgrove.Game.content.weapons;
+using Ashgrove.Game.Content.Weapons;
 
 namespace Ashgrove.Game.Weapons;
 

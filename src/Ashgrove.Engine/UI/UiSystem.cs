@@ -39,7 +39,17 @@ public sealed partial class UiSystem
         canvasOrder = CompareCanvases;
         runtime.AddSystem(FramePhase.Input, new InputStep(this), 100);
         runtime.AddSystem(FramePhase.Late, new LateStep(this), 1000);
-        if (runtime.HasWindow) RenderWorld.Of(runtime).AddPass(new RaylibUiPass(this));
+        EnsureDrawPass();
+    }
+
+    bool passAdded;
+
+    // The window may open after the first canvas (a scene built before the host); the pass joins then.
+    void EnsureDrawPass()
+    {
+        if (passAdded || !runtime.HasWindow) return;
+        RenderWorld.Of(runtime).AddPass(new RaylibUiPass(this));
+        passAdded = true;
     }
 
     /// <summary>The UI system of a runtime, made (and hooked into the frame) on first use.</summary>
@@ -199,6 +209,10 @@ public sealed partial class UiSystem
 
     sealed class LateStep(UiSystem ui) : IFrameSystem
     {
-        public void Step(Runtime runtime) => ui.Layout();
+        public void Step(Runtime runtime)
+        {
+            ui.EnsureDrawPass();
+            ui.Layout();
+        }
     }
 }

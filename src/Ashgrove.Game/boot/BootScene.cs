@@ -40,8 +40,11 @@ public static class BootScene
         title.Color = new Color(0.96f, 0.9f, 0.8f);
         title.AddComponent<Outline>().EffectColor = new Color(0.1f, 0.03f, 0.03f, 0.85f);
 
+        // A pale frame keeps the bar readable over the dark skyline.
+        var frame = UiFactory.Add<Image>(root, "ProgressFrame", new Vector2(0.5f, 0f), new Vector2(0, 146), new Vector2(1008, 36));
+        frame.Color = new Color(0.95f, 0.85f, 0.7f, 0.55f);
         var bar = UiFactory.Add<Image>(root, "ProgressBack", new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(1000, 28));
-        bar.Color = new Color(0.05f, 0.04f, 0.05f, 0.75f);
+        bar.Color = new Color(0.12f, 0.08f, 0.08f, 0.95f);
         var fill = UiFactory.Add<Image>(bar.Transform, "ProgressFill", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(992, 20));
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;

@@ -65,11 +65,6 @@ public sealed partial class UiSystem
     }
 
     public Runtime Runtime => runtime;
-    /// <summary>Fonts whose atlases the window keeps uploaded.</summary>
-    internal IEnumerable<Typography.Font> FontsInUse
-    {
-        get { yield return Typography.Font.Default; }
-    }
     public IReadOnlyList<Canvas> Canvases => canvases;
     /// <summary>Objects laid out in the last pass (visible UI objects).</summary>
     public int NodeCount => nodes.Count;

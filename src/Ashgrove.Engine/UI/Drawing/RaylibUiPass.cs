@@ -128,21 +128,11 @@ internal sealed class RaylibUiPass(UiSystem ui) : IDrawPass
 
     readonly List<FontAtlasPage> stale = [];
 
-    // Pages the atlas dropped when it started over are no longer referenced by any draw.
+    // Pages an atlas dropped when it started over are no longer drawn.
     void DropStalePages()
     {
         stale.Clear();
-        foreach (var (page, _) in pages)
-        {
-            var live = false;
-            foreach (var font in ui.FontsInUse)
-            {
-                var list = font.Atlas.Pages;
-                for (var i = 0; i < list.Count; i++) if (list[i] == page) { live = true; break; }
-                if (live) break;
-            }
-            if (!live) stale.Add(page);
-        }
+        foreach (var (page, _) in pages) if (!page.Live) stale.Add(page);
         foreach (var page in stale)
         {
             RL.Raylib.UnloadTexture(pages[page].Texture);

@@ -1,9 +1,12 @@
 namespace Ashgrove.Engine.UI.Typography;
 
 /// <summary>One page of glyph coverage (alpha bytes, row 0 at the top); the drawing side uploads the changed rows.</summary>
-public sealed class FontAtlasPage(int size)
+public sealed class FontAtlasPage(FontAtlas atlas, int size)
 {
+    public FontAtlas Atlas { get; } = atlas;
     public int Size { get; } = size;
+    /// <summary>False once its atlas has started over without it.</summary>
+    public bool Live => Atlas.Holds(this);
     public byte[] Alpha { get; } = new byte[size * size];
     /// <summary>Bumped when glyphs are added; the drawing side re-uploads rows DirtyTop..DirtyBottom.</summary>
     public int Version { get; internal set; }
@@ -44,6 +47,11 @@ public sealed class FontAtlas
     /// <summary>Bumped when the atlas starts over; cached glyph positions from before are void.</summary>
     public int Generation { get; private set; }
     public int GlyphCount => placed.Count;
+
+    internal bool Holds(FontAtlasPage page)
+    {
+        lock (gate) return pages.Contains(page);
+    }
 
     public static int PixelSizeFor(float size) => Math.Clamp((int)MathF.Round(size), MinPixelSize, MaxPixelSize);
 
@@ -90,7 +98,7 @@ public sealed class FontAtlas
 
     void NewPage()
     {
-        pages.Add(new FontAtlasPage(PageSize));
+        pages.Add(new FontAtlasPage(this, PageSize));
         shelfX = shelfY = shelfHeight = 0;
     }
 

@@ -43,6 +43,7 @@ public static class GameSetup
         ServiceTemplates.Register(runtime.Templates);
         // Characters, playable zombie kinds and their effects and HUD widgets.
         EnemyTemplates.Register(runtime);
+        Cameras.CameraRig.Register(runtime.Templates);
         runtime.State<MatchSettings>().DevShortcuts = options.Dev;
         BootScene.Register(runtime);
         MainScene.Register(runtime);

@@ -31,12 +31,9 @@ public static class MainScene
         WeatherScenery.Build(runtime, JsonUtil.weatherAssets?.WeatherInfo);
         CharacterTemplates.Register(runtime, ZombieKinds());
 
-        var camera = new GameObject(runtime, "Main Camera") { Tag = "MainCamera" };
-        var cam = camera.AddComponent<Camera>();
-        cam.FieldOfView = 40f;
-        cam.NearClipPlane = 0.3f;
-        cam.FarClipPlane = 3000f;
-        camera.AddComponent<AudioListener>();
+        // The aiming camera rig carries the main camera.
+        var rig = Cameras.CameraRig.Build(runtime);
+        rig.Transform.Find(Cameras.CameraRig.CameraName)!.GameObject.AddComponent<AudioListener>();
 
         var canvas = new GameObject(runtime, "Canvas");
         canvas.AddComponent<Canvas>();

@@ -4,6 +4,7 @@ using Ashgrove.Engine.Audio;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Game.Config;
+using Ashgrove.Game.Enemies;
 using Ashgrove.Game.MatchFlow;
 using Ashgrove.Game.Progress;
 
@@ -16,7 +17,7 @@ namespace Ashgrove.Game.Cameras;
 /// scope, smooths the view, turns the player with it and focuses the depth of field. It also
 /// holds the shakes and recoil and the scripted moves (intro, turns, failure flight, music).
 /// </summary>
-public sealed partial class CameraSetting : Singleton<CameraSetting>, IAnimationEventReceiver, ILevelInitializer
+public sealed partial class CameraSetting : Singleton<CameraSetting>, IAnimationEventReceiver, ILevelInitializer, IZombieCamera
 {
     public const string SensitivityKey = "Sensitivity";
     public const float PitchLimit = 89f;
@@ -100,7 +101,19 @@ public sealed partial class CameraSetting : Singleton<CameraSetting>, IAnimation
         distance = normalDistance;
         tempDistance = distance;
         Own(MatchHooks.Of(Runtime).SetStep(LevelInitStep.AimCamera, this));
+        EnemyHooks.Of(Runtime).Camera = this;
     }
+
+    protected override void OnDestroy()
+    {
+        var enemies = EnemyHooks.Of(Runtime);
+        if (enemies.Camera == this) enemies.Camera = null;
+    }
+
+    bool IZombieCamera.rotateing => rotateing;
+
+    /// <summary>No more shots count as aimed (the last zombie escaped and the level is won).</summary>
+    public void ForbidFire() => isFire = false;
 
     void ILevelInitializer.InitLevel(GameMgr mgr)
     {

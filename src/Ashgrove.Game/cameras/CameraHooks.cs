@@ -60,7 +60,15 @@ public sealed class CameraHooks
 {
     public static CameraHooks Of(Runtime runtime) => runtime.State<CameraHooks>();
 
-    public ICameraPlayer? Player { get; set; }
+    ICameraPlayer? player;
+    PlayerCameraLink? link;
+
+    /// <summary>The player rig: the one set here, else the match's <see cref="Weapons.Player"/> when there is one.</summary>
+    public ICameraPlayer? Player
+    {
+        get => player ?? (Weapons.Player.HasInstance ? link ??= new PlayerCameraLink() : null);
+        set => player = value;
+    }
     public ICameraHud? Hud { get; set; }
     public ICameraPropBar? PropBar { get; set; }
     /// <summary>The live zombies (the zombie manager's own list, read every frame the scope is open).</summary>

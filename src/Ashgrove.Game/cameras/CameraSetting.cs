@@ -7,6 +7,7 @@ using Ashgrove.Game.Config;
 using Ashgrove.Game.Enemies;
 using Ashgrove.Game.MatchFlow;
 using Ashgrove.Game.Progress;
+using Ashgrove.Game.Weapons;
 
 namespace Ashgrove.Game.Cameras;
 
@@ -17,7 +18,7 @@ namespace Ashgrove.Game.Cameras;
 /// scope, smooths the view, turns the player with it and focuses the depth of field. It also
 /// holds the shakes and recoil and the scripted moves (intro, turns, failure flight, music).
 /// </summary>
-public sealed partial class CameraSetting : Singleton<CameraSetting>, IAnimationEventReceiver, ILevelInitializer, IZombieCamera
+public sealed partial class CameraSetting : Singleton<CameraSetting>, IAnimationEventReceiver, ILevelInitializer, IZombieCamera, IPlayerCameraLink
 {
     public const string SensitivityKey = "Sensitivity";
     public const float PitchLimit = 89f;
@@ -102,15 +103,23 @@ public sealed partial class CameraSetting : Singleton<CameraSetting>, IAnimation
         tempDistance = distance;
         Own(MatchHooks.Of(Runtime).SetStep(LevelInitStep.AimCamera, this));
         EnemyHooks.Of(Runtime).Camera = this;
+        WeaponHooks.Of(Runtime).Camera = this;
     }
 
     protected override void OnDestroy()
     {
         var enemies = EnemyHooks.Of(Runtime);
         if (enemies.Camera == this) enemies.Camera = null;
+        var weapons = WeaponHooks.Of(Runtime);
+        if (weapons.Camera == this) weapons.Camera = null;
     }
 
     bool IZombieCamera.rotateing => rotateing;
+    bool IPlayerCameraLink.rotateing => rotateing;
+    bool IPlayerCameraLink.isFire { get => isFire; set => isFire = value; }
+    public void OpenAim_Camera() => cameraView?.OpenAim_Camera();
+    public void CloseAim_Camera() => cameraView?.CloseAim_Camera();
+    public void PropCloseAim() => cameraView?.PropCloseAim();
 
     /// <summary>No more shots count as aimed (the last zombie escaped and the level is won).</summary>
     public void ForbidFire() => isFire = false;

@@ -161,8 +161,8 @@ def chapter1():
     # 5: the sniper rifle's own level: a man runs from the cemetery gate to the chapel.
     l = Level(SNIPER, CHAPEL_TOWER_E, 4, 116, DUSK, "IntroCalm", "BattleStreet", 180)
     l.npc("40001", (-300, 0, 220), [((-400, 0, 220), 1), ((-540, 0, 222), 0), ((-598, 0, 300), 0), ((-600, 0, 315), 0)], run=True)
-    l.spawn(grave(-387.9, 232.6), 1, CLIMB_HOLE, [(3, 2, 3)], WALK).spawn(grave(-495.9, 232.6), 1, CLIMB_HOLE, [(6, 2, 3)], WALK)
-    l.spawn(grave(-603.8, 232.6), 2, CLIMB_HOLE, [(0, 3, 2)], BRISK).spawn(CEMETERY_GATE, 2, STAND, [(4, 4, 2)], [0, 3, 1, 0])
+    l.spawn(grave(-399.6, 234.6), 1, CLIMB_HOLE, [(3, 2, 3)], WALK).spawn(grave(-557.2, 185.1), 1, CLIMB_HOLE, [(6, 2, 3)], WALK)
+    l.spawn(grave(-609.4, 234.6), 2, CLIMB_HOLE, [(0, 3, 2)], BRISK).spawn(CEMETERY_GATE, 2, STAND, [(4, 4, 2)], [0, 3, 1, 0])
     L.append(l.star(headshoot=3))
     # 6: the bandstand in the park; they come right up to it (the bat lesson).
     l = Level(SNIPER, BANDSTAND, 2, 90, CLEAR, "IntroCalm", "BattleStreet", 200)
@@ -203,9 +203,9 @@ def chapter2():
     L = []
     # 11: night over the cemetery from the highway: graves open, the dead drop over the wall.
     l = Level(SNIPER, DECK_WEST, 12, 180, NIGHT, "IntroTense", "BattleNight", 300)
-    l.spawn(grave(-442.0, 381.1), 1, CLIMB_HOLE, [(2, 3, 3)], WALK).spawn(grave(-495.8, 430.6), 1, CLIMB_HOLE, [(5, 3, 3)], WALK)
-    l.spawn((-450, 2.2, 479.7), 2, DOWN, [(0, 4, 2)], BRISK, heading=180).spawn(grave(-549.7, 381.1), 2, CLIMB_HOLE, [(3, 4, 2)], BRISK)
-    l.spawn((-560, 2.2, 479.7), 3, DOWN, [(0, 5, 1)], FAST, heading=180).spawn(grave(-495.8, 331.6), 3, CLIMB_HOLE, [(2, 4, 2)], MIXED)
+    l.spawn(grave(-452.2, 383.1), 1, CLIMB_HOLE, [(2, 3, 3)], WALK).spawn(grave(-504.8, 432.6), 1, CLIMB_HOLE, [(5, 3, 3)], WALK)
+    l.spawn((-450, 2.2, 479.7), 2, DOWN, [(0, 4, 2)], BRISK, heading=180).spawn(grave(-399.5, 333.6), 2, CLIMB_HOLE, [(3, 4, 2)], BRISK)
+    l.spawn((-560, 2.2, 479.7), 3, DOWN, [(0, 5, 1)], FAST, heading=180).spawn(grave(-504.8, 333.6), 3, CLIMB_HOLE, [(2, 4, 2)], MIXED)
     L.append(l.star(headshoot=8))
     # 12: rockets from the helicopter: stop them reaching the quay where the boats wait.
     l = Level(ROCKET, (-550, 45, -990), 30, 0, CLEAR, "IntroTense", "BattleHarbour", 320)
@@ -271,9 +271,9 @@ def chapter2():
     L.append(l.star(headshoot=8))
     # 20: the Colossus in the cemetery.
     l = Level(SNIPER, CHAPEL_TOWER_S, 6, 199, DUSK, "IntroTense", "BattleBoss", 500, 25)
-    l.spawn(grave(-657.7, 183.1), 1, CLIMB_HOLE, [(2, 4, 3)], BRISK).spawn(grave(-603.8, 232.6), 1, CLIMB_HOLE, [(4, 4, 3)], BRISK)
-    l.spawn((-600, 2.2, 479.7), 2, DOWN, [(0, 5, 2)], MIXED, heading=180).spawn(grave(-549.9, 282.1), 2, CLIMB_HOLE, [(3, 4, 2)], MIXED)
-    l.spawn(grave(-711.5, 232.6), 3, CLIMB_HOLE, [(0, 6, 1)], FAST).spawn(grave(-657.5, 282.1), 3, CLIMB_HOLE, [(4, 5, 1)], FAST)
+    l.spawn(grave(-557.2, 185.1), 1, CLIMB_HOLE, [(2, 4, 3)], BRISK).spawn(grave(-609.4, 234.6), 1, CLIMB_HOLE, [(4, 4, 3)], BRISK)
+    l.spawn((-600, 2.2, 479.7), 2, DOWN, [(0, 5, 2)], MIXED, heading=180).spawn(grave(-557.0, 284.1), 2, CLIMB_HOLE, [(3, 4, 2)], MIXED)
+    l.spawn(grave(-714.5, 234.6), 3, CLIMB_HOLE, [(0, 6, 1)], FAST).spawn(grave(-661.9, 284.1), 3, CLIMB_HOLE, [(4, 5, 1)], FAST)
     l.bosses = [("30002", (-650, 0, 200), 3, 5)]
     L.append(l.star(headshoot=10))
     return L
@@ -344,8 +344,8 @@ def chapter3():
     l = Level(ROCKET, (-600, 40, 150), 25, 0, NIGHT, "IntroTense", "BattleNight", 680)
     l.vehicle = True
     l.defend = ((-600, 0, 315), 6)
-    l.spawn(grave(-603.8, 232.6), 1, CLIMB_HOLE, [(2, 8, 1)], BRISK).spawn(grave(-549.6, 183.1), 1, CLIMB_HOLE, [(4, 8, 1)], BRISK)
-    l.spawn(grave(-711.5, 232.6), 2, CLIMB_HOLE, [(0, 10, 1)], MIXED).spawn(grave(-495.9, 232.6), 2, CLIMB_HOLE, [(3, 10, 1)], MIXED)
+    l.spawn(grave(-609.4, 234.6), 1, CLIMB_HOLE, [(2, 8, 1)], BRISK).spawn(grave(-557.2, 185.1), 1, CLIMB_HOLE, [(4, 8, 1)], BRISK)
+    l.spawn(grave(-714.5, 234.6), 2, CLIMB_HOLE, [(0, 10, 1)], MIXED).spawn(grave(-505.0, 135.6), 2, CLIMB_HOLE, [(3, 10, 1)], MIXED)
     l.spawn(CEMETERY_GATE, 3, STAND, [(0, 15, 1)], FAST)
     L.append(l.star(runAway=3, explosionDie=15))
     # 30: both bosses come down Main Street at dusk.

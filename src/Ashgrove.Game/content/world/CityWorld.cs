@@ -10,7 +10,7 @@ namespace Ashgrove.Game.content.world;
 public sealed class CityWorld
 {
     /// <summary>Culling distances per group: buildings stay on the skyline, props only near the player.</summary>
-    public const float BuildingsHightDistance = 1500f, BuildingsLowDistance = 900f;
+    public const float BuildingsHightDistance = 1200f, BuildingsLowDistance = 700f;
     public const float PropsHightDistance = 420f, PropsLowDistance = 260f;
 
     readonly Dictionary<string, WorldSpot> spotsByName = [];

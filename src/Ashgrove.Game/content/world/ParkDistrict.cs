@@ -85,16 +85,16 @@ public static class ParkDistrict
         // Rows of graves, with a few open ones.
         var rng = WorldBuilder.Rng(91);
         var open = 0;
-        for (var x = d.Min.X + 20; x < d.Max.X - 20; x += 6)
-            for (var z = d.Min.Y + 15; z < d.Max.Y - 15; z += 4.5f)
+        for (var x = d.Min.X + 20; x < d.Max.X - 20; x += 7.5f)
+            for (var z = d.Min.Y + 15; z < d.Max.Y - 15; z += 5.5f)
             {
                 if (MathF.Abs(z - gateZ) < 8 || (MathF.Abs(x + 600) < 30 && MathF.Abs(z - 330) < 30)) continue;
-                if (((int)(x / 6) + (int)(z / 4.5f)) % 5 == 0) continue;
+                if (((int)(x / 7.5f) + (int)(z / 5.5f)) % 5 == 0) continue;
                 var foot = new Vector3(x + (float)rng.NextDouble() * 0.6f, 0, z);
                 // Open graves spread evenly over the field, one in every few rows and columns.
-                var col = (int)((x - d.Min.X) / 6);
-                var row = (int)((z - d.Min.Y) / 4.5f);
-                if ((col % 18 == 4 && row % 22 == 5) || (col % 18 == 13 && row % 22 == 16))
+                var col = (int)((x - d.Min.X) / 7.5f);
+                var row = (int)((z - d.Min.Y) / 5.5f);
+                if ((col % 14 == 3 && row % 18 == 4) || (col % 14 == 10 && row % 18 == 13))
                 {
                     w.Box(P, Surface.Plain, foot + new Vector3(0, 0.02f, 1.1f), new Vector3(1.1f, 0.04f, 2.1f), 0, new Color(0.08f, 0.06f, 0.05f));
                     w.Box(P, Surface.Plain, foot + new Vector3(1.3f, 0.25f, 1.1f), new Vector3(0.9f, 0.5f, 1.8f), 0, new Color(0.32f, 0.25f, 0.18f));

@@ -43,7 +43,7 @@ public static class Props
             var x = i % 2 == 0 ? -0.85f : 0.85f;
             var z = i < 2 ? 1.35f : -1.35f;
             if (wreck && i == 3) continue; // a wheel gone
-            w.Prism(G, Along(at, yaw, x, 0.36f, z), 0.36f, 0.36f, 0.25f, MathUtil.Euler(0, yaw, 90), 8, Tyre);
+            w.Prism(G, Along(at, yaw, x, 0.36f, z), 0.36f, 0.36f, 0.25f, MathUtil.Euler(0, yaw, 90), 6, Tyre);
         }
         w.Solid(Along(at, yaw, 0, 0.85f, 0), new Vector3(1.9f, 1.7f, 4.5f), MathUtil.Euler(0, yaw, 0));
         if (climbName is not null) w.Spot(climbName, SpotKind.ClimbCar, Along(at, yaw, 2.2f, 0, 0), yaw - 90);
@@ -57,7 +57,7 @@ public static class Props
         w.Box(G, Surface.Plain, Along(at, yaw, 0, 2.35f, 0), new Vector3(2.54f, 1.0f, 10.2f), yaw, Glass, faces: WorldBuilder.Faces.Sides);
         w.Box(G, Surface.Plain, Along(at, yaw, 0, 0.65f, 0), new Vector3(2.52f, 0.3f, 11.02f), yaw, new Color(0.2f, 0.2f, 0.2f), faces: WorldBuilder.Faces.Sides);
         for (var i = 0; i < 4; i++)
-            w.Prism(G, Along(at, yaw, i % 2 == 0 ? -1.15f : 1.15f, 0.5f, i < 2 ? 3.6f : -3.4f), 0.5f, 0.5f, 0.3f, MathUtil.Euler(0, yaw, 90), 8, Tyre);
+            w.Prism(G, Along(at, yaw, i % 2 == 0 ? -1.15f : 1.15f, 0.5f, i < 2 ? 3.6f : -3.4f), 0.5f, 0.5f, 0.3f, MathUtil.Euler(0, yaw, 90), 6, Tyre);
         w.Solid(Along(at, yaw, 0, 1.65f, 0), new Vector3(2.6f, 3.3f, 11.1f), MathUtil.Euler(0, yaw, 0));
     }
 
@@ -70,7 +70,7 @@ public static class Props
         if (tank) w.Prism(G, Along(at, yaw, 0, 2.2f, -0.9f), 1.2f, 1.2f, 5.6f, MathUtil.Euler(90, yaw, 0), 10, load);
         else w.Box(G, Surface.Plain, Along(at, yaw, 0, 2.2f, -0.9f), new Vector3(2.5f, 2.6f, 5.8f), yaw, load);
         for (var i = 0; i < 6; i++)
-            w.Prism(G, Along(at, yaw, i % 2 == 0 ? -1.1f : 1.1f, 0.5f, i < 2 ? 3.1f : i < 4 ? -1.6f : -2.9f), 0.5f, 0.5f, 0.35f, MathUtil.Euler(0, yaw, 90), 8, Tyre);
+            w.Prism(G, Along(at, yaw, i % 2 == 0 ? -1.1f : 1.1f, 0.5f, i < 2 ? 3.1f : i < 4 ? -1.6f : -2.9f), 0.5f, 0.5f, 0.35f, MathUtil.Euler(0, yaw, 90), 6, Tyre);
         w.Solid(Along(at, yaw, 0, 1.75f, 0.1f), new Vector3(2.6f, 3.5f, 8.2f), MathUtil.Euler(0, yaw, 0));
     }
 
@@ -97,14 +97,16 @@ public static class Props
         if (conifer)
         {
             w.Prism(G, foot + new Vector3(0, 4.2f * size, 0), 2.0f * size, 0, 4.4f * size, Quaternion.Identity, 7, leaf * 0.8f);
-            w.Prism(G, foot + new Vector3(0, 6.6f * size, 0), 1.4f * size, 0, 3.4f * size, Quaternion.Identity, 7, leaf * 0.85f);
+            w.Prism(G, foot + new Vector3(0, 6.6f * size, 0), 1.4f * size, 0, 3.4f * size, Quaternion.Identity, 7, leaf * 0.85f, bottomCap: false);
         }
         else
         {
             var turn = MathUtil.Euler(0, variant * 37f, 0);
-            w.Prism(G, foot + new Vector3(0, 3.4f * size, 0), 1.6f * size, 2.6f * size, 1.6f * size, turn, 7, leaf * 0.85f);
-            w.Prism(G, foot + new Vector3(0, 5.0f * size, 0), 2.6f * size, 1.2f * size, 1.6f * size, turn, 7, leaf);
-            w.Prism(G, foot + new Vector3(0, 6.2f * size, 0), 1.2f * size, 0, 0.9f * size, turn, 7, leaf * 1.05f);
+            // Stacked so each piece's caps are hidden by its neighbours; only the underside is drawn.
+            w.Prism(G, foot + new Vector3(0, 3.4f * size, 0), 1.6f * size, 2.6f * size, 1.6f * size, turn, 7, leaf * 0.85f, caps: false);
+            w.Prism(G, foot + new Vector3(0, 3.4f * size - 0.8f * size, 0), 1.6f * size, 1.6f * size, 0.01f, turn, 7, leaf * 0.7f, caps: true);
+            w.Prism(G, foot + new Vector3(0, 5.0f * size, 0), 2.6f * size, 1.2f * size, 1.6f * size, turn, 7, leaf, caps: false);
+            w.Prism(G, foot + new Vector3(0, 6.2f * size, 0), 1.2f * size, 0, 0.9f * size, turn, 7, leaf * 1.05f, caps: false);
         }
     }
 
@@ -189,7 +191,7 @@ public static class Props
         else
         {
             w.Box(G, Surface.Plain, foot + new Vector3(0, 0.5f, 0), new Vector3(0.7f, 1.0f, 0.18f), yaw, stone);
-            w.Box(G, Surface.Plain, foot + new Vector3(0, 0.05f, 0.6f), new Vector3(0.8f, 0.1f, 1.6f), yaw, stone * 0.85f);
+            w.Box(G, Surface.Plain, foot + new Vector3(0, 0.05f, 0.6f), new Vector3(0.8f, 0.1f, 1.6f), yaw, stone * 0.85f, faces: WorldBuilder.Faces.Top);
         }
         w.Solid(foot + new Vector3(0, 0.6f, 0), new Vector3(0.7f, 1.2f, 0.2f), MathUtil.Euler(0, yaw, 0));
     }

@@ -35,6 +35,8 @@ public sealed partial class WorldBuilder
     {
         if (solid) Solid(center, size, rotation);
         var m = Cell(group, surface, center, out var origin);
+        // Painted lines and water drawn with the ground material take its grain too.
+        if (group == CullGroup.Terrain && surface == Surface.Plain) surface = Surface.Ground;
         var h = size * 0.5f;
         Span<Vector2> uv = stackalloc Vector2[4];
         Span<Vector3> local = stackalloc Vector3[4];
@@ -142,7 +144,7 @@ public sealed partial class WorldBuilder
     /// <paramref name="bottom"/> to <paramref name="top"/> (a cone when top is 0): poles, wheels,
     /// tanks, tree crowns.
     /// </summary>
-    public void Prism(CullGroup group, Vector3 center, float bottom, float top, float height, Quaternion rotation, int segments, Color color, bool caps = true)
+    public void Prism(CullGroup group, Vector3 center, float bottom, float top, float height, Quaternion rotation, int segments, Color color, bool caps = true, bool bottomCap = true)
     {
         var m = Cell(group, Surface.Plain, center, out var origin);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
@@ -174,7 +176,7 @@ public sealed partial class WorldBuilder
                 m.AddVertex(topC + d1 * top, up, Vector2.Zero, cu);
                 m.AddTriangle(j, j + 1, j + 2);
             }
-            if (bottom > 1e-3f)
+            if (bottom > 1e-3f && bottomCap)
             {
                 var j = m.VertexCount;
                 var cd = Shade(color, -up);
@@ -191,6 +193,7 @@ public sealed partial class WorldBuilder
     {
         var center = foot + new Vector3(0, height * 0.5f, 0);
         if (solid) Solid(center, new Vector3(radius * 2, height, radius * 2), Quaternion.Identity);
-        Prism(group, center, radius, radius, height, Quaternion.Identity, segments, color);
+        // Posts stand on the ground: the bottom is never seen.
+        Prism(group, center, radius, radius, height, Quaternion.Identity, segments, color, bottomCap: false);
     }
 }

@@ -26,10 +26,10 @@ public sealed partial class WorldBuilder
     public List<WorldSpot> Spots { get; } = [];
     public List<District> Districts { get; } = [];
 
-    /// <summary>Cell edge in metres per culling group: fine cells for props, coarse for the rest.</summary>
+    /// <summary>Cell edge in metres per culling group: each visible cell costs a draw call per material, so cells are large.</summary>
     public static float CellSize(CullGroup group) => group switch
     {
-        CullGroup.Props => 100f,
+        CullGroup.Props => 200f,
         CullGroup.Buildings => 200f,
         _ => 800f,
     };
@@ -52,8 +52,22 @@ public sealed partial class WorldBuilder
     public void Solid(Vector3 center, Vector3 size, Quaternion rotation, SolidKind kind = SolidKind.Wall) =>
         Solids.Add(new SolidBox(center, size, rotation, kind));
 
+    /// <summary>
+    /// The material a piece is drawn with in its group. Each group keeps to two materials at most,
+    /// since every material in a visible cell is a draw call: in the buildings group everything but
+    /// shop fronts shares the facade material (plain pieces use its bare-wall texel), in the
+    /// terrain everything but asphalt shares the ground material, props are plain.
+    /// </summary>
+    public static Surface MaterialOf(CullGroup group, Surface surface) => group switch
+    {
+        CullGroup.Buildings => surface == Surface.Shop ? Surface.Shop : Surface.Building,
+        CullGroup.Terrain => surface == Surface.Asphalt ? Surface.Asphalt : Surface.Ground,
+        _ => Surface.Plain,
+    };
+
     MeshBuilder Cell(CullGroup group, Surface surface, Vector3 at, out Vector3 origin)
     {
+        surface = MaterialOf(group, surface);
         var size = CellSize(group);
         var cx = (int)MathF.Floor(at.X / size);
         var cz = (int)MathF.Floor(at.Z / size);

@@ -2,7 +2,6 @@ using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Platform;
 using Ashgrove.Game.Boot;
 using Ashgrove.Game.Content.Sounds;
-using Ashgrove.Game.Enemies;
 using Ashgrove.Game.MatchFlow;
 using Ashgrove.Game.Services;
 
@@ -41,8 +40,6 @@ public static class GameSetup
         // Clips are built off the main thread now, so the first shot or level music never waits.
         _ = GameSounds.PrewarmAsync();
         ServiceTemplates.Register(runtime.Templates);
-        // Characters, playable zombie kinds and their effects and HUD widgets.
-        EnemyTemplates.Register(runtime);
         Cameras.CameraRig.Register(runtime.Templates);
         runtime.State<MatchSettings>().DevShortcuts = options.Dev;
         BootScene.Register(runtime);

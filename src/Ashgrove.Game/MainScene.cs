@@ -3,7 +3,7 @@ using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Engine.UI;
 using Ashgrove.Game.Boot;
-using Ashgrove.Game.Content.Characters;
+using Ashgrove.Game.Enemies;
 using Ashgrove.Game.Content.Scenery;
 using Ashgrove.Game.content.world;
 using Ashgrove.Game.MatchFlow;
@@ -29,7 +29,8 @@ public static class MainScene
             new GameObject(runtime, "GameData").AddComponent<JsonUtil>().Init(true);
         }
         WeatherScenery.Build(runtime, JsonUtil.weatherAssets?.WeatherInfo);
-        CharacterTemplates.Register(runtime, ZombieKinds());
+        // The characters, with every regular zombie kind ready to play.
+        EnemyTemplates.Register(runtime, ZombieKinds());
 
         // The aiming camera rig carries the main camera.
         var rig = Cameras.CameraRig.Build(runtime);
@@ -39,6 +40,8 @@ public static class MainScene
         canvas.AddComponent<Canvas>();
 
         new GameObject(runtime, "GameMgr").AddComponent<GameMgr>();
+        new GameObject(runtime, "ZombieMgr").AddComponent<ZombieMgr>();
+        new GameObject(runtime, "ZombieWaveMgr").AddComponent<ZombieWaveMgr>();
     }
 
     static IEnumerable<int> ZombieKinds()

@@ -126,7 +126,7 @@ public sealed partial class Zombie
 
     public IEnumerator PlayeBehit(float time)
     {
-        StopRoutine(attack);
+        StopAttackRepeat();
         isBehit = true;
         if (AgentOn) nAgent!.IsStopped = true;
         zombieAni?.CrossFade("shoushang", 0.2f);
@@ -169,7 +169,7 @@ public sealed partial class Zombie
 
     public IEnumerator StopMove(float t)
     {
-        StopRoutine(attack);
+        StopAttackRepeat();
         if (AgentOn) nAgent!.IsStopped = true;
         yield return new WaitForSeconds(t);
         // Bullet time and pauses hold the stagger; it ends when play goes on.

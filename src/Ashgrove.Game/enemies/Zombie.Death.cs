@@ -42,7 +42,7 @@ public sealed partial class Zombie
         var mgr = Mgr;
         mgr?.CloneKey(Transform.Position);
         if (nAgent is { IsDestroyed: false }) nAgent.Enabled = false;
-        StopRoutine(attack);
+        StopAttackRepeat();
         StopRoutine(IEStopMoveCoroutine);
         isJump = false;
         Game?.UpdateZombie();

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Navigation;
@@ -13,11 +12,17 @@ public sealed partial class Zombie
 {
     public const string EatClip = "僵尸 _ 僵尸吃东西 - Freesound";
     float airTime;
+    Quaternion lookFrom;
+    float lookT = 2;
+    float attackWait = -1;
+    bool attackOnNpc;
 
     protected override void Update()
     {
         base.Update();
         if (Die || Pause) return;
+        UpdateTurn();
+        UpdateAttackRepeat();
         if (isJump)
         {
             UpdateJump();
@@ -123,7 +128,7 @@ public sealed partial class Zombie
             default:
                 return;
         }
-        StartRoutine(LookAtTarget());
+        LookAtTarget();
     }
 
     void EnterDefend()
@@ -177,25 +182,46 @@ public sealed partial class Zombie
         return Vector3.Distance(here, resultTarget) <= stopDistance + 0.1f && MathF.Abs(here.Y - resultTarget.Y) < 1.3f;
     }
 
-    IEnumerator LookAtTarget()
+    /// <summary>Turns to face the goal over about half a second (stepped by Update, so a crowd allocates nothing).</summary>
+    public void LookAtTarget()
     {
-        var from = Transform.Rotation;
-        var t = 0f;
-        while (t <= 1)
-        {
-            t += 2 * Time.DeltaTime;
-            var dir = resultTarget - Transform.Position;
-            dir.Y = 0;
-            if (dir.LengthSquared() > 1e-6f) Transform.Rotation = Quaternion.Slerp(from, MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY), MathF.Min(t, 1));
-            yield return null;
-        }
+        lookFrom = Transform.Rotation;
+        lookT = 0;
+    }
+
+    void UpdateTurn()
+    {
+        if (lookT > 1) return;
+        lookT += 2 * Time.DeltaTime;
+        var dir = resultTarget - Transform.Position;
+        dir.Y = 0;
+        if (dir.LengthSquared() > 1e-6f) Transform.Rotation = Quaternion.Slerp(lookFrom, MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY), MathF.Min(lookT, 1));
+    }
+
+    // The wait between blows, counted in play time; a negative wait means no blow is due.
+    void StartAttackRepeat(bool onNpc, float rate)
+    {
+        attackWait = rate;
+        attackOnNpc = onNpc;
+    }
+
+    void StopAttackRepeat() => attackWait = -1;
+
+    void UpdateAttackRepeat()
+    {
+        if (attackWait < 0) return;
+        attackWait -= Time.DeltaTime;
+        if (attackWait > 0) return;
+        attackWait = -1;
+        if (attackOnNpc) RepeatAttackNPC();
+        else RepeatAttackPlayer();
     }
 
     // Leaps off the end of the mesh toward the goal: the body is handed to the simulation until it lands.
     void JumpToTarget()
     {
         isStuck = false;
-        StartRoutine(LookAtTarget());
+        LookAtTarget();
         nAgent!.Enabled = false;
         if (rig is not null)
         {
@@ -261,14 +287,12 @@ public sealed partial class Zombie
         var player = Hooks.Player;
         player?.OnHit(GameObject, zombieCharacter?.GetDamage(Chapter) ?? 0);
         if (player?.isDie ?? false) ResumeMotion();
-        StopRoutine(attack);
-        attack = StartRoutine(RepeatAttackPlayer(zombieCharacter?.GetDamageRate(Chapter) ?? 2));
+        StartAttackRepeat(false, zombieCharacter?.GetDamageRate(Chapter) ?? 2);
     }
 
-    IEnumerator RepeatAttackPlayer(float rate)
+    void RepeatAttackPlayer()
     {
-        yield return new WaitForSeconds(rate);
-        if (Die || zombieAni is not { Enabled: true } || (Hooks.Player?.isDie ?? false)) yield break;
+        if (zombieAni is not { Enabled: true } || (Hooks.Player?.isDie ?? false)) return;
         if (ReachTheEnd()) zombieAni.CrossFade("AttackPlayer", 0.2f);
         else
         {
@@ -283,14 +307,12 @@ public sealed partial class Zombie
         if (Die) return;
         if (npc is not null && !npc.GameObject.IsDestroyed) npc.OnHit(this);
         if (Game?.gameState == GameState.Failed) ResumeMotion();
-        StopRoutine(attack);
-        attack = StartRoutine(RepeatAttackNPC(zombieCharacter?.GetDamageRate(Chapter) ?? 2));
+        StartAttackRepeat(true, zombieCharacter?.GetDamageRate(Chapter) ?? 2);
     }
 
-    IEnumerator RepeatAttackNPC(float rate)
+    void RepeatAttackNPC()
     {
-        yield return new WaitForSeconds(rate);
-        if (Die || zombieAni is not { Enabled: true } || Game?.gameState == GameState.Failed) yield break;
+        if (zombieAni is not { Enabled: true } || Game?.gameState == GameState.Failed) return;
         zombieAni.CrossFade("AttackNPC", 0.2f);
     }
 

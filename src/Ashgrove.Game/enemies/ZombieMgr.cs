@@ -75,7 +75,23 @@ public sealed partial class ZombieMgr : Singleton<ZombieMgr>, ILevelInitializer,
     void IMatchPausable.ResumeMatch() => OnResume();
 
     /// <summary>The pool service of the scene, made when the scene has none.</summary>
-    public PoolManager Pools => PoolManager.HasInstance ? PoolManager.Ins : new GameObject(Runtime, "PoolManager").AddComponent<PoolManager>();
+    public PoolManager Pools => PoolManager.HasInstance ? PoolManager.Ins : MakePools();
+
+    // A scene without a pool service gets one whose start pools hold the zombies' own widgets and effects.
+    PoolManager MakePools()
+    {
+        var go = new GameObject(Runtime, "PoolManager");
+        go.SetActive(false);
+        var pools = go.AddComponent<PoolManager>();
+        var t = Runtime.Templates;
+        pools.LifebarPrefab = t.Load("UI/" + ZombieBase.LifebarName);
+        pools.ArrowsPrefab = t.Load("UI/" + ZombieBase.ArrowsName);
+        pools.ArrowsAIMPrefab = t.Load("UI/" + ZombieBase.ArrowsAIMName);
+        pools.HeadShotPrefab = t.Load(EnemyTemplates.HeadShot);
+        pools.BloodPrefab = t.Load(EnemyTemplates.BloodHit);
+        go.SetActive(true);
+        return pools;
+    }
 
     static GameMgr? Game => GameMgr.HasInstance ? GameMgr.Ins : null;
 

@@ -62,9 +62,15 @@ public class SqlitePreferencesTests
             prefs.WaitForCheckpoint();
             afterFirst = new FileInfo(path + "-wal").Length;
             // Once folded, later commits reuse the log from its start instead of making it longer.
-            for (var i = 0; i < SqlitePreferences.CheckpointEvery; i++) prefs.SetInt("Gold", 100000 + i);
-            prefs.WaitForCheckpoint();
-            Assert.True(new FileInfo(path + "-wal").Length <= afterFirst, "the log kept growing, so no checkpoint took place");
+            // A fold that races a commit may leave one round behind, so the bound allows for that;
+            // a log that is never folded would be about five times as long by now.
+            for (var round = 0; round < 4; round++)
+            {
+                for (var i = 0; i < SqlitePreferences.CheckpointEvery; i++) prefs.SetInt("Gold", 100000 + i);
+                prefs.WaitForCheckpoint();
+            }
+            var final = new FileInfo(path + "-wal").Length;
+            Assert.True(final < afterFirst * 3, $"the log kept growing ({afterFirst} -> {final} bytes), so no checkpoint took place");
         }
         Assert.False(File.Exists(path + "-wal"));
         using var again = new SqlitePreferences(path);

@@ -96,10 +96,9 @@ public sealed class Text : Graphic
             // Pen position in local space (y up), bitmap offsets are pixels with y down.
             var penX = r.X + g.X + offset.X;
             var penY = r.YMax - g.Baseline + offset.Y;
-            var left = penX + ag.OffsetX * inv;
-            var top = penY - ag.OffsetY * inv;
-            var min = new Vector2(left, top - ag.Height * inv);
-            var max = new Vector2(left + ag.Width * inv, top);
+            var corner = mesh.SnapToPixel(new Vector2(penX + ag.OffsetX * inv, penY - ag.OffsetY * inv));
+            var min = new Vector2(corner.X, corner.Y - ag.Height * inv);
+            var max = new Vector2(corner.X + ag.Width * inv, corner.Y);
             var ps = (float)ag.Page.Size;
             mesh.Quad(min, max, new Vector4(ag.X / ps, ag.Y / ps, (ag.X + ag.Width) / ps, (ag.Y + ag.Height) / ps), color);
         }

@@ -5,7 +5,7 @@ using Ashgrove.Engine.UI;
 using Ashgrove.Engine.UI.Animation;
 using Ashgrove.Engine.UI.Typography;
 using Ashgrove.Engine.UI.Widgets;
-using Ashgrove.Game.content.sprites;
+using Ashgrove.Game.Content.Sprites;
 
 namespace Ashgrove.Game.Content;
 

@@ -1,8 +1,8 @@
 using System.Text.Json;
 using Ashgrove.Engine.Core;
-using Ashgrove.Game.content.sprites;
+using Ashgrove.Game.Content.Sprites;
 
-namespace Ashgrove.Game.Tests.content;
+namespace Ashgrove.Game.Tests.Content;
 
 public class GameSpritesTests
 {

@@ -3,7 +3,7 @@ using Ashgrove.Engine.Hosting;
 using Ashgrove.Engine.UI;
 using Ashgrove.Game.Content;
 
-namespace Ashgrove.Game.Tests.content;
+namespace Ashgrove.Game.Tests.Content;
 
 public class UiGalleryTests
 {

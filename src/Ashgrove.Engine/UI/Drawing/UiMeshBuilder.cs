@@ -46,6 +46,19 @@ public sealed class UiMeshBuilder
         }
     }
 
+    /// <summary>
+    /// A local point moved onto the nearest whole screen pixel, so glyph bitmaps land one texel
+    /// per pixel; unchanged under rotation or a world-space camera.
+    /// </summary>
+    public Vector2 SnapToPixel(Vector2 local)
+    {
+        var m = toScreen;
+        if (camera is not null || MathF.Abs(m.M12) > 1e-5f || MathF.Abs(m.M21) > 1e-5f || MathF.Abs(m.M11) < 1e-6f || MathF.Abs(m.M22) < 1e-6f) return local;
+        var x = MathF.Round(local.X * m.M11 + m.M41);
+        var y = MathF.Round(local.Y * m.M22 + m.M42);
+        return new Vector2((x - m.M41) / m.M11, (y - m.M42) / m.M22);
+    }
+
     public void UseTexture(object? texture) => list.Begin(texture, clipped, clip);
 
     /// <summary>An axis-aligned quad in local space; uv as left, top, right, bottom.</summary>

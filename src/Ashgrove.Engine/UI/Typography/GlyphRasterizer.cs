@@ -63,8 +63,10 @@ public static class GlyphRasterizer
                 alpha[y * w + x] = (byte)best;
             }
         }
-        // Half as much downwards keeps the strokes' weight even.
-        var down = Math.Max(1, (int)(extra * 0.5f));
+        // Half as much downwards keeps the strokes' weight even; small sizes skip it, or dense
+        // ideographs fill in.
+        var down = (int)(extra * 0.5f);
+        if (down == 0) return;
         Array.Copy(alpha, src, alpha.Length);
         for (var y = h - 1; y >= 0; y--)
             for (var x = 0; x < w; x++)

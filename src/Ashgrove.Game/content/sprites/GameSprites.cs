@@ -1,7 +1,7 @@
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.UI;
 
-namespace Ashgrove.Game.content.sprites;
+namespace Ashgrove.Game.Content.Sprites;
 
 /// <summary>
 /// Every sprite the game shows, drawn by our generators into one atlas: weapon, prop and skin
@@ -14,6 +14,9 @@ public static class GameSprites
     static readonly Lazy<SpriteAtlas> atlas = new(Build, LazyThreadSafetyMode.ExecutionAndPublication);
 
     public static SpriteAtlas Atlas => atlas.Value;
+
+    /// <summary>Starts drawing the sprites on a worker thread (they take a moment), so boot can go on meanwhile.</summary>
+    public static Task Preload() => Task.Run(() => atlas.Value);
 
     /// <summary>The sprite by name, or null with an error line.</summary>
     public static Sprite? Get(string name) => Atlas.Get(name);

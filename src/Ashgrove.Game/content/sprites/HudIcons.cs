@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ashgrove.Engine.Rendering;
 
-namespace Ashgrove.Game.content.sprites;
+namespace Ashgrove.Game.Content.Sprites;
 
 /// <summary>The match HUD's pictures: fire and aim buttons, prop buttons and bar, crosshair pieces and dots, scope marks.</summary>
 static class HudIcons

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Engine.UI.Typography;
 
-namespace Ashgrove.Game.content.sprites;
+namespace Ashgrove.Game.Content.Sprites;
 
 /// <summary>Menu and shared pictures: currencies, stars, switches, frames, digits, badges, role heads, store cards and stretchable widgets.</summary>
 static class MenuIcons

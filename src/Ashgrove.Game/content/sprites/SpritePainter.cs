@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ashgrove.Engine.Rendering;
 
-namespace Ashgrove.Game.content.sprites;
+namespace Ashgrove.Game.Content.Sprites;
 
 /// <summary>
 /// Draws anti-aliased shapes into a block of pixels (row 0 at the top, y down): circles, rings,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ashgrove.Engine.Rendering;
 
-namespace Ashgrove.Game.content.sprites;
+namespace Ashgrove.Game.Content.Sprites;
 
 /// <summary>
 /// Side-view silhouettes of the game's weapons and props, named by their table resource names,

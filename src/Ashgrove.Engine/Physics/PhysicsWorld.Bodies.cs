@@ -34,10 +34,19 @@ public sealed partial class PhysicsWorld
     {
         DetachJitter(c);
         var rb = c.Attached;
-        if (rb is not null && (rb.GameObject != c.GameObject || rb.Body is null)) return;
+        if (rb is not null && (rb.Body is null || (rb.GameObject != c.GameObject && c is MeshCollider))) return;
         shapeScratch.Clear();
         c.CreateJitterShapes(shapeScratch);
         if (shapeScratch.Count == 0) return;
+        if (rb is not null && rb.GameObject != c.GameObject)
+        {
+            // A collider on a child of the body's object (a barrel's lid, a crate's planks) joins
+            // the body's shape where it sits now; the child is taken to stay put on its parent.
+            var inv = Quaternion.Conjugate(rb.Transform.Rotation);
+            var offset = J.V(Vector3.Transform(c.Transform.Position - rb.Transform.Position, inv));
+            var turn = Jitter2.LinearMath.JMatrix.CreateFromQuaternion(J.Q(Quaternion.Concatenate(c.Transform.Rotation, inv)));
+            for (var i = 0; i < shapeScratch.Count; i++) shapeScratch[i] = new TransformedShape(shapeScratch[i], offset, turn);
+        }
         c.JitterShapes = [.. shapeScratch];
         foreach (var s in c.JitterShapes) shapeOwners[s] = c;
         if (rb is not null)

@@ -31,6 +31,31 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void BodyMadeOfChildCollidersFallsAsOnePiece()
+    {
+        var f = new PhysicsFixture();
+        f.Ground(20);
+        var cart = new GameObject(f.Runtime, "Cart");
+        cart.Transform.Position = new Vector3(0, 3, 0);
+        cart.Transform.EulerAngles = new Vector3(0, 30, 0);
+        // Two wheels-and-axle blocks below a flat bed: the bed sits 0.6 above the ground when at rest.
+        var bed = f.Box("Bed", Vector3.Zero, new Vector3(2, 0.2f, 1), parent: cart.Transform);
+        bed.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        foreach (var x in new[] { -0.8f, 0.8f })
+        {
+            var block = f.Box("Block", Vector3.Zero, new Vector3(0.3f, 0.4f, 1), parent: cart.Transform);
+            block.Transform.LocalPosition = new Vector3(x, 0.2f, 0);
+        }
+        var body = cart.AddComponent<Rigidbody>();
+        body.Mass = 5;
+        f.Host.Steps(240);
+        Assert.InRange(cart.Transform.Position.Y, -0.03f, 0.03f);
+        Assert.InRange(bed.Transform.Position.Y, 0.47f, 0.53f);
+        Assert.True(MathUtil.Angle(cart.Transform.Up, Vector3.UnitY) < 3f);
+        Assert.Same(body, bed.AttachedRigidbody);
+    }
+
+    [Fact]
     public void BodyWithoutGravityFloats()
     {
         var f = new PhysicsFixture();

@@ -73,7 +73,9 @@ public class JsonUtilTests
         bool? completed = null;
         JsonUtil.CompleteEvent += s => completed = s;
         var loader = f.StartLoader();
-        var tenths = new SortedSet<int>();
+        // While table i is in flight the percentage lies in its tenth, i × 10 to (i + 1) × 10.
+        var seen = new List<float>[ConfigTables.Count];
+        for (var i = 0; i < seen.Length; i++) seen[i] = [];
         var last = 0f;
         for (var frame = 0; frame < 2000 && JsonUtil.LoadState != LoadState.Succeed; frame++)
         {
@@ -81,11 +83,16 @@ public class JsonUtilTests
             f.Host.Step();
             Assert.True(JsonUtil.Progress >= last, "the download percentage went back");
             last = JsonUtil.Progress;
-            if (JsonUtil.LoadState != LoadState.Succeed) tenths.Add((int)(JsonUtil.Progress / 10f));
+            var table = f.Web.Requests.Count - 2; // the first request is the version
+            if (JsonUtil.LoadState != LoadState.Succeed && table >= 0 && !f.Web.Requests[^1].IsDone) seen[table].Add(JsonUtil.Progress);
+        }
+        for (var i = 0; i < seen.Length; i++)
+        {
+            Assert.NotEmpty(seen[i]);
+            foreach (var p in seen[i]) Assert.InRange(p, i * 10f, (i + 1) * 10f);
         }
         Assert.Equal(LoadState.Succeed, JsonUtil.LoadState);
         Assert.Equal(ConfigTables.Names.Select(n => n + ".json").ToArray(), f.TableRequests());
-        Assert.Equal(Enumerable.Range(0, 10), tenths); // one tenth of the way per table
         Assert.Equal(server, f.Prefs.GetInt(JsonUtil.JsonVersionKey));
         Assert.True(loader.loadInServer);
         Assert.True(completed);

@@ -111,7 +111,7 @@ internal sealed class CameraFixture
     {
         Player.GunType = gt;
         Setting.InitLevel(gt, Level(level, gt, euler));
-        Host.Step();
+        Assert.True(Host.StepUntil(() => Setting.State == Ashgrove.Game.Config.GameState.Gameing, 10), "play did not start");
     }
 
     /// <summary>Opens the scope and steps until it is fully open.</summary>

@@ -22,7 +22,8 @@ public static class MainScene
 
     public static void Build(Runtime runtime)
     {
-        CityWorld.Build(runtime);
+        // The city with its colliders, navigation mesh and helicopter.
+        CityWorld.BuildPlayable(runtime);
         if (JsonUtil.weatherAssets is null)
         {
             // Started without the boot scene: the built-in tables, at once.

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Navigation;
+using Ashgrove.Game.MatchFlow;
 
 namespace Ashgrove.Game.content.world;
 
@@ -47,7 +49,20 @@ public sealed class CityWorld
     public static bool IsInside(Vector3 p) =>
         p.X > -CityPlan.Extent && p.X < CityPlan.Extent && p.Z > -CityPlan.Extent && p.Z < CityPlan.Extent && p.Y > CityPlan.WaterLevel && p.Y < 200;
 
-    /// <summary>Builds the city into the runtime's scene and registers it as a service.</summary>
+    /// <summary>
+    /// Builds everything a match needs of the city: the scenery, its colliders, the navigation
+    /// mesh (handed to the runtime's navigation) and the helicopter template of the vehicle levels.
+    /// </summary>
+    public static CityWorld BuildPlayable(Runtime runtime)
+    {
+        var world = Build(runtime);
+        WorldColliders.Build(runtime, world);
+        NavMeshSystem.Of(runtime).Data = WorldNavigation.Build(world);
+        FeijiModel.Register(runtime.Templates);
+        return world;
+    }
+
+    /// <summary>Builds the city's scenery into the runtime's scene and registers it as a service.</summary>
     public static CityWorld Build(Runtime runtime)
     {
         var builder = new WorldBuilder();

@@ -3,6 +3,7 @@ using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Physics;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Game.content.world;
+using Ashgrove.Game.MatchFlow;
 
 namespace Ashgrove.Game.Tests.content.world;
 

@@ -59,7 +59,10 @@ public static class EnemyTemplates
             if (model.Part(p) is { } bone) bone.GameObject.AddComponent<ZombieEvent>().part = p;
         // A shot on the helmet is a shot on the head, which the helmet then takes.
         if (model.Cap is { } cap) cap.GameObject.AddComponent<ZombieEvent>().part = PlayerPart.Head;
+        // Built inactive so the agent starts switched off: it goes on the mesh where the zombie is placed, not at the origin.
+        root.SetActive(false);
         var agent = root.AddComponent<NavMeshAgent>();
+        agent.Enabled = false;
         agent.Radius = 0.35f * model.Look.Bulk * model.Look.Height;
         agent.Height = 1.8f * model.Look.Height;
         agent.Speed = 0;
@@ -70,6 +73,7 @@ public static class EnemyTemplates
         zombie.Cap = model.Cap?.GameObject;
         zombie.Head = model.Head?.GameObject;
         zombie.neckPart = model.NeckPart?.GameObject;
+        root.SetActive(true);
         return root;
     }
 

@@ -157,7 +157,7 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
         if (nAgent is not null)
         {
             nAgent.Enabled = true;
-            nAgent.Warp(Transform.Position);
+            if (!nAgent.Warp(Transform.Position)) SnapToMesh();
             nAgent.UpdateRotation = true;
             nAgent.AngularSpeed = 120;
             nAgent.IsStopped = false;
@@ -165,6 +165,7 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
             nAgent.Speed = 0;
         }
         zombieAni?.SetFloat("Stand", Random.Range(0, 2) == 1 ? 0 : 0.5f);
+        Voice();
 
         if (isNormalBirth)
         {
@@ -227,6 +228,18 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
     {
         if (ZombieType == ZombieType.ToNPC && npc is not null) return npc.GetNpcPosition();
         return Mgr?.GetResultPosition(ZombieType) ?? Vector3.Zero;
+    }
+
+    // A zombie placed a little off the walkable ground is put on the nearest ground within a few metres.
+    void SnapToMesh()
+    {
+        if (NavMesh.SamplePosition(Transform.Position, out var hit, 6f, NavMesh.AllAreas) && nAgent!.Warp(hit.Position))
+        {
+            Log.Warning($"Zombie {Name}: {Transform.Position} was moved onto the walkable ground at {hit.Position}.");
+            StartPosition = hit.Position;
+            return;
+        }
+        Log.Error($"Zombie {Name}: no walkable ground within 6 m of {Transform.Position}; it stands where it is.");
     }
 
     /// <summary>A wander point near where the zombie was placed; where it stands when none is found.</summary>
@@ -362,6 +375,16 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
     {
         ReturnLifebar();
         ReturnFoible();
+    }
+
+    // Each zombie groans in its own pitch; spawned ones follow the sound setting as the placed ones do.
+    void Voice()
+    {
+        if (zombieAudioSource is null || zombieAudioSource.IsDestroyed || !AudioMgr.HasInstance) return;
+        zombieAudioSource.Clip = AudioMgr.Ins.GetClip("zombie_groan_" + Random.Range(1, 5));
+        zombieAudioSource.Loop = true;
+        zombieAudioSource.Pitch = Random.Range(0.85f, 1.15f);
+        EnableAudio(GameMgr.SettingInfo?.HasAudio ?? true);
     }
 
     public void EnableAudio(bool enable)

@@ -87,3 +87,26 @@ public class ZombieSpawnTests
         Assert.Single(f.Waves.zombieSpawnPointDic[1]);
     }
 }
+
+public class ZombieSpawnPointEditorTests
+{
+    [Fact]
+    public void The_authoring_point_sums_its_run_time_names_itself_and_becomes_a_wave_record()
+    {
+        var host = new Ashgrove.Engine.Hosting.HeadlessHost();
+        var go = new GameObject(host.Runtime, "p");
+        go.SetActive(false);
+        var e = go.AddComponent<ZombieSpawnPointEditor>();
+        e.wave = 2;
+        e.spawnInfos = [ZombieFixture.Entry(2, 3, 1), ZombieFixture.Entry(4, 1, 5)];
+        go.SetActive(true);
+        Assert.Equal(8, e.time);
+        Assert.Equal("2Wave2", go.Name);
+        e.spawnInfos = [];
+        e.OnValidate();
+        Assert.Equal("2Wave", go.Name);
+        var info = e.ToWaveInfo();
+        Assert.Equal(2, info.wave);
+        Assert.Equal([1, 1, 1, 1], info.MoveWeight!);
+    }
+}

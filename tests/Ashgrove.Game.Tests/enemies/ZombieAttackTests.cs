@@ -1,0 +1,95 @@
+using System.Numerics;
+using Ashgrove.Engine.Core;
+using Ashgrove.Game.Config;
+using Ashgrove.Game.Enemies;
+using Ashgrove.Game.MatchFlow;
+
+namespace Ashgrove.Game.Tests.Enemies;
+
+internal sealed class TestBarrier(int hp) : IBarrier
+{
+    public int Hp = hp;
+    public bool Exists => Hp > 0;
+    public void OnHit() => Hp--;
+}
+
+public class ZombieAttackTests
+{
+    static ZombieFixture Started()
+    {
+        var f = new ZombieFixture();
+        f.Start(ZombieFixture.Level());
+        return f;
+    }
+
+    [Fact]
+    public void A_barricade_stops_the_zombie_until_its_blows_have_broken_it()
+    {
+        var f = Started();
+        f.Player.Position = new Vector3(0, 0, -15);
+        var z = f.Place("10002", new Vector3(0, 0, 5), mt: MoveType.LowRun);
+        Assert.True(f.Host.StepUntil(() => z.isStartGame, 200));
+        var wall = new TestBarrier(3);
+        z.StartAttackWall(wall);
+        Assert.Equal(0, z.nAgent!.AvoidancePriority);
+        Assert.True(z.nAgent.IsStopped);
+        var at = z.Transform.Position;
+        Assert.True(f.Host.StepUntil(() => !wall.Exists, 60 * 5), $"barricade left with {wall.Hp}");
+        Assert.True(Vector3.Distance(at, z.Transform.Position) < 0.3f);
+        f.Seconds(1.2f);
+        Assert.Equal(50, z.nAgent.AvoidancePriority);
+        Assert.False(z.nAgent.IsStopped);
+        Assert.StartsWith("run_low", z.zombieAni!.GetCurrentStateInfo().Name);
+    }
+
+    [Fact]
+    public void A_zombie_at_a_civilian_beats_it_one_blow_per_damage_rate()
+    {
+        var f = Started();
+        var npcGo = new GameObject(f.Runtime, "Npc");
+        npcGo.Transform.Position = new Vector3(4, 0, 0);
+        var npc = npcGo.AddComponent<TestNpc>();
+        f.Player.Position = new Vector3(0, 0, -30);
+        var z = f.Mgr.CloneZombie("10002", new Vector3(0, 0, 6), Vector3.Zero)!;
+        z.npc = npc;
+        z.Init(new ZombieInfo { ZombieID = "10002" }, MoveType.LowRun, StartMotionType.Stand, false);
+        Assert.Equal(ZombieType.ToNPC, z.ZombieType);
+        Assert.True(f.Host.StepUntil(() => z.arrive, 60 * 6));
+        Assert.InRange(Vector3.Distance(z.Transform.Position, npcGo.Transform.Position), 0.5f, 1.11f);
+        f.Seconds(0.7f);
+        Assert.Equal(1, npc.Blows);
+        f.Seconds(2.5f);
+        Assert.Equal(2, npc.Blows);
+    }
+
+    [Fact]
+    public void Once_the_player_is_down_a_zombie_that_reaches_the_body_eats_instead_of_striking()
+    {
+        var f = Started();
+        f.Player.Position = new Vector3(0, 0, -4);
+        f.Mgr.isPelvisPoint = true;
+        var z = f.Place("10002", new Vector3(0, 0, 2), mt: MoveType.LowRun);
+        Assert.True(f.Host.StepUntil(() => z.arrive, 60 * 5));
+        Assert.Equal(1, f.Player.Eaten);
+        Assert.False(z.attackPlayer);
+        Assert.Equal(1f, z.zombieAni!.GetFloat("Stand"));
+        Assert.True(z.nAgent!.IsStopped);
+        f.Seconds(3);
+        Assert.Empty(f.Player.Hits);
+    }
+
+    [Fact]
+    public void A_hit_during_bullet_time_holds_the_zombie_until_bullet_time_ends()
+    {
+        var f = Started();
+        var z = f.Place("10002", new Vector3(0, 0, 10), mt: MoveType.LowRun);
+        Assert.True(f.Host.StepUntil(() => z.isStartGame, 200));
+        f.Weapons.bulletTime = true;
+        z.OnHit(PlayerPart.MiddleSpine, 5);
+        f.Seconds(1);
+        Assert.True(z.nAgent!.IsStopped);
+        f.Weapons.bulletTime = false;
+        f.Steps(2);
+        Assert.False(z.nAgent.IsStopped);
+    }
+}

@@ -42,6 +42,7 @@ public static class CameraRig
         camObject.AddComponent<CameraView>();
         var setting = root.AddComponent<CameraSetting>();
         setting.Racs[1] = FireController();
+        root.AddComponent<DesktopControls>();
         root.SetActive(true);
         return root;
     }

@@ -214,13 +214,14 @@ public class RaycastTests
     {
         var f = new PhysicsFixture();
         using var log = new LogCapture();
-        var zero = new Ray(new Vector3(7.25f, 0, 0), Vector3.Zero);
+        var zero = new Ray(new Vector3(7, 0, 0), Vector3.Zero);
         for (var frame = 0; frame < 90; frame++)
         {
             for (var i = 0; i < 20; i++) f.World.Raycast(zero, out _);
             f.Host.Step();
         }
-        Assert.Equal(2, log.Count("Ray(<7.25, 0, 0>"));
+        // The other tests that log bad rays are in this class, so they never run alongside.
+        Assert.Equal(2, log.Count("PhysicsWorld.Raycast:"));
     }
 
     [Fact]

@@ -57,14 +57,16 @@ public sealed partial class ZombieMgr : Singleton<ZombieMgr>, ILevelInitializer,
 
     protected override void Awake()
     {
-        explosionPrefab ??= Runtime.Templates.Load(EnemyTemplates.Explosion);
-        neckGushBloodPrefab ??= Runtime.Templates.Load(EnemyTemplates.NeckGush);
-        flowBloodPrefab ??= Runtime.Templates.Load(EnemyTemplates.FlowBlood);
-        eatPrefab ??= Runtime.Templates.Load(EnemyTemplates.Eat);
+        explosionPrefab ??= Effect(EnemyTemplates.Explosion);
+        neckGushBloodPrefab ??= Effect(EnemyTemplates.NeckGush);
+        flowBloodPrefab ??= Effect(EnemyTemplates.FlowBlood);
+        eatPrefab ??= Effect(EnemyTemplates.Eat);
         var match = MatchHooks.Of(Runtime);
         Own(match.SetStep(LevelInitStep.ZombieMgr, this));
         Own(match.AddPausable(this));
     }
+
+    Template? Effect(string name) => Runtime.Templates.Has(name) ? Runtime.Templates.Load(name) : null;
 
     void ILevelInitializer.InitLevel(GameMgr mgr)
     {

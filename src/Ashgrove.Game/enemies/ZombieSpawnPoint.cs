@@ -113,6 +113,15 @@ public sealed class ZombieSpawnPoint : Behaviour
         InitInfo();
     }
 
+    static string FirstKind()
+    {
+        var kinds = GameMgr.Ins.zombieCharacterAssets?.zombieCharacters;
+        if (kinds is not null)
+            foreach (var k in kinds)
+                if (k?.ID is { } id && !ZombieIDs.IsBoss(int.TryParse(id, out var n) ? n : 0)) return id;
+        return "10002";
+    }
+
     void SpawnOne()
     {
         string id;
@@ -120,8 +129,8 @@ public sealed class ZombieSpawnPoint : Behaviour
         {
             if (noramlZombieIdList.Count == 0)
             {
-                Log.Error("ZombieSpawnPoint: the zombie table lists no common kind; the common kind 10002 is used.");
-                id = "10002";
+                id = FirstKind();
+                Log.Error($"ZombieSpawnPoint: the zombie table lists no common kind; the table's first kind {id} is used.");
             }
             else id = noramlZombieIdList[Random.Range(0, noramlZombieIdList.Count)];
         }

@@ -14,6 +14,7 @@ public sealed partial class UiSystem
         public bool PressedOnUi;
         public bool ClickCancelled;
         public GameObject? ClickTarget;
+        public long SeenFrame;
     }
 
     readonly Dictionary<int, Finger> fingers = [];
@@ -45,6 +46,7 @@ public sealed partial class UiSystem
         {
             var t = touches[i];
             if (!fingers.TryGetValue(t.FingerId, out var f)) fingers[t.FingerId] = f = new Finger();
+            f.SeenFrame = runtime.Time.FrameCount;
             switch (t.Phase)
             {
                 case TouchPhase.Began: Press(f, t); break;
@@ -57,6 +59,14 @@ public sealed partial class UiSystem
                     if (f.Down) { Move(f, t); Release(f, t); }
                     break;
             }
+        }
+        // A finger that vanished without ending (the mouse captured for looking mid-press) lets go
+        // without a click, so the UI does not hold the pointer forever.
+        foreach (var f in fingers.Values)
+        {
+            if (!f.Down || f.SeenFrame == runtime.Time.FrameCount) continue;
+            f.ClickCancelled = true;
+            Release(f, new Touch(f.Data.PointerId, TouchPhase.Canceled, f.Data.Position, Vector2.Zero));
         }
         if (input.WheelDelta != 0 && !input.PointerCaptured)
         {

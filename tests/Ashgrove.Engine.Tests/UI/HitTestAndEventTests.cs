@@ -154,6 +154,24 @@ public class HitTestAndEventTests
     }
 
     [Fact]
+    public void A_press_cut_off_by_mouse_look_lets_go_without_a_click()
+    {
+        var kit = new UiTestKit();
+        var button = Box(kit.Root, "Btn", Vector2.Zero, new Vector2(100, 100)).AddComponent<Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        kit.Press(new Vector2(960, 540));
+        Assert.True(kit.Ui.IsPointerOverUI(0));
+        kit.Host.Runtime.Input.PointerCaptured = true;
+        kit.Host.Step();
+        Assert.False(button.IsPressed);
+        Assert.False(kit.Ui.IsPointerOverUI());
+        kit.Host.Runtime.Input.PointerCaptured = false;
+        kit.Release(new Vector2(960, 540));
+        Assert.Equal(0, clicks);
+    }
+
+    [Fact]
     public void A_throwing_listener_is_logged_and_the_frame_goes_on()
     {
         var kit = new UiTestKit();

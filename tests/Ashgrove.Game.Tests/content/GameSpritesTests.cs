@@ -35,6 +35,18 @@ public class GameSpritesTests
     }
 
     [Fact]
+    public void The_sprite_manager_finds_generated_sprites_once_the_atlas_is_registered()
+    {
+        var host = new Ashgrove.Engine.Hosting.HeadlessHost();
+        GameSprites.Register(host.Runtime);
+        var mgr = new GameObject(host.Runtime, "SpriteMgr").AddComponent<Ashgrove.Game.Services.SpriteMgr>();
+        Assert.Same(GameSprites.Get("jsxing1"), mgr.GetSprite("jsxing1"));
+        using var log = new LogCapture();
+        Assert.Null(mgr.GetSprite("jsxing9"));
+        Assert.True(log.Contains("找不到sprite：jsxing9", LogLevel.Error));
+    }
+
+    [Fact]
     public void A_missing_name_logs_an_error_and_gives_null()
     {
         using var log = new LogCapture();

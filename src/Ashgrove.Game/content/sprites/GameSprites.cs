@@ -18,6 +18,13 @@ public static class GameSprites
     /// <summary>Starts drawing the sprites on a worker thread (they take a moment), so boot can go on meanwhile.</summary>
     public static Task Preload() => Task.Run(() => atlas.Value);
 
+    /// <summary>Makes the atlas the runtime's sprite service, where <c>SpriteMgr</c> looks names up.</summary>
+    public static SpriteAtlas Register(Runtime runtime)
+    {
+        runtime.SetService(Atlas);
+        return Atlas;
+    }
+
     /// <summary>The sprite by name, or null with an error line.</summary>
     public static Sprite? Get(string name) => Atlas.Get(name);
 

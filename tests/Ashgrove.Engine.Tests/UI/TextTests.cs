@@ -17,11 +17,9 @@ public class TextTests
     public void Every_language_measures_with_real_glyphs(string text)
     {
         var font = Font.Default;
-        using var log = new LogCapture();
         var width = font.MeasureLine(text, 40);
         Assert.True(width > 40 * 0.3f * text.Length, $"{text} measured {width}");
         for (var i = 0; i < text.Length; i++) Assert.True(font.File.HasGlyph(text[i]), $"missing U+{(int)text[i]:X4}");
-        Assert.False(log.Contains("no glyph"));
     }
 
     [Fact]

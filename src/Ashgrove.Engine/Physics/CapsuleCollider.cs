@@ -37,8 +37,6 @@ public sealed class CapsuleCollider : Collider
         set { direction = Math.Clamp(value, 0, 2); ShapeChanged(); }
     }
 
-    Vector3 LocalAxis => direction == 0 ? Vector3.UnitX : direction == 2 ? Vector3.UnitZ : Vector3.UnitY;
-
     void Scaled(out float r, out float halfLine) => Scaled(Abs(Transform.LossyScale), out r, out halfLine);
 
     void Scaled(Vector3 s, out float r, out float halfLine)

@@ -39,6 +39,7 @@ public static class MainScene
 
         var canvas = new GameObject(runtime, "Canvas");
         canvas.AddComponent<Canvas>();
+        UiFactory.CreateStretched(canvas.Transform, "MainUI").AddComponent<Hud.MainUI>();
 
         new GameObject(runtime, "GameMgr").AddComponent<GameMgr>();
         new GameObject(runtime, "ZombieMgr").AddComponent<ZombieMgr>();

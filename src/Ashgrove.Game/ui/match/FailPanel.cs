@@ -28,6 +28,7 @@ public sealed class FailPanel : Behaviour
 
     protected override void Start()
     {
+        Localise();
         restartBtn.OnClick.AddListener(Restart);
         toTreasureBtn.OnClick.AddListener(ToTreasure);
         toArsenalBtn.OnClick.AddListener(ToArsenal);
@@ -114,7 +115,14 @@ public sealed class FailPanel : Behaviour
         return go;
     }
 
+    // Built in code, the panel is enabled before its widgets are set: the texts come once they are.
     protected override void OnEnable()
+    {
+        if (restartBtn is null) return;
+        Localise();
+    }
+
+    void Localise()
     {
         var texts = Mgr?.languageAssets;
         string T(string k) => texts?.GetValue(LanguageModel.Main, k) ?? k;

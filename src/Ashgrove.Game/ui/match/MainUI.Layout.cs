@@ -41,7 +41,7 @@ public sealed partial class MainUI
         FireBtn = Btn(game, "FireBtn", "zhunxing", new Vector2(1, 0), new Vector2(-90, 90), FireBtnSize);
         FireBtnImg = FireBtn.GetComponent<Image>()!;
         FireDragImg = Img(FireBtn.Transform, "FireDragImg", "circle", Center, Vector2.Zero, FireBtnSize * 0.9f, new Color(1, 1, 1, 0.25f));
-        PropImg = Img(FireBtn.Transform, "PropImg", "su02", Center, Vector2.Zero, FireBtnSize * 0.7f);
+        PropImg = Img(FireBtn.Transform, "PropImg", "su02", Center, Vector2.Zero, FireBtnSize);
         fireBtnAni = FireBtn.AddComponent<UiClipPlayer>();
         fireBtnAni.Add(new UiClip(FireBtnClip) { Loop = true }.AddScale(0, 1f).AddScale(0.45f, 1.12f).AddScale(0.9f, 1f));
 

@@ -21,6 +21,7 @@ public sealed class PausePanel : Behaviour
 
     protected override void Start()
     {
+        Localise();
         homeBtn.OnClick.AddListener(Home);
         continumBtn.OnClick.AddListener(Continue);
     }
@@ -41,7 +42,14 @@ public sealed class PausePanel : Behaviour
         if (GameMgr.HasInstance) GameMgr.Ins.OnResume();
     }
 
+    // Built in code, the panel is enabled before its widgets are set: the texts come once they are.
     protected override void OnEnable()
+    {
+        if (titleTxt is null) return;
+        Localise();
+    }
+
+    void Localise()
     {
         var texts = GameMgr.HasInstance ? GameMgr.Ins.languageAssets : null;
         string T(string k) => texts?.GetValue(LanguageModel.Main, k) ?? k;

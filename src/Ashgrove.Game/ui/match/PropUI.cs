@@ -76,6 +76,7 @@ public sealed partial class PropUI : Behaviour
         ShowStock(rocket, stock?.rocketCount ?? 0);
         if (LevelCfgClass is GunType.Rocket or GunType.HeavyMachineGun)
         {
+            Pack();
             rocket.Show(false);
             grenade.Show(false);
             electric.Show(false);
@@ -87,6 +88,19 @@ public sealed partial class PropUI : Behaviour
         ShowStock(electric, stock?.electricCount ?? 0);
         ShowStock(painkiller, stock?.painkillerCount ?? 0);
         ShowStock(brandish, stock?.baseballBatCount ?? 0);
+        Pack();
+    }
+
+    // Shown buttons stand side by side from the left, with no gaps for props out of stock.
+    void Pack()
+    {
+        var slot = 0;
+        foreach (var b in new[] { rocket, grenade, electric, painkiller, brandish })
+        {
+            if (!b.Shown) continue;
+            b.button.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(slot * ButtonStep, 0);
+            slot++;
+        }
     }
 
     static void ShowStock(PropButton b, int count)

@@ -37,7 +37,7 @@ public sealed class TopInfo : Behaviour
 
         var bar = Img(root, "hp", "bar_bg", new Vector2(0.5f, 1), new Vector2(0, -34), new Vector2(560, 40), sliced: true);
         hp = bar.GameObject;
-        hpValue = Img(bar.Transform, "hpValue", "bar_fill", new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(552, 32), new Color(0.88f, 0.16f, 0.12f));
+        hpValue = Img(bar.Transform, "hpValue", "white", new Vector2(0, 0.5f), new Vector2(4, 0), new Vector2(552, 32), new Color(0.88f, 0.16f, 0.12f));
         hpValue.Type = ImageType.Filled;
         hpStarPoint = Img(bar.Transform, "hpStarPoint", "circle", new Vector2(0, 0.5f), new Vector2(-34, 0), new Vector2(58, 58), new Color(0.85f, 0.12f, 0.1f));
         Txt(hpStarPoint.Transform, "Label", "HP", 24, Center, Vector2.Zero, new Vector2(58, 58), bold: true);

@@ -48,7 +48,14 @@ public sealed partial class VictorPanel
         return go;
     }
 
+    // Built in code, the panel is enabled before its widgets are set: the texts come once they are.
     protected override void OnEnable()
+    {
+        if (onlyNextLevelBtn is null) return;
+        Localise();
+    }
+
+    void Localise()
     {
         var texts = GameMgr.HasInstance ? GameMgr.Ins.languageAssets : null;
         string T(string k) => texts?.GetValue(Config.LanguageModel.Main, k) ?? k;

@@ -51,6 +51,7 @@ public sealed partial class VictorPanel : Behaviour
 
     protected override void Start()
     {
+        Localise();
         nextLevelBtn.OnClick.AddListener(OnDouble);
         receiveBtn.OnClick.AddListener(() => StartRoutine(ReceiveAward(ReceiveType.Multi)));
         onlyNextLevelBtn.OnClick.AddListener(() => StartRoutine(ReceiveAward(ReceiveType.Only)));
@@ -93,12 +94,21 @@ public sealed partial class VictorPanel : Behaviour
     void ShowButtons()
     {
         var adReady = RewardedReady;
-        nextLevelBtn.GameObject.SetActive(true);
         var plain = (GameMgr.GameConfig?.HasAds ?? false) || !adReady;
+        nextLevelBtn.GameObject.SetActive(adReady);
         onlyNextLevelBtn.GameObject.SetActive(plain);
         onlyNextLevelBtn.Transform.LocalScale = plain ? Vector3.One : Vector3.Zero;
+        // One button alone stands in the middle.
+        Place(nextLevelBtn, plain ? -190 : 0);
+        Place(onlyNextLevelBtn, adReady ? 190 : 0);
         receiveBtn.GameObject.SetActive(false);
-        if (Label(nextLevelBtn) is { } t) t.Content = Main(adReady || RewardTypeIsFree ? "DoubleReward" : "Collect");
+        if (Label(nextLevelBtn) is { } t) t.Content = Main("DoubleReward");
+    }
+
+    static void Place(Button b, float x)
+    {
+        var rt = b.GetComponent<RectTransform>()!;
+        rt.AnchoredPosition = new Vector2(x, rt.AnchoredPosition.Y);
     }
 
     bool RewardedReady => RewardTypeIsFree || Hooks.Ads?.RewardedReady == true;
@@ -126,7 +136,7 @@ public sealed partial class VictorPanel : Behaviour
         // Rows of conditions a level does not use keep their share and read as held.
         for (var row = 1; row < 3; row++)
         {
-            starDescriptionTxt[row].Content = "";
+            starDescriptionTxt[row].Content = r.TaskText;
             awardDescriptionTxt[row].Content = "";
         }
         foreach (var sr in r.Rows)

@@ -47,7 +47,6 @@ public sealed class WeaponUI : Behaviour, ILevelInitializer
         gun.PreserveAspect = true;
         imgObj = gun.GameObject;
         count = Txt(b.Transform, "Count", "0/0", 32, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(280, 40), bold: true);
-        Img(b.Transform, "Swap", "circle", new Vector2(1, 1), new Vector2(14, 14), new Vector2(40, 40), Gold);
         return b;
     }
 

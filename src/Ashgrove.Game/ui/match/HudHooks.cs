@@ -11,8 +11,6 @@ public interface IHudPlayer
     PlayerMotionType playerMotionType { get; set; }
     /// <summary>Weapon id of the gun in hand ("1003"), for its sight.</summary>
     string? CurGunID { get; }
-    /// <summary>1 for a bolt-action sniper rifle (its scope mark), as in the weapon table.</summary>
-    int SniperPropertiesType { get; }
     void OpenAim();
     void CloseAim();
     /// <summary>After a shot or a reload press: whether rounds remain, and whether the reload button asked.</summary>
@@ -107,8 +105,25 @@ public sealed class HudHooks
 {
     public static HudHooks Of(Runtime runtime) => runtime.State<HudHooks>();
 
-    public IHudPlayer? Player;
-    public IHudCamera? Camera;
+    IHudPlayer? player;
+    IHudCamera? camera;
+    PlayerLink? playerLink;
+    CameraLink? cameraLink;
+
+    /// <summary>The player rig: the one set here, else the match's own when there is one.</summary>
+    public IHudPlayer? Player
+    {
+        get => player ?? (Weapons.Player.HasInstance ? playerLink ??= new PlayerLink() : null);
+        set => player = value;
+    }
+
+    /// <summary>The aiming camera: the one set here, else the match's own when there is one.</summary>
+    public IHudCamera? Camera
+    {
+        get => camera ?? (Cameras.CameraSetting.HasInstance ? cameraLink ??= new CameraLink() : null);
+        set => camera = value;
+    }
+
     public IPropMgr? Props;
     public IHudMenus? Menus;
     public IHudAds? Ads;

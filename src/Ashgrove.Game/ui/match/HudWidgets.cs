@@ -4,7 +4,7 @@ using Ashgrove.Engine.Rendering;
 using Ashgrove.Engine.UI;
 using Ashgrove.Engine.UI.Typography;
 using Ashgrove.Engine.UI.Widgets;
-using Ashgrove.Game.content.sprites;
+using Ashgrove.Game.Content.Sprites;
 using Ashgrove.Game.Services;
 
 namespace Ashgrove.Game.Hud;

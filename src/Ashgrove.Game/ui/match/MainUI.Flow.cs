@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.UI.Animation;
+using Ashgrove.Game.Cameras;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.Enemies;
 using Ashgrove.Game.MatchFlow;

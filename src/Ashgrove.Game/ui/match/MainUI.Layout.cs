@@ -6,6 +6,7 @@ using Ashgrove.Engine.UI.Animation;
 using Ashgrove.Engine.UI.Typography;
 using Ashgrove.Engine.UI.Widgets;
 using Ashgrove.Game.MatchFlow;
+using Ashgrove.Game.Weapons;
 using static Ashgrove.Game.Hud.HudWidgets;
 
 namespace Ashgrove.Game.Hud;
@@ -27,6 +28,7 @@ public sealed partial class MainUI
         var drag = UiFactory.CreateStretched(game, "DragPanel").AddComponent<Image>();
         drag.Color = new Color(0, 0, 0, 0);
         DragPanel = drag.GameObject;
+        DragPanel.AddComponent<DragArea>();
 
         BuildSights(game);
 
@@ -42,6 +44,7 @@ public sealed partial class MainUI
         FireBtnImg = FireBtn.GetComponent<Image>()!;
         FireDragImg = Img(FireBtn.Transform, "FireDragImg", "circle", Center, Vector2.Zero, FireBtnSize * 0.9f, new Color(1, 1, 1, 0.25f));
         PropImg = Img(FireBtn.Transform, "PropImg", "su02", Center, Vector2.Zero, FireBtnSize);
+        FireBtn.AddComponent<CommonFireBtn>();
         fireBtnAni = FireBtn.AddComponent<UiClipPlayer>();
         fireBtnAni.Add(new UiClip(FireBtnClip) { Loop = true }.AddScale(0, 1f).AddScale(0.45f, 1.12f).AddScale(0.9f, 1f));
 

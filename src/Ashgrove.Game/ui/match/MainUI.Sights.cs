@@ -25,6 +25,7 @@ public sealed partial class MainUI
     public Image AIMImage = null!;
     public Image AIMPoint = null!;
     Routine? grenadeMove;
+    Engine.UI.Animation.UiClipPlayer? shotgunKick;
 
     void BuildSights(Transform game)
     {
@@ -59,6 +60,9 @@ public sealed partial class MainUI
             tick.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, angle);
         }
         Img(ShotgunSight.Transform, "Dot", "m401", Center, Vector2.Zero, new Vector2(10, 10));
+        shotgunKick = ShotgunSight.AddComponent<Engine.UI.Animation.UiClipPlayer>();
+        shotgunKick.UseUnscaledTime = false;
+        shotgunKick.Add(new Engine.UI.Animation.UiClip("ShotgunSight").AddScale(0, 1f).AddScale(0.06f, 1.3f).AddScale(0.3f, 1f));
 
         RocketSight = UiFactory.Create(game, "RocketSight", Center, Vector2.Zero, new Vector2(200, 200)).GameObject;
         for (var i = 0; i < 4; i++)
@@ -113,7 +117,7 @@ public sealed partial class MainUI
         if (sprite is null) ShotgunSight.SetActive(true);
         else SetSightSprite(CurClass == GunType.HeavyMachineGun ? "S20033" : sprite);
         if (SightPointOf(gunID) is { } dot) SetSightPointSprite(dot);
-        AIMPoint.Sprite = Sprite(Player?.SniperPropertiesType == 1 ? "aimSingle" : "aimContinue");
+        AIMPoint.Sprite = Sprite(Mgr?.arsenalAssets?.GetCurUseArsenalInfo(GunType.Sniper)?.propertiesType == 1 ? "aimSingle" : "aimContinue");
     }
 
     public void SetSight_Prop(PropType pt)

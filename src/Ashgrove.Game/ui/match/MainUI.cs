@@ -6,22 +6,21 @@ using Ashgrove.Engine.Rendering;
 using Ashgrove.Engine.UI;
 using Ashgrove.Engine.UI.Animation;
 using Ashgrove.Engine.UI.Widgets;
+using Ashgrove.Game.Cameras;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.Enemies;
 using Ashgrove.Game.MatchFlow;
 using Ashgrove.Game.Progress;
+using Ashgrove.Game.Weapons;
 
 namespace Ashgrove.Game.Hud;
-
-/// <summary>A prop or weapon lesson that holds the match until its button is pressed.</summary>
-public enum GuideType { None = 0, GuideRifle = 1, GuideGrenade = 2, GuideElectirc = 3, GuideBaseballBat = 4 }
 
 /// <summary>
 /// The in-match screen: the game layer with the fire, aim and reload buttons, each class's clip
 /// display, the top bar, the hit flash, tips, the chapter card and the first-level guide; it runs
 /// the level start, the match start and the hand-over to the victory and failure panels.
 /// </summary>
-public sealed partial class MainUI : Singleton<MainUI>, IMatchHud, IZombieHud, ILevelInitializer
+public sealed partial class MainUI : Singleton<MainUI>, IMatchHud, IZombieHud, IPlayerHud, ICameraHud, ILevelInitializer
 {
     public const string FirstGuideKey = "FirstGuide";
     public const string RifleUnlockKey = "RifleUnlock";
@@ -97,7 +96,22 @@ public sealed partial class MainUI : Singleton<MainUI>, IMatchHud, IZombieHud, I
         Own(hooks.SetStep(LevelInitStep.WeaponBar, weaponUI));
         var enemy = EnemyHooks.Of(Runtime);
         enemy.Hud = this;
-        Own(new Unregister(() => { if (enemy.Hud == this) enemy.Hud = null; }));
+        var weapons = WeaponHooks.Of(Runtime);
+        weapons.Hud = this;
+        weapons.Props = propUI;
+        var cameras = CameraHooks.Of(Runtime);
+        cameras.Hud = this;
+        cameras.PropBar = propUI;
+        cameras.DragArea = DragPanel.Transform;
+        Own(new Unregister(() =>
+        {
+            if (enemy.Hud == this) enemy.Hud = null;
+            if (weapons.Hud == this) weapons.Hud = null;
+            if (weapons.Props == propUI) weapons.Props = null;
+            if (cameras.Hud == this) cameras.Hud = null;
+            if (cameras.PropBar == propUI) cameras.PropBar = null;
+            if (cameras.DragArea == DragPanel.Transform) cameras.DragArea = null;
+        }));
     }
 
     protected override void Start()

@@ -6,6 +6,7 @@ using Ashgrove.Engine.Rendering;
 using Ashgrove.Engine.UI;
 using Ashgrove.Engine.UI.Animation;
 using Ashgrove.Engine.UI.Widgets;
+using Ashgrove.Game.Cameras;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.Enemies;
 using Ashgrove.Game.MatchFlow;
@@ -18,7 +19,7 @@ namespace Ashgrove.Game.Hud;
 /// the one-step prop lessons, the head-shot skull flash and the bat hint. Keys 1 to 5 press the
 /// buttons, but only a button that is shown, has stock, in a match under way.
 /// </summary>
-public sealed partial class PropUI : Behaviour
+public sealed partial class PropUI : Behaviour, ICameraPropBar, Weapons.IPropBar
 {
     public const float BatTipRange = 4f;
     public const float HeadshootShowSeconds = 1.5f;
@@ -110,6 +111,7 @@ public sealed partial class PropUI : Behaviour
     }
 
     public bool IsProp() => _pt != PropType.None;
+    public bool HasSelectedProp => IsProp();
     public PropType CurPropType() => _pt;
     public void ResetPropType() => _pt = PropType.None;
 

@@ -4,6 +4,7 @@ using Ashgrove.Engine.Rendering;
 using Ashgrove.Engine.UI;
 using Ashgrove.Engine.UI.Typography;
 using Ashgrove.Engine.UI.Widgets;
+using Ashgrove.Game.Cameras;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.MatchFlow;
 using static Ashgrove.Game.Hud.HudWidgets;

@@ -16,7 +16,6 @@ internal sealed class FakePlayer : IHudPlayer
     public bool isAim { get; set; }
     public PlayerMotionType playerMotionType { get; set; }
     public string? CurGunID { get; set; }
-    public int SniperPropertiesType { get; set; } = 1;
     public void OpenAim() { isAim = true; Calls.Add("open aim"); }
     public void CloseAim() { isAim = false; Calls.Add("close aim"); }
     public void UpdateClip(bool hasBullet, bool clickReloadBtn) => Calls.Add($"reload {hasBullet} {clickReloadBtn}");

@@ -48,6 +48,7 @@ public static class EnemyTemplates
         t.Register("UI/" + ZombieBase.ArrowsName, Arrows);
         t.Register("UI/" + ZombieBase.ArrowsAIMName, ArrowsAim);
         t.Register("UI/" + Foible.PoolName, FoibleMarker);
+        AllyTemplates.Register(runtime);
     }
 
     /// <summary>A playable zombie of a kind.</summary>

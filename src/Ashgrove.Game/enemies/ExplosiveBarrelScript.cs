@@ -1,0 +1,116 @@
+using System.Collections;
+using System.Numerics;
+using Ashgrove.Engine.Audio;
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Physics;
+using Ashgrove.Engine.Platform;
+using Ashgrove.Engine.Templates;
+using Ashgrove.Game.MatchFlow;
+using Ashgrove.Game.Services;
+using Ashgrove.Game.Weapons;
+
+namespace Ashgrove.Game.Enemies;
+
+/// <summary>
+/// Something that blows up: a barrel of the level, the blast an exploding zombie leaves, a prop's
+/// or heavy gun's blast. After its delay it leaves debris and the fire ball, throws loose bodies,
+/// sets off the barrels around it and kills (or hurts) the zombies in its radius, then goes back
+/// to its pool. It goes off once per use: later sparks while it burns are ignored.
+/// </summary>
+public sealed class ExplosiveBarrelScript : Behaviour, IExplosive, IShotExplosive
+{
+    /// <summary>The blast object an exploding zombie leaves; destroyed, not pooled, after going off.</summary>
+    public const string ZombieBlastName = "Explosive";
+    public const float ChainDelay = 0.2f;
+    public const float ForceScale = 40;
+
+    public Template? explosionPrefab;
+    public Template? destroyedBarrelPrefab;
+    /// <summary>Recycle (or destroy) the object once it has gone off.</summary>
+    public bool isSave = true;
+    public float explosionRadius = 8;
+    public float explosionForce = 4000;
+    /// <summary>The bang, played through the sound service; empty when the caller plays its own.</summary>
+    public string explosionSound = "GrenadeExplosion";
+
+    bool launched;
+    readonly List<Collider> overlap = [];
+
+    float IExplosion.explosionRadius => explosionRadius;
+
+    /// <summary>Whether it has been set off since it was last taken from its pool.</summary>
+    public bool Launched => launched;
+
+    // Taken again from the pool: ready to go off once more.
+    protected override void OnEnable() => launched = false;
+
+    public void LaunchExplosive(float delayTime = ChainDelay, int damage = 0)
+    {
+        if (launched || !IsActiveAndEnabled) return;
+        launched = true;
+        StartRoutine(Explode(delayTime, damage));
+    }
+
+    public IEnumerator Explode(float delayTime, int damage)
+    {
+        if (delayTime > 0) yield return new WaitForSeconds(delayTime);
+        var pos = Position;
+        var mgr = ZombieMgr.HasInstance ? ZombieMgr.Ins : null;
+        if (destroyedBarrelPrefab is not null)
+        {
+            var debris = destroyedBarrelPrefab.Instantiate(Runtime);
+            debris.Transform.Position = pos;
+            debris.Transform.Rotation = Transform.Rotation;
+            mgr?.AddBarrelDebris(debris);
+            if (!(GameMgr.SettingInfo?.HasAudio ?? true)) MuteAudio(debris);
+        }
+        if (explosionPrefab is not null)
+        {
+            var fx = explosionPrefab.Instantiate(Runtime);
+            fx.Transform.Position = pos;
+            GameObject.Destroy(fx, 3f);
+        }
+        if (explosionSound.Length > 0 && AudioMgr.HasInstance) AudioMgr.Ins.OnPlay(explosionSound, 1);
+        // The pulse follows the vibration setting, as every other pulse of the game does.
+        if (GameMgr.SettingInfo is { HasVicration: true }) Runtime.GetService<IHaptics>()?.Warning();
+
+        Throw(pos);
+        mgr?.ExplosionDie(this, damage);
+        if (!isSave) yield break;
+        if (GameObject.Name == ZombieBlastName) GameObject.Destroy(GameObject);
+        else if (PoolManager.HasInstance) PoolManager.Ins.Save(GameObject.Name, GameObject);
+        else GameObject.SetActive(false);
+    }
+
+    // Loose bodies fly; barrels nearby catch fire; bodies of the living, the bosses and other blasts are left alone.
+    void Throw(Vector3 pos)
+    {
+        overlap.Clear();
+        Physics.OverlapSphere(pos, explosionRadius, overlap);
+        var playerLayer = Layers.NameToLayer(GameLayers.Player);
+        for (var i = 0; i < overlap.Count; i++)
+        {
+            var c = overlap[i];
+            if (c.IsDestroyed || c.GameObject.Layer == playerLayer) continue;
+            var barrel = c.GetComponentInParent<ExplosiveBarrelScript>();
+            if (barrel is not null)
+            {
+                if (barrel != this) barrel.LaunchExplosive(ChainDelay, 0);
+                continue;
+            }
+            var body = c.AttachedRigidbody;
+            if (body is null || body.IsDestroyed) continue;
+            var owner = body.GameObject;
+            if (owner.GetComponent<ZombieEvent>() is not null || owner.GetComponentInParent<Zombie>() is not null || owner.GetComponentInParent<IBossTarget>() is not null) continue;
+            body.AddExplosionForce(explosionForce * ForceScale, pos, explosionRadius);
+        }
+        overlap.Clear();
+    }
+
+    static void MuteAudio(GameObject go)
+    {
+        var sources = new List<AudioSource>();
+        go.GetComponentsInChildren(sources, includeInactive: true);
+        foreach (var s in sources) s.Mute = true;
+    }
+}

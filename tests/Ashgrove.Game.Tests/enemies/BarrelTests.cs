@@ -1,0 +1,124 @@
+using System.Numerics;
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Physics;
+using Ashgrove.Engine.Platform;
+using Ashgrove.Game.Enemies;
+using Ashgrove.Game.MatchFlow;
+using Ashgrove.Game.Services;
+
+namespace Ashgrove.Game.Tests.Enemies;
+
+public class BarrelTests
+{
+    static (ZombieFixture F, DesktopHaptics Haptics) Started()
+    {
+        var f = new ZombieFixture();
+        var haptics = new DesktopHaptics();
+        f.Runtime.SetService<IHaptics>(haptics);
+        f.Start(ZombieFixture.Level());
+        return (f, haptics);
+    }
+
+    static ExplosiveBarrelScript Barrel(ZombieFixture f, Vector3 at)
+    {
+        var go = f.Mgr.Pools.Get(ZombieMgr.BarrelFolder, ZombieMgr.BarrelTemplate)!;
+        go.Transform.Position = at;
+        f.Mgr.barrelList.Add(go);
+        return go.GetComponent<ExplosiveBarrelScript>()!;
+    }
+
+    [Fact]
+    public void A_shot_barrel_sets_off_its_neighbour_a_link_later_and_the_chain_kills_the_zombies_in_each_radius()
+    {
+        using var log = new LogCapture();
+        var (f, haptics) = Started();
+        var first = Barrel(f, new Vector3(0, 0, 10));
+        var second = Barrel(f, new Vector3(5, 0, 10));
+        var nearFirst = f.Place("10002", new Vector3(-4, 0, 10));
+        var nearSecond = f.Place("10003", new Vector3(12, 0, 10));
+        var far = f.Place("10004", new Vector3(25, 0, 10));
+        f.Steps(2);
+
+        first.LaunchExplosive(0.2f, 0);
+        first.LaunchExplosive(0.2f, 0);
+        f.Seconds(0.25f);
+        Assert.True(nearFirst.Die);
+        Assert.False(nearSecond.Die);
+        Assert.False(first.GameObject.ActiveSelf);
+        Assert.True(second.Launched);
+        f.Seconds(0.25f);
+        Assert.True(nearSecond.Die);
+        Assert.False(far.Die);
+        Assert.Equal(2, f.Match.Counters.ExplosionDieCount.Value);
+        Assert.Equal(2, f.Game.model.KillZombieCount);
+        Assert.Equal(2, haptics.Warnings);
+        // Each left its debris, and each went back to its pool once.
+        Assert.Equal(2, f.Mgr.barrelDebrisList.Count);
+        var pool = f.Mgr.Pools.GetPool(ZombieMgr.BarrelFolder + "/" + ZombieMgr.BarrelTemplate)!;
+        Assert.Equal(2, pool.CountInactive);
+        Assert.False(log.Contains("\"ExplosiveBarrel\" is already in the pool"));
+    }
+
+    [Fact]
+    public void A_blast_throws_loose_bodies_but_not_the_bodies_of_zombies_and_buzzes_only_with_vibration_on()
+    {
+        var (f, haptics) = Started();
+        f.Game.settingInfo!.HasVicration = false;
+        var barrel = Barrel(f, new Vector3(0, 0, 10));
+        var crate = new GameObject(f.Runtime, "Crate");
+        crate.Transform.Position = new Vector3(2, 0.5f, 10);
+        crate.AddComponent<BoxCollider>();
+        var crateBody = crate.AddComponent<Rigidbody>();
+        f.Steps(2);
+        barrel.LaunchExplosive(0, 0);
+        f.Steps(1);
+        Assert.True(crateBody.Velocity.X > 1f, $"crate velocity {crateBody.Velocity}");
+        Assert.Equal(0, haptics.Warnings);
+    }
+
+    [Fact]
+    public void A_blast_with_damage_leaves_the_tough_standing_with_what_is_left()
+    {
+        var (f, _) = Started();
+        var barrel = Barrel(f, new Vector3(0, 0, 10));
+        var tough = f.Place("20004", new Vector3(3, 0, 10));
+        var hp = tough.HP;
+        f.Steps(1);
+        barrel.LaunchExplosive(0, hp - 100);
+        Assert.False(tough.Die);
+        Assert.Equal(100, tough.HP);
+        Assert.Equal(0, f.Match.Counters.ExplosionDieCount.Value);
+    }
+
+    [Fact]
+    public void An_exploding_zombie_blasts_with_the_barrel_behaviour_and_its_blast_object_is_destroyed()
+    {
+        var (f, _) = Started();
+        var bloater = f.Place("20003", new Vector3(0, 0, 10));
+        var near = f.Place("10002", new Vector3(4, 0, 10));
+        f.Steps(1);
+        bloater.OnHit(Ashgrove.Game.Config.PlayerPart.MiddleSpine, bloater.HP);
+        var blast = f.Runtime.Scene.FindFirst<ExplosiveBarrelScript>();
+        Assert.NotNull(blast);
+        Assert.Equal(ExplosiveBarrelScript.ZombieBlastName, blast!.GameObject.Name);
+        f.Seconds(0.3f);
+        Assert.True(near.Die);
+        Assert.True(blast.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_prop_blast_returned_by_its_weapon_goes_back_to_its_pool_once()
+    {
+        using var log = new LogCapture();
+        var (f, _) = Started();
+        var pools = f.Mgr.Pools;
+        var go = pools.Get("Props", "HeavyMachine_Explosive")!;
+        go.Transform.Position = new Vector3(0, 0, 10);
+        go.GetComponent<ExplosiveBarrelScript>()!.LaunchExplosive(0, 30);
+        pools.Save("HeavyMachine_Explosive", go, 3f);
+        f.Seconds(3.5f);
+        Assert.False(go.ActiveSelf);
+        Assert.Equal(1, pools.GetPool("Props/HeavyMachine_Explosive")!.CountInactive);
+        Assert.False(log.Contains("\"HeavyMachine_Explosive\" is already in the pool"));
+    }
+}

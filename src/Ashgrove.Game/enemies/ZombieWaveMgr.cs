@@ -119,7 +119,12 @@ public sealed class ZombieWaveMgr : Singleton<ZombieWaveMgr>, ILevelInitializer
         unlockCountDown -= Time.DeltaTime;
         if (unlockCountDown > 0) return;
         startUnlock = false;
-        if (Game.model.CurLevel != 3 || wave != 2) return;
+        if (Game.model.CurLevel == 3 && wave == 2) GrenadeLesson();
+    }
+
+    // Kept apart from Update: the closure of the lesson's end would otherwise be made every frame.
+    void GrenadeLesson()
+    {
         var hooks = Hooks;
         var hud = hooks.Hud;
         hooks.Camera?.DelayUnlockProp(0, PropType.Grenade, null, () => hud?.GuideGrenade());

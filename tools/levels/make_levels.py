@@ -3,8 +3,10 @@
 
 Each level stands somewhere in the city (see src/Ashgrove.Game/content/world/CityPlan.cs and the
 district classes for the places named in the comments). Positions are metres, +x east, +z north,
-y up; the player's position is the eye. Spawn points and placed zombies face the player unless a
-heading is given. Run from the repository root: python3 tools/levels/make_levels.py
+y up. The designs below give the player's eye; the table stores where the player stands, EYE
+metres lower (the aiming camera rides that high above the player). Spawn points and placed
+zombies face the player unless a heading is given.
+Run from the repository root: python3 tools/levels/make_levels.py
 """
 import json
 import math
@@ -16,6 +18,11 @@ PINGPONG, GOPRONE, BITE, IDLE = 0, 1, 2, 3
 RAIN, CLEAR, FOG, DUSK, NIGHT = 1, 2, 3, 4, 6
 WALK, BRISK, MIXED, FAST, RUSH = [3, 1, 0, 0], [2, 2, 0, 0], [1, 2, 1, 0], [0, 2, 2, 1], [0, 1, 2, 2]
 ANY = 10001
+EYE = 1.6  # the designs' eye height above the player's feet
+
+
+def feet(p):
+    return (p[0], p[1] - EYE, p[2])
 
 
 def v(x, y=0.0, z=0.0):
@@ -83,7 +90,7 @@ class Level:
                  "runAway": "runAway" in s, "runAwayCount": s.get("runAway", 0)}
         return {
             "LvID": "L%03d" % n, "GunType": self.gun,
-            "CameraPosAndRot": [v(*self.eye), v(self.pitch % 360, self.yaw % 360, 0)],
+            "CameraPosAndRot": [v(*feet(self.eye)), v(self.pitch % 360, self.yaw % 360, 0)],
             "ZombieInfos": {"zombieInfos": placed}, "ArmamentInfo": [], "NPCInfos": {"NPCInfo": npcs},
             "ExplosionBarrelPosition": [v(*b) for b in self.barrels],
             "ExplosionBarrelRot": [v(0, (i * 47) % 360, 0) for i, _ in enumerate(self.barrels)],
@@ -92,7 +99,7 @@ class Level:
             "DefendPoint": defend, "Weather": self.weather, "HasVehicles": self.vehicle,
             "BossInfos": {"bossInfos": [{"id": k, "position": v(*p), "angle": v(0, face(p, self.eye), 0), "birthInWave": w, "birthTime": float(t)}
                                         for (k, p, w, t) in self.bosses]} if self.bosses else None,
-            "PlayerMoveInfos": {"playerMoveInfo": [{"wave": w, "point": i + 1, "delayMoveTime": float(dl), "moveSpeed": float(sp), "position": v(*p)}
+            "PlayerMoveInfos": {"playerMoveInfo": [{"wave": w, "point": i + 1, "delayMoveTime": float(dl), "moveSpeed": float(sp), "position": v(*feet(p))}
                                                    for i, (w, dl, sp, p) in enumerate(self.moves)]},
             "GoldAward": self.gold, "DiamondAward": self.diamond, "StarCondition": stars,
             "StartMusic": self.start_music, "GameMusic": self.game_music, "Exclude": False,
@@ -116,7 +123,7 @@ NE_TOWER = (-457.2, 9.8, 1392.8)        # Military base: the north-east corner t
 STACK_TOP = (-550, 6.9, -872)       # Harbour: the lookout stack at the lane crossing
 SIGNAL_BOX = (700, 11.3, -728.5)       # Rail yard: the signal box roof
 SHIP_DECK = (-540, 9.1, -1027)      # Harbour: the freighter's deck by the quay-side rail
-DECK_WEST = (-450, 10.6, 489.9)     # Highway: the deck above the cemetery, at the parapet
+DECK_WEST = (-450, 10.6, 489.75)     # Highway: the deck above the cemetery, at the parapet
 
 # Places zombies come from.
 HOLE_NORTH, HOLE_BUS, HOLE_MID, HOLE_SOUTH = (3, 0, 118), (-3, 0, 196), (-4, 0, -60), (-3, 0, -262)

@@ -12,8 +12,9 @@ public sealed partial class LevelChecker
     void CheckLevel(LevelCfg2 cfg)
     {
         if (cfg.CameraPosAndRot is not { Length: >= 2 } cam) { Fail("CameraPosAndRot needs the player's position and view."); return; }
-        var eye = cam[0];
-        if (!CityWorld.IsInside(eye)) Fail($"the player's spot {eye} is outside the city.");
+        var stand = cam[0];
+        var eye = LevelShots.Eye(cfg);
+        if (!CityWorld.IsInside(stand)) Fail($"the player's spot {stand} is outside the city.");
         var pitch = cam[1].X > 180 ? cam[1].X - 360 : cam[1].X;
         if (pitch is < -40 or > 60) Fail($"the opening view looks {pitch:F0} degrees down; keep it within -40..60.");
         if (cfg.ZombieInfos is null || cfg.NPCInfos is null || cfg.DefendPoint is null || cfg.StarCondition is null || cfg.PlayerMoveInfos is null)
@@ -56,21 +57,21 @@ public sealed partial class LevelChecker
             if (z is null) continue;
             if (!zombieKinds.Contains(z.ZombieID ?? "")) Fail($"placed zombie kind \"{z.ZombieID}\" has no character row.");
             if (OnMesh(z.ZombiePosition, $"the placed zombie at {z.ZombiePosition}"))
-                GoesFor(z.ZombiePosition, cfg, eye, npc, defend, fromVehicle, $"the placed zombie at {z.ZombiePosition}");
+                GoesFor(z.ZombiePosition, cfg, stand, npc, defend, fromVehicle, $"the placed zombie at {z.ZombiePosition}");
         }
         foreach (var b in cfg.BossInfos?.bossInfos ?? [])
         {
             if (b is null) continue;
             if (!zombieKinds.Contains(b.id ?? "") || !(b.id ?? "").StartsWith('3')) Fail($"boss \"{b.id}\" is not a boss kind with a character row.");
             if (OnMesh(b.position, "the boss"))
-                GoesFor(b.position, cfg, eye, npc, defend, fromVehicle, "the boss");
+                GoesFor(b.position, cfg, stand, npc, defend, fromVehicle, "the boss");
         }
         var anySpawn = false;
         foreach (var w in cfg.ZombieWaveInfos?.zombieWaveInfos ?? [])
         {
             if (w is null) continue;
             anySpawn = true;
-            CheckSpawn(w, cfg, eye, npc, defend, fromVehicle);
+            CheckSpawn(w, cfg, stand, eye, npc, defend, fromVehicle);
         }
         if (!anySpawn && (cfg.ZombieInfos?.zombieInfos?.Length ?? 0) == 0 && (cfg.BossInfos?.bossInfos?.Length ?? 0) == 0) Fail("nothing is placed or spawned.");
     }
@@ -90,7 +91,7 @@ public sealed partial class LevelChecker
         }
     }
 
-    void CheckSpawn(ZombieWaveInfo w, LevelCfg2 cfg, Vector3 eye, NPCInfo? npc, DefendInfo? defend, bool fromVehicle)
+    void CheckSpawn(ZombieWaveInfo w, LevelCfg2 cfg, Vector3 stand, Vector3 eye, NPCInfo? npc, DefendInfo? defend, bool fromVehicle)
     {
         var where = $"the wave {w.wave} spawn point at {w.position}";
         if (w.wave < 1) Fail($"{where} belongs to wave {w.wave}; waves count from 1.");
@@ -101,7 +102,7 @@ public sealed partial class LevelChecker
         // A zombie that drops from a ledge starts above the mesh; it lands within a few metres of its foot.
         var ground = w.startMotionType == StartMotionType.Down ? DropFoot(w) : w.position;
         if (!OnMesh(ground, where)) return;
-        GoesFor(ground, cfg, eye, npc, defend, fromVehicle, where);
+        GoesFor(ground, cfg, stand, npc, defend, fromVehicle, where);
         if (!CanSee(eye, w.position)) Fail($"the player at {eye} cannot see {where}.");
     }
 
@@ -121,17 +122,17 @@ public sealed partial class LevelChecker
     }
 
     /// <summary>Follows the zombie's goal choice and asks for a complete path to the ground nearest that goal.</summary>
-    void GoesFor(Vector3 from, LevelCfg2 cfg, Vector3 eye, NPCInfo? npc, DefendInfo? defend, bool fromVehicle, string what)
+    void GoesFor(Vector3 from, LevelCfg2 cfg, Vector3 player, NPCInfo? npc, DefendInfo? defend, bool fromVehicle, string what)
     {
-        var b = cfg.Exclude ? float.PositiveInfinity : Vector3.Distance(from, eye);
+        var b = cfg.Exclude ? float.PositiveInfinity : Vector3.Distance(from, player);
         var c = npc is null ? float.PositiveInfinity : Vector3.Distance(from, npc.NPCPosition);
         var d = defend is null ? float.PositiveInfinity : Vector3.Distance(from, defend.Position);
         Vector3 goal;
         string goalName;
-        if (fromVehicle) { (goal, goalName) = c < d ? (npc!.NPCPosition, "the civilian") : (defend?.Position ?? eye, "the defend point"); if (npc is null && defend is null) return; }
+        if (fromVehicle) { (goal, goalName) = c < d ? (npc!.NPCPosition, "the civilian") : (defend?.Position ?? player, "the defend point"); if (npc is null && defend is null) return; }
         else if (c < b && c < d) (goal, goalName) = (npc!.NPCPosition, "the civilian");
         else if (d < b && d < c) (goal, goalName) = (defend!.Position, "the defend point");
-        else if (!float.IsInfinity(b)) (goal, goalName) = (eye, "the player");
+        else if (!float.IsInfinity(b)) (goal, goalName) = (player, "the player");
         else { Fail($"{what} has nothing to go for (Exclude is set and there is no civilian or defend point)."); return; }
         // Zombies whose path ends short of a raised goal jump the rest, so a path that ends within reach will do.
         if (!Reachable(from, goal, GoalReach, allowPartial: true)) Fail($"{what} has no path to {goalName}.");

@@ -12,13 +12,19 @@ namespace Ashgrove.Game.content.world;
 /// </summary>
 public static class LevelShots
 {
+    /// <summary>How far above the player's position (where the player stands) the aiming camera looks from.</summary>
+    public const float EyeHeight = 1.5f;
+
+    /// <summary>The eye above a level's player position.</summary>
+    public static Vector3 Eye(LevelCfg2 cfg) => cfg.CameraPosAndRot is { Length: >= 1 } cam ? cam[0] + new Vector3(0, EyeHeight, 0) : Vector3.Zero;
+
     /// <summary>The opening view of a level: the eye position and the camera's rotation.</summary>
     public static (Vector3 Eye, Quaternion Rotation) OpeningView(LevelCfg2 cfg)
     {
         if (cfg.CameraPosAndRot is not { Length: >= 2 } cam) return (Vector3.Zero, Quaternion.Identity);
         var pitch = cam[1].X > 180 ? cam[1].X - 360 : cam[1].X;
         var yaw = cam[1].Y > 180 ? cam[1].Y - 360 : cam[1].Y;
-        return (cam[0], MathUtil.Euler(pitch, yaw, 0));
+        return (Eye(cfg), MathUtil.Euler(pitch, yaw, 0));
     }
 
     /// <summary>Puts the camera at the level's opening view and culls the city around the player.</summary>
@@ -26,7 +32,8 @@ public static class LevelShots
     {
         var (eye, rotation) = OpeningView(cfg);
         camera.Transform.SetPositionAndRotation(eye, rotation);
-        foreach (var c in world.Cullings) c.ExecuteCulling(eye, lowQuality);
+        // The level start culls around the player's position, as here.
+        foreach (var c in world.Cullings) c.ExecuteCulling(cfg.CameraPosAndRot![0], lowQuality);
         if (weather is null) return;
         var s = RenderWorld.Of(camera.Runtime).Settings;
         s.Fog = weather.HasFog;

@@ -41,6 +41,8 @@ public sealed partial class BulletMgr : Singleton<BulletMgr>, ILevelInitializer
     /// <summary>Shots resolved since the level started (tests and the bench read it).</summary>
     public int ShotCount { get; private set; }
 
+    public readonly ShotParts shotParts = new();
+
     protected override void Awake()
     {
         Own(MatchHooks.Of(Runtime).SetStep(LevelInitStep.BulletMgr, this));
@@ -124,7 +126,7 @@ public sealed partial class BulletMgr : Singleton<BulletMgr>, ILevelInitializer
         var hitObj = hit.GameObject;
         if (hitObj is not null)
         {
-            var part = hitObj.GetComponent<IShotPart>();
+            var part = shotParts.Find(hitObj);
             if (part is not null)
             {
                 var damage = HitDamage(part.Part, mgr.model.Damage, headshot);
@@ -190,7 +192,7 @@ public sealed partial class BulletMgr : Singleton<BulletMgr>, ILevelInitializer
         }
         var hooks = Hooks;
         hooks.Hud?.SetGameLayer(false);
-        hooks.Zombies?.OnPause();
+        hooks.Zombies.OnPause();
         shot.DieEvent += () =>
         {
             part.ExecuteHit(damage, true);
@@ -240,7 +242,7 @@ public sealed partial class BulletMgr : Singleton<BulletMgr>, ILevelInitializer
         var distance = first.Collider is null ? MissDistance : Vector3.Distance(from, first.Transform!.Position);
         yield return new WaitForSeconds(distance / Bullet.SniperSpeed);
         var hit = mgr.GetRayHit(ray);
-        if (hit.GameObject?.GetComponent<IShotPart>() is { } part)
+        if (shotParts.Find(hit.GameObject) is { } part)
         {
             GetHitObj(true, hit.Point);
             bullet.damage = HitDamage(part.Part, mgr.model.Damage, mgr.model.HeadshotDamage);

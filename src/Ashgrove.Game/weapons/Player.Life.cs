@@ -28,7 +28,7 @@ public sealed partial class Player
         Log.Info("玩家死亡，游戏结束");
         isDie = true;
         var hooks = Hooks;
-        hooks.Zombies?.SetPelvisPoint();
+        hooks.Zombies.SetPelvisPoint();
         ActiveRagdoll();
         hooks.Camera?.Failed(GameObject, 1, false, 50);
         var text = GameMgr.HasInstance && GameMgr.Ins.languageAssets is { } lang ? lang.GetValue(LanguageModel.Main, DieText) : DieText;
@@ -41,7 +41,7 @@ public sealed partial class Player
         playerMotionControl?.AnimatorEnable(false);
         foreach (var rb in ragdoll)
             if (!rb.IsDestroyed) rb.IsKinematic = false;
-        if (PelvisPoint is not null && Hooks.Zombies?.FlowBlood(PelvisPoint) is { } blood) flowBlood = blood;
+        if (PelvisPoint is not null && Hooks.Zombies.FlowBlood(PelvisPoint) is { } blood) flowBlood = blood;
         playerMotionControl?.SetAbunatirControllerNull();
     }
 
@@ -62,7 +62,7 @@ public sealed partial class Player
     public void EatSelf()
     {
         var at = PelvisPoint?.Position ?? Transform.Position;
-        var effect = Hooks.Zombies?.EatEffect(Transform, at);
+        var effect = Hooks.Zombies.EatEffect(Transform, at);
         if (effect is not null) GameObject.Destroy(effect, EatEffectSeconds);
     }
 

@@ -6,6 +6,7 @@ using Ashgrove.Engine.IK;
 using Ashgrove.Engine.Physics;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Game.Config;
+using Ashgrove.Game.Enemies;
 using Ashgrove.Game.MatchFlow;
 
 namespace Ashgrove.Game.Weapons;
@@ -14,7 +15,7 @@ namespace Ashgrove.Game.Weapons;
 /// The player's rig in a match: its weapons, its hit points and its aiming state. It routes the
 /// fire, aim and reload buttons to the gun of the weapon class in use.
 /// </summary>
-public sealed partial class Player : Singleton<Player>, ILevelInitializer, IMatchPlayer, IAnimationEventReceiver
+public sealed partial class Player : Singleton<Player>, ILevelInitializer, IMatchPlayer, IAnimationEventReceiver, IZombiePlayer
 {
     public const float ParkHeight = 1500f;
     public const int PelletCount = 8;
@@ -78,6 +79,7 @@ public sealed partial class Player : Singleton<Player>, ILevelInitializer, IMatc
         var hooks = MatchHooks.Of(Runtime);
         Own(hooks.SetStep(LevelInitStep.Player, this));
         Own(hooks.SetPlayer(this));
+        EnemyHooks.Of(Runtime).Player = this;
         target = new GameObject(Runtime, "Target").Transform;
         if (aimIK is not null) aimIK.Solver.Target = target;
         if (lookatIK is not null) lookatIK.Solver.Target = target;
@@ -122,7 +124,7 @@ public sealed partial class Player : Singleton<Player>, ILevelInitializer, IMatc
         if (!firstGuide) return;
         var hud = Hooks.Hud;
         if (hud is null || !hud.HasFirstLevelGuide) return;
-        if (mgr.GetRayHit().GameObject?.GetComponent<IShotPart>() is null) return;
+        if (!BulletMgr.HasInstance || BulletMgr.Ins.shotParts.Find(mgr.GetRayHit().GameObject) is null) return;
         hud.FirstLevelGuideRight();
         firstGuide = false;
     }
@@ -234,6 +236,20 @@ public sealed partial class Player : Singleton<Player>, ILevelInitializer, IMatc
 
     /// <summary>Turns the rig to face yaw <paramref name="angle"/>.</summary>
     public void RoleRotate(float angle) => Transform.EulerAngles = new Vector3(0, angle, 0);
+
+    Vector3 IZombiePlayer.Position => Transform.Position;
+    Vector3 IZombiePlayer.PelvisPoint => PelvisPoint?.Position ?? Transform.Position;
+    Vector3 IZombiePlayer.Forward => Transform.Forward;
+    bool IZombiePlayer.isDie => isDie;
+    float IZombiePlayer.Force => arsenalInfo?.force ?? 0;
+    float IZombiePlayer.HeadForce => arsenalInfo?.headForce ?? 0;
+    void IZombiePlayer.OnHit(GameObject enemy, int damage) => OnHit(enemy, damage);
+
+    protected override void OnDestroy()
+    {
+        var enemies = EnemyHooks.Of(Runtime);
+        if (enemies.Player == this) enemies.Player = null;
+    }
 
     readonly record struct CharacterRagdollPose(Vector3 Position, Quaternion Rotation);
 }

@@ -15,7 +15,14 @@ public sealed class WeaponHooks
     public IPlayerHud? Hud { get; set; }
     public IPropBar? Props { get; set; }
     public IPlayerMoves? Moves { get; set; }
-    public IPlayerZombieMgr? Zombies { get; set; }
+    IPlayerZombieMgr? zombies;
+
+    /// <summary>The zombie manager; the game's own unless another is set.</summary>
+    public IPlayerZombieMgr Zombies
+    {
+        get => zombies ?? ZombieMgrLink.Instance;
+        set => zombies = value;
+    }
 
     /// <summary>Firing is allowed; with no aiming camera there is no scope to wait for.</summary>
     public bool IsFire => Camera?.isFire ?? true;

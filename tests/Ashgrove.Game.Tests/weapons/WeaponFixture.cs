@@ -185,9 +185,9 @@ internal sealed class WeaponFixture
         return go;
     }
 
-    public TestPart Zombie(float z, PlayerPart part = PlayerPart.MiddleSpine, int hp = 100)
+    public TestPart Zombie(float z, PlayerPart part = PlayerPart.MiddleSpine, int hp = 100, float size = 1f)
     {
-        var p = Box("Part", z).AddComponent<TestPart>();
+        var p = Box("Part", z, size).AddComponent<TestPart>();
         p.part = part;
         p.hp = hp;
         return p;

@@ -17,6 +17,21 @@ public static class UiBench
     {
         var runtime = new Runtime(1) { ScreenWidth = 1920, ScreenHeight = 1080 };
         var ui = UiSystem.Of(runtime);
+        var (count, fills, texts) = BuildHud(runtime);
+        var numbers = new string[100];
+        for (var i = 0; i < numbers.Length; i++) numbers[i] = "X" + i;
+        runtime.Frame(1 / 60f);
+
+        var still = Measure(runtime, ui, frames, null, null, null);
+        var changing = Measure(runtime, ui, frames, fills, texts, numbers);
+        return $"UI bench: {count} widgets, {ui.NodeCount} laid out, {ui.DrawList.TriangleCount} triangles\n" +
+               $"  still:    layout+hit test {still.Layout:0.0} us/frame, draw list {still.Draw:0.0} us/frame, {still.Bytes:0} bytes/frame\n" +
+               $"  changing: layout+hit test {changing.Layout:0.0} us/frame, draw list {changing.Draw:0.0} us/frame, {changing.Bytes:0} bytes/frame (bars and counters change every frame)";
+    }
+
+    /// <summary>The bench's HUD: 20 panels of 14 widgets each, with their fills and texts.</summary>
+    public static (int Count, List<Image> Fills, List<Text> Texts) BuildHud(Runtime runtime)
+    {
         var canvas = UiFactory.CreateCanvas(runtime, "BenchHud");
         var tex = new Texture("bench", 64, 64);
         var sprite = Sprite.Whole("bench", tex, new Vector4(8));
@@ -57,15 +72,7 @@ public static class UiBench
                 count++;
             }
         }
-        var numbers = new string[100];
-        for (var i = 0; i < numbers.Length; i++) numbers[i] = "X" + i;
-        runtime.Frame(1 / 60f);
-
-        var still = Measure(runtime, ui, frames, null, null, null);
-        var changing = Measure(runtime, ui, frames, fills, texts, numbers);
-        return $"UI bench: {count} widgets, {ui.NodeCount} laid out, {ui.DrawList.TriangleCount} triangles\n" +
-               $"  still:    layout+hit test {still.Layout:0.0} us/frame, draw list {still.Draw:0.0} us/frame, {still.Bytes:0} bytes/frame\n" +
-               $"  changing: layout+hit test {changing.Layout:0.0} us/frame, draw list {changing.Draw:0.0} us/frame, {changing.Bytes:0} bytes/frame (bars and counters change every frame)";
+        return (count, fills, texts);
     }
 
     static (double Layout, double Draw, double Bytes) Measure(Runtime runtime, UiSystem ui, int frames, List<Image>? fills, List<Text>? texts, string[]? numbers)

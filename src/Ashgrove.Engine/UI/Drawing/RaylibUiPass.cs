@@ -33,6 +33,8 @@ internal sealed class RaylibUiPass(UiSystem ui) : IDrawPass
         var vertices = list.Vertices;
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableBackfaceCulling();
+        var clipped = false;
+        var clip = default(UiRect);
         RL.Rlgl.DisableDepthTest();
         var batches = list.Batches;
         for (var b = 0; b < batches.Count; b++)
@@ -53,15 +55,24 @@ internal sealed class RaylibUiPass(UiSystem ui) : IDrawPass
                 case FontAtlasPage page: id = Upload(page).Id; break;
                 default: id = RL.Rlgl.GetTextureIdDefault(); break;
             }
-            if (batch.Clipped)
+            if (batch.Clipped != clipped || (clipped && batch.Clip != clip))
             {
+                // Scissor changes need the vertices so far drawn first.
+                RL.Rlgl.DrawRenderBatchActive();
+                if (clipped) RL.Raylib.EndScissorMode();
+                clipped = false;
+            }
+            if (batch.Clipped && !clipped)
+            {
+                clipped = true;
+                clip = batch.Clip;
                 var c = batch.Clip;
                 RL.Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(screenH - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
             }
-            // rlgl drops a texture set before a change of draw mode, so each batch starts on a
-            // fresh render batch (quads mode, as raylib's own textured shapes) and triangles go
-            // in as quads with the last corner repeated.
-            RL.Rlgl.DrawRenderBatchActive();
+            // rlgl forgets a texture when the draw mode changes, so everything here goes in as
+            // quads (triangles with the last corner repeated), the mode raylib's own textured
+            // shapes use; the render batch was flushed once before the first batch, so the mode
+            // is already quads and switching textures only opens a new draw.
             RL.Rlgl.SetTexture(id);
             RL.Rlgl.Begin(RL.DrawMode.Quads);
             for (var i = batch.Start; i < batch.Start + batch.Count; i += 3)
@@ -73,14 +84,10 @@ internal sealed class RaylibUiPass(UiSystem ui) : IDrawPass
                 Emit(vertices[i + 2], screenH, flipV);
             }
             RL.Rlgl.End();
-            RL.Rlgl.SetTexture(0);
-            if (batch.Clipped)
-            {
-                RL.Rlgl.DrawRenderBatchActive();
-                RL.Raylib.EndScissorMode();
-            }
         }
+        RL.Rlgl.SetTexture(0);
         RL.Rlgl.DrawRenderBatchActive();
+        if (clipped) RL.Raylib.EndScissorMode();
         RL.Rlgl.EnableBackfaceCulling();
     }
 

@@ -50,6 +50,7 @@ public static partial class AllyTemplates
             var n = name;
             t.Register(n, r => BuildPropBlast(r, n[(n.IndexOf('/') + 1)..]));
         }
+        RegisterCivilians(runtime);
         EnemyHooks.Of(runtime).CreateExplosive = ZombieBlastOf;
     }
 

@@ -15,7 +15,8 @@ public enum CanvasRenderMode
 /// The root of a UI tree. A screen-space canvas scales its reference resolution to the window:
 /// the scale blends the width and height ratios (0 = match width, 1 = match height) in log space,
 /// so layouts authored at 1920x1080 keep their proportions at 1280x720 and widen at 2560x1080.
-/// Canvases draw in rising sort order; a canvas under another canvas is part of that canvas.
+/// Canvases draw in rising sort order; a canvas under another canvas is part of that canvas
+/// unless it overrides the sorting.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -27,6 +28,11 @@ public sealed class Canvas : Behaviour
     public float MatchWidthOrHeight { get; set; } = 1f;
     /// <summary>Higher draws later (on top) and is hit first.</summary>
     public int SortingOrder { get => sortingOrder; set { sortingOrder = value; if (IsActiveAndEnabled) UiSystem.Of(Runtime).SortCanvases(); } }
+    /// <summary>
+    /// For a canvas inside another: draw and take hits in this canvas's own sort order instead
+    /// of its place among its siblings (a layer kept above the rest of the HUD).
+    /// </summary>
+    public bool OverrideSorting { get; set; }
     /// <summary>For world-space canvases: the camera that sees them (null = the main camera).</summary>
     public Rendering.Camera? WorldCamera { get; set; }
 

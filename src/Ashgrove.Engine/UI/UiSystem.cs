@@ -28,6 +28,8 @@ public sealed partial class UiSystem
     readonly List<Canvas> canvases = [];
     readonly List<UiNode> nodes = [];
     readonly List<(Canvas Canvas, int Start, int End)> ranges = [];
+    readonly List<(Canvas Canvas, float Alpha, bool Blocks, bool Clipped, UiRect Clip)> nested = [];
+    readonly Comparison<(Canvas Canvas, int Start, int End)> rangeOrder;
     readonly UiMeshBuilder mesh = new();
     readonly Comparison<Canvas> canvasOrder;
     readonly Dictionary<Canvas, int> arrival = [];
@@ -37,6 +39,7 @@ public sealed partial class UiSystem
     {
         this.runtime = runtime;
         canvasOrder = CompareCanvases;
+        rangeOrder = (a, b) => CompareCanvases(a.Canvas, b.Canvas);
         runtime.AddSystem(FramePhase.Input, new InputStep(this), 100);
         runtime.AddSystem(FramePhase.Late, new LateStep(this), 1000);
         EnsureDrawPass();
@@ -96,11 +99,16 @@ public sealed partial class UiSystem
         return arrival.GetValueOrDefault(a).CompareTo(arrival.GetValueOrDefault(b));
     }
 
-    /// <summary>Lays out every root canvas for the current screen size.</summary>
+    /// <summary>
+    /// Lays out every root canvas for the current screen size. A canvas inside another one with
+    /// <see cref="Canvas.OverrideSorting"/> is placed by its parents but drawn and hit in its own
+    /// sort order, keeping the fades and clipping of the groups and masks above it.
+    /// </summary>
     public void Layout()
     {
         nodes.Clear();
         ranges.Clear();
+        nested.Clear();
         var w = runtime.ScreenWidth;
         var h = runtime.ScreenHeight;
         for (var i = 0; i < canvases.Count; i++)
@@ -112,6 +120,15 @@ public sealed partial class UiSystem
             Visit(c.RectTransform, c, 1f, true, false, default);
             ranges.Add((c, start, nodes.Count));
         }
+        // Visiting a sorted sub-canvas may find more of them; the list grows as it goes.
+        for (var i = 0; i < nested.Count; i++)
+        {
+            var (c, alpha, blocks, clipped, clip) = nested[i];
+            var start = nodes.Count;
+            Visit(c.RectTransform, c, alpha, blocks, clipped, clip);
+            ranges.Add((c, start, nodes.Count));
+        }
+        if (nested.Count > 0) ranges.Sort(rangeOrder);
     }
 
     void Visit(RectTransform rt, Canvas canvas, float alpha, bool blocks, bool clipped, UiRect clip)
@@ -136,6 +153,11 @@ public sealed partial class UiSystem
             var crt = child.GetComponent<RectTransform>();
             if (crt is null) continue;
             crt.Layout(rt.Rect);
+            if (crt.OwnCanvas is { OverrideSorting: true } sub && sub.IsActiveAndEnabled && sub.RenderMode == canvas.RenderMode)
+            {
+                nested.Add((sub, alpha, blocks, clipped, clip));
+                continue;
+            }
             Visit(crt, canvas, alpha, blocks, clipped, clip);
         }
     }

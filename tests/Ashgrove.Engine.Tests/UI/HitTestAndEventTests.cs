@@ -68,6 +68,31 @@ public class HitTestAndEventTests
     }
 
     [Fact]
+    public void A_sub_canvas_that_overrides_sorting_draws_and_is_hit_in_its_own_order()
+    {
+        var kit = new UiTestKit();
+        var layer = UiFactory.CreateStretched(kit.Root, "Lifebar");
+        var sub = layer.AddComponent<Canvas>();
+        sub.OverrideSorting = true;
+        sub.SortingOrder = 5;
+        var group = layer.AddComponent<CanvasGroup>();
+        group.Alpha = 0.5f;
+        var bar = Box(layer.Transform, "Bar", Vector2.Zero, new Vector2(100, 100));
+        var cover = Box(kit.Root, "GameUI", Vector2.Zero, new Vector2(300, 300));
+        kit.Host.Step();
+        // Drawn after its later sibling, above it, and still faded by its own group.
+        Assert.Same(bar.GameObject, kit.Ui.Raycast(new Vector2(960, 540)));
+        var v = kit.Ui.BuildDrawList().Vertices;
+        Assert.Equal(12, v.Length);
+        Assert.Equal(0.5f, v[^1].Color.A, 3);
+        Assert.Equal(1f, v[0].Color.A, 3);
+
+        sub.OverrideSorting = false;
+        kit.Host.Step();
+        Assert.Same(cover.GameObject, kit.Ui.Raycast(new Vector2(960, 540)));
+    }
+
+    [Fact]
     public void A_rotated_graphic_is_hit_by_its_own_shape()
     {
         var kit = new UiTestKit();

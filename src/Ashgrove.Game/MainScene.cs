@@ -7,6 +7,7 @@ using Ashgrove.Game.Enemies;
 using Ashgrove.Game.Content.Scenery;
 using Ashgrove.Game.content.world;
 using Ashgrove.Game.MatchFlow;
+using Ashgrove.Game.Weapons;
 
 namespace Ashgrove.Game;
 
@@ -32,6 +33,9 @@ public static class MainScene
         WeatherScenery.Build(runtime, JsonUtil.weatherAssets?.WeatherInfo);
         // The characters, with every regular zombie kind ready to play.
         EnemyTemplates.Register(runtime, ZombieKinds());
+        // The player's rig (over the bare body of the characters), its bullets and what shots leave.
+        WeaponTemplates.Register(runtime);
+        PlayerRig.Register(runtime);
 
         // The aiming camera rig carries the main camera.
         var rig = Cameras.CameraRig.Build(runtime);
@@ -41,7 +45,10 @@ public static class MainScene
         canvas.AddComponent<Canvas>();
         UiFactory.CreateStretched(canvas.Transform, "MainUI").AddComponent<Hud.MainUI>();
 
+        WeaponTemplates.MakePools(runtime);
         new GameObject(runtime, "GameMgr").AddComponent<GameMgr>();
+        new GameObject(runtime, "BulletMgr").AddComponent<BulletMgr>();
+        runtime.Templates.Instantiate(PlayerRig.Template);
         new GameObject(runtime, "ZombieMgr").AddComponent<ZombieMgr>();
         new GameObject(runtime, "ZombieWaveMgr").AddComponent<ZombieWaveMgr>();
     }

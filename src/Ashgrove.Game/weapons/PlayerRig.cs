@@ -25,11 +25,20 @@ public static class PlayerRig
         root.SetActive(false);
         var model = root.GetComponent<CharacterModel>()!;
 
-        var aim = root.AddComponent<AimIK>();
-        aim.SetChain(AimChain);
+        // The body brings its aim and look-at chains; a body without them gets its own.
+        var aim = root.GetComponent<AimIK>();
+        if (aim is null)
+        {
+            aim = root.AddComponent<AimIK>();
+            aim.SetChain(AimChain);
+        }
         aim.Solver.Weight = 0;
-        var look = root.AddComponent<LookAtIK>();
-        look.SetChain(LookChain);
+        var look = root.GetComponent<LookAtIK>();
+        if (look is null)
+        {
+            look = root.AddComponent<LookAtIK>();
+            look.SetChain(LookChain);
+        }
         look.Solver.Weight = 0;
 
         var motion = root.AddComponent<PlayerMotionControl>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Physics;
 using Ashgrove.Engine.Rendering;
+using Ashgrove.Engine.Templates;
 using Ashgrove.Game.Services;
 using Ashgrove.Game.Content.Weapons;
 
@@ -42,6 +43,26 @@ public static class WeaponTemplates
         pools.HitPrefab ??= t.Load(BulletMgr.HitPool);
         pools.BloodPrefab ??= t.Load(BulletMgr.BloodPool);
         pools.HeadShotPrefab ??= t.Load(BulletMgr.HeadShotPool);
+    }
+
+    /// <summary>
+    /// The main scene's pool service, its start pools filled before it starts: the shot effects
+    /// from here, the zombies' bars and arrows and the civilians' bullets from their templates.
+    /// </summary>
+    public static PoolManager MakePools(Runtime runtime)
+    {
+        var go = new GameObject(runtime, "PoolManager");
+        go.SetActive(false);
+        var pools = go.AddComponent<PoolManager>();
+        var t = runtime.Templates;
+        Template? Maybe(string name) => t.Has(name) ? t.Load(name) : null;
+        pools.LifebarPrefab = Maybe("UI/Lifebar");
+        pools.ArrowsPrefab = Maybe("UI/Arrows");
+        pools.ArrowsAIMPrefab = Maybe("UI/ArrowsAIM");
+        pools.ArmamentBulletPrefab = Maybe("Other/ArmamentBullet");
+        AssignPools(pools, runtime);
+        go.SetActive(true);
+        return pools;
     }
 
     static GameObject Projectile(Runtime r, string name, Vector3 size, float width, float trailTime, Color color)

@@ -26,8 +26,9 @@ static class DepthOfFieldShader
         void main()
         {
             float depth = linearDepth(fragTexCoord);
-            // Circle of confusion: wider apertures (smaller f-numbers) blur more.
-            float coc = clamp(abs(depth - focusDistance) / max(depth, 0.001) * (8.0 / max(aperture, 0.5)), 0.0, 1.0);
+            // Circle of confusion: a larger aperture blurs more, as the camera's settings say; the
+            // scope's rest value (0.06) keeps the view sharp and its open value (3) blurs hard.
+            float coc = clamp(abs(depth - focusDistance) / max(depth, 0.001) * max(aperture, 0.0) * 2.0, 0.0, 1.0);
             float radius = coc * blurAmount * 12.0;
             vec4 sum = texture(texture0, fragTexCoord);
             float weight = 1.0;

@@ -48,7 +48,7 @@ public sealed partial class CameraSetting
         var roll = Transform.LocalEulerAngles.Z;
         var aim = MathUtil.Euler(VerticalAngle, HorizontalAngle, roll);
         var player = Hooks.Player;
-        var origin = player?.Transform.Position ?? Transform.Position - Vector3.Transform(distance, Transform.Rotation);
+        var origin = player?.Transform.Position ?? standPoint;
         Transform.Position = origin + Vector3.Transform(distance, aim);
 
         WrapAngles();

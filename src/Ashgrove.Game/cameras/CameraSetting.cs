@@ -61,6 +61,9 @@ public sealed partial class CameraSetting : Singleton<CameraSetting>, IAnimation
     public Routine? ExplosiveEffectCoroutine;
     public float effectCount = 2;
 
+    // Where the player stands this level: the camera's centre when there is no player rig.
+    Vector3 standPoint;
+
     // The match state when no match manager runs (tools, tests of the rig alone).
     GameState ownState = GameState.Gameing;
 
@@ -198,6 +201,7 @@ public sealed partial class CameraSetting : Singleton<CameraSetting>, IAnimation
             LastVerticalAngle = e.X;
             LastHorizontalAngle = e.Y;
             DestroyVehicles();
+            standPoint = cam[0];
             if (player is not null)
             {
                 player.Transform.Position = cam[0];

@@ -72,6 +72,18 @@ public class AimCameraTests
     }
 
     [Fact]
+    public void Without_a_player_rig_the_camera_turns_about_the_level_spot()
+    {
+        var f = new CameraFixture();
+        f.Hooks.Player = null;
+        var cfg = CameraFixture.Level(2);
+        cfg.CameraPosAndRot = [new Vector3(3, 5, 200), new Vector3(0, 180, 0)];
+        f.Setting.InitLevel(GunType.Sniper, cfg);
+        var expected = new Vector3(3, 5, 200) + Vector3.Transform(CameraSetting.NormalDistance, MathUtil.Euler(0, 180, 0));
+        Assert.True(Vector3.Distance(expected, f.Rig.Transform.Position) < 1e-3f);
+    }
+
+    [Fact]
     public void A_heavy_machine_gun_sits_closer()
     {
         var f = new CameraFixture();

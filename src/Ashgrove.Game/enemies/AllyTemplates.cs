@@ -51,6 +51,7 @@ public static partial class AllyTemplates
             t.Register(n, r => BuildPropBlast(r, n[(n.IndexOf('/') + 1)..]));
         }
         RegisterCivilians(runtime);
+        RegisterBosses(runtime);
         EnemyHooks.Of(runtime).CreateExplosive = ZombieBlastOf;
     }
 

@@ -169,6 +169,7 @@ public sealed partial class ZombieMgr : Singleton<ZombieMgr>, ILevelInitializer,
                 barrelList.Add(go);
             }
 
+        InitBossSpawnPoints(cfg);
         EnableAudio(GameMgr.SettingInfo?.HasAudio ?? true);
     }
 
@@ -214,6 +215,7 @@ public sealed partial class ZombieMgr : Singleton<ZombieMgr>, ILevelInitializer,
         zombieList.Clear();
         foreach (var b in bossList) GameObject.Destroy(b);
         bossList.Clear();
+        DestroyBosses();
         foreach (var b in barrierList) GameObject.Destroy(b);
         barrierList.Clear();
         foreach (var s in spawnPointList) GameObject.Destroy(s);

@@ -66,6 +66,7 @@ static class AppMain
             if (stats is not null) Console.WriteLine(stats.Report(!options.Headless));
             if (options.Bench) Console.WriteLine(SoundBench.Run());
             if (options.Bench) Console.WriteLine(Ashgrove.Game.Services.ServicesBench.Run());
+            if (options.Bench) Console.WriteLine(Ashgrove.Engine.UI.UiBench.Run());
             if (options.Bench) Console.WriteLine(Ashgrove.Game.Weapons.WeaponsBench.Run());
             if (options.Bench) Console.WriteLine(Ashgrove.Game.Enemies.ZombieBench.Run());
             // Closing the store folds its write-ahead log back into the file.

@@ -2,6 +2,7 @@ using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Platform;
 using Ashgrove.Game.Boot;
 using Ashgrove.Game.Content.Sounds;
+using Ashgrove.Game.Content.Sprites;
 using Ashgrove.Game.MatchFlow;
 using Ashgrove.Game.Services;
 
@@ -39,6 +40,8 @@ public static class GameSetup
         GameSounds.Register(runtime);
         // Clips are built off the main thread now, so the first shot or level music never waits.
         _ = GameSounds.PrewarmAsync();
+        // The sprites are drawn meanwhile too; the main scene takes them when it is built.
+        _ = GameSprites.Preload();
         ServiceTemplates.Register(runtime.Templates);
         Cameras.CameraRig.Register(runtime.Templates);
         runtime.State<MatchSettings>().DevShortcuts = options.Dev;

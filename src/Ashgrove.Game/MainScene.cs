@@ -3,6 +3,7 @@ using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Engine.UI;
 using Ashgrove.Game.Boot;
+using Ashgrove.Game.Content.Sprites;
 using Ashgrove.Game.Enemies;
 using Ashgrove.Game.Content.Scenery;
 using Ashgrove.Game.content.world;
@@ -23,6 +24,7 @@ public static class MainScene
 
     public static void Build(Runtime runtime)
     {
+        GameSprites.Register(runtime);
         // The city with its colliders, navigation mesh and helicopter.
         CityWorld.BuildPlayable(runtime);
         if (JsonUtil.weatherAssets is null)

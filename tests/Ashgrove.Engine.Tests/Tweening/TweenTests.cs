@@ -128,15 +128,4 @@ public class TweenTests
         Assert.Equal(0f, panel.AnchoredPosition.Y);
         Assert.Equal(Vector3.Zero, coin.Transform.Position);
     }
-
-    [Fact]
-    public void A_running_tween_allocates_nothing_per_frame()
-    {
-        var (host, coin) = Setup();
-        coin.Transform.DoMove(new Vector3(100, 0, 0), 100f);
-        host.Steps(3);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Steps(50);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }

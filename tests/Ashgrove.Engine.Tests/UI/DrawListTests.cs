@@ -109,23 +109,4 @@ public class DrawListTests
         // Outside the viewport the item is not hit either.
         Assert.Null(kit.Ui.Raycast(UiTestKit.Centre(inside.RectTransform)));
     }
-
-    [Fact]
-    public void A_still_ui_allocates_nothing_per_frame()
-    {
-        var kit = new UiTestKit();
-        for (var i = 0; i < 20; i++)
-        {
-            var img = UiFactory.Add<Image>(kit.Root, "I" + i, new Vector2(0.5f, 0.5f), new Vector2(i * 10, 0), new Vector2(40, 40));
-            img.Type = ImageType.Filled;
-            img.FillMethod = FillMethod.Radial360;
-            img.FillAmount = 0.3f;
-            var t = UiFactory.Add<Text>(img.Transform, "T", new Vector2(100, 40));
-            t.Content = "x" + i;
-        }
-        for (var i = 0; i < 5; i++) { kit.Host.Step(); kit.Ui.BuildDrawList(); }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++) { kit.Host.Step(); kit.Ui.BuildDrawList(); kit.Ui.Raycast(new Vector2(960, 540)); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-    }
 }

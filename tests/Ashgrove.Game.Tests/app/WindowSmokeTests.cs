@@ -73,6 +73,12 @@ public class WindowSmokeTests
 /// <summary>An Xvfb display of our own for the test, closed when disposed.</summary>
 sealed class VirtualDisplay : IDisposable
 {
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
+    const int SigTerm = 15;
+    int number;
+
     readonly Process process;
     public string Name { get; }
 
@@ -84,14 +90,14 @@ sealed class VirtualDisplay : IDisposable
             ?? throw new InvalidOperationException("Xvfb is not installed; .ci/run installs it (apt-get install xvfb).");
         for (var n = 140 + Environment.ProcessId % 50; n < 400; n++)
         {
-            if (File.Exists($"/tmp/.X{n}-lock")) continue;
+            if (File.Exists($"/tmp/.X{n}-lock") && !ClearStaleLock(n)) continue;
             var psi = new ProcessStartInfo(xvfb) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);
             var p = Process.Start(psi)!;
             // Wait for the server's socket rather than a fixed time.
             for (var i = 0; i < 100 && !p.HasExited; i++)
             {
-                if (File.Exists($"/tmp/.X11-unix/X{n}")) return new VirtualDisplay(p, $":{n}");
+                if (File.Exists($"/tmp/.X11-unix/X{n}")) return new VirtualDisplay(p, $":{n}") { number = n };
                 Thread.Sleep(50);
             }
             if (!p.HasExited) p.Kill();
@@ -99,10 +105,39 @@ sealed class VirtualDisplay : IDisposable
         throw new InvalidOperationException("could not start Xvfb on any display number");
     }
 
+    /// <summary>A lock left by a server that is gone (killed hard) is removed so its number can be used.</summary>
+    static bool ClearStaleLock(int n)
+    {
+        try
+        {
+            var text = File.ReadAllText($"/tmp/.X{n}-lock").Trim();
+            if (!int.TryParse(text, out var pid) || kill(pid, 0) == 0) return false;
+            File.Delete($"/tmp/.X{n}-lock");
+            if (File.Exists($"/tmp/.X11-unix/X{n}")) File.Delete($"/tmp/.X11-unix/X{n}");
+            return true;
+        }
+        catch (IOException) { return false; }
+        catch (UnauthorizedAccessException) { return false; }
+    }
+
     public void Dispose()
     {
-        try { if (!process.HasExited) { process.Kill(); process.WaitForExit(5000); } }
+        // A polite stop lets Xvfb remove its own lock and socket; a hard kill would leave them.
+        try
+        {
+            if (!process.HasExited)
+            {
+                kill(process.Id, SigTerm);
+                if (!process.WaitForExit(5000)) { process.Kill(); process.WaitForExit(5000); }
+            }
+        }
         catch (InvalidOperationException) { }
         process.Dispose();
+        foreach (var leftover in new[] { $"/tmp/.X{number}-lock", $"/tmp/.X11-unix/X{number}" })
+        {
+            try { if (File.Exists(leftover)) File.Delete(leftover); }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+        }
     }
 }

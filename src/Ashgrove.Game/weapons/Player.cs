@@ -19,6 +19,7 @@ public sealed partial class Player : Singleton<Player>, ILevelInitializer, IMatc
 {
     public const float ParkHeight = 1500f;
     public const int PelletCount = 8;
+    public const string FlowBloodName = "FlowBlood";
 
     public Transform? PelvisPoint;
     public List<PlayerWeaponInfo> allWeaponInfo = [];
@@ -164,6 +165,9 @@ public sealed partial class Player : Singleton<Player>, ILevelInitializer, IMatc
         playerMotionType = PlayerMotionType.None;
         if (flowBlood is not null) GameObject.Destroy(flowBlood);
         flowBlood = null;
+        // The zombie manager pours the blood of a death under the rig itself.
+        for (var i = Transform.ChildCount - 1; i >= 0; i--)
+            if (Transform.GetChild(i).Name == FlowBloodName) GameObject.Destroy(Transform.GetChild(i).GameObject);
         SetShotgunRate();
         firstGuide = mgr?.model.CurLevel == 1;
         if (heavyMechineGun is not null) GameObject.Destroy(heavyMechineGun.GameObject);

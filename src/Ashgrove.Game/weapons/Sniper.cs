@@ -96,6 +96,8 @@ public sealed class Sniper : GunBase, IAnimationEventReceiver
 
     void LaunchPullBolt()
     {
+        // The bolt is heard as well as seen.
+        PlaySound(ChamberSound);
         Motion?.OnPlay("pullbolt", 0.2f);
         CloseAim();
     }

@@ -54,7 +54,7 @@ public sealed class EvaluatePanel : Behaviour, IEvaluatePrompt
         var dim = UiFactory.CreateStretched(go.Transform, "Dim").AddComponent<Image>();
         dim.Color = new Color(0.02f, 0.03f, 0.05f, 0.7f);
         var panel = Img(go.Transform, "Panel", "panel", Center, Vector2.Zero, new Vector2(820, 500), sliced: true).Transform;
-        p.titleTxt = Txt(panel, "titleTxt", "", 48, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(760, 80), bold: true, color: Gold);
+        p.titleTxt = Txt(panel, "titleTxt", "", 48, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(760, 80), bold: true, color: GoldText);
         for (var i = 0; i < 5; i++) Img(panel, "Star" + i, "jsxing1", Center, new Vector2((i - 2) * 110, 30), new Vector2(96, 96));
         p.EvaluateBtn = LabelBtn(panel, "EvaluateBtn", "button_yellow", "", new Vector2(0.5f, 0), new Vector2(-170, 50), new Vector2(300, 96));
         p.CloseBtn = LabelBtn(panel, "CloseBtn", "button_gray", "", new Vector2(0.5f, 0), new Vector2(170, 50), new Vector2(300, 96));

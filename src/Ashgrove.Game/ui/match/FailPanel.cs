@@ -106,7 +106,7 @@ public sealed class FailPanel : Behaviour
         Img(panel, "Skull", "skull", new Vector2(0.5f, 1), new Vector2(0, -90), new Vector2(120, 120));
         p.failContentTxt = Txt(panel, "failContentTxt", "", 40, new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(820, 70), bold: true);
         var ring = Img(panel, "Countdown", "circle", new Vector2(0.5f, 1), new Vector2(0, -320), new Vector2(130, 130), new Color(0.14f, 0.16f, 0.2f));
-        p.failCountDown = Txt(ring.Transform, "failCountDown", "6", 72, Center, Vector2.Zero, new Vector2(130, 130), bold: true, color: Gold);
+        p.failCountDown = Txt(ring.Transform, "failCountDown", "6", 72, Center, Vector2.Zero, new Vector2(130, 130), bold: true, color: GoldText);
         p.toTreasureBtn = LabelBtn(panel, "toTreasureBtn", "button_blue", "", new Vector2(0.5f, 0), new Vector2(-270, 40), new Vector2(250, 90), 30);
         p.restartBtn = LabelBtn(panel, "restartBtn", "button_green", "", new Vector2(0.5f, 0), new Vector2(0, 40), new Vector2(250, 90), 30);
         p.toArsenalBtn = LabelBtn(panel, "toArsenalBtn", "button_yellow", "", new Vector2(0.5f, 0), new Vector2(270, 40), new Vector2(250, 90), 30);

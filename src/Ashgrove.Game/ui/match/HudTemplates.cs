@@ -33,5 +33,6 @@ public static class HudTemplates
         Add(HudPool.Folder + "/" + BigTips, TipTemplates.Big);
         Add(HudPool.Folder + "/" + FlyBlood, TipTemplates.FlyBlood);
         Add(HudPool.Folder + "/" + MatchFlow.ConditionView.ShatterName, TipTemplates.Shatter);
+        Add(Enemies.ZombieMgr.KeyFolder + "/" + Key.PoolName, Key.Build);
     }
 }

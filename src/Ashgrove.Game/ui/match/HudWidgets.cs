@@ -13,7 +13,7 @@ namespace Ashgrove.Game.Hud;
 public static class HudWidgets
 {
     public static readonly Vector2 Center = new(0.5f, 0.5f);
-    public static readonly Color Gold = new(1f, 0.82f, 0.25f);
+    public static readonly Color GoldText = new(1f, 0.82f, 0.25f);
     public static readonly Color Shadow = new(0, 0, 0, 0.7f);
 
     /// <summary>A sprite by name: the sprite manager when it runs, else the game's atlas.</summary>

@@ -184,7 +184,7 @@ public sealed partial class MainUI
     {
         var bg = Img(root, name, "panel_dark", new Vector2(1, 1), pos, new Vector2(230, 76), sliced: true);
         Img(bg.Transform, "Icon", icon, new Vector2(0, 0.5f), new Vector2(10, 0), new Vector2(60, 60));
-        text = Txt(bg.Transform, "Text", "0", 40, new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(150, 64), TextAnchor.MiddleRight, bold: true, color: Gold);
+        text = Txt(bg.Transform, "Text", "0", 40, new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(150, 64), TextAnchor.MiddleRight, bold: true, color: GoldText);
         bg.GameObject.SetActive(false);
         return bg.GameObject;
     }

@@ -66,7 +66,7 @@ public sealed class PausePanel : Behaviour
         var dim = UiFactory.CreateStretched(go.Transform, "Dim").AddComponent<Image>();
         dim.Color = new Color(0.02f, 0.03f, 0.05f, 0.7f);
         var panel = Img(go.Transform, "Panel", "panel", Center, Vector2.Zero, new Vector2(700, 460), sliced: true).Transform;
-        p.titleTxt = Txt(panel, "titleTxt", "", 56, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(600, 80), bold: true, color: Gold);
+        p.titleTxt = Txt(panel, "titleTxt", "", 56, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(600, 80), bold: true, color: GoldText);
         p.continumBtn = LabelBtn(panel, "continumBtn", "button_green", "", new Vector2(0.5f, 0.5f), new Vector2(0, 0), new Vector2(420, 100), 38);
         p.homeBtn = LabelBtn(panel, "homeBtn", "button_gray", "", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(420, 100), 38);
         return go;

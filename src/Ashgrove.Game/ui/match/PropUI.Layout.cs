@@ -51,7 +51,7 @@ public sealed partial class PropUI
         electric = Make(root, "electric", "xu03", 2);
         painkiller = Make(root, "painkiller", "painkiller", 3);
         brandish = Make(root, "brandish", "baseballbat", 4);
-        var tip = Img(brandish.button.Transform, "brandishTips", "panel_dark", new Vector2(0.5f, 1), new Vector2(0, 70), new Vector2(110, 56), Gold, sliced: true);
+        var tip = Img(brandish.button.Transform, "brandishTips", "panel_dark", new Vector2(0.5f, 1), new Vector2(0, 70), new Vector2(110, 56), GoldText, sliced: true);
         Txt(tip.Transform, "Text", "!", 44, Center, Vector2.Zero, new Vector2(100, 56), bold: true, color: new Color(0.2f, 0.1f, 0));
         brandishTips = tip.GameObject;
         brandishTips.SetActive(false);
@@ -80,7 +80,7 @@ public sealed partial class PropUI
         b.icon.PreserveAspect = true;
         b.countBg = Img(t, name + "CountBg", "panel_dark", new Vector2(1, 0), new Vector2(8, -8), new Vector2(58, 40), sliced: true);
         b.count = Txt(b.countBg.Transform, name + "CountTxt", "0", 28, Center, Vector2.Zero, new Vector2(56, 38), bold: true);
-        b.countDown = Txt(t, name + "CountDownTxt", "", 40, Center, Vector2.Zero, new Vector2(ButtonSize, 60), bold: true, color: Gold);
+        b.countDown = Txt(t, name + "CountDownTxt", "", 40, Center, Vector2.Zero, new Vector2(ButtonSize, 60), bold: true, color: GoldText);
         b.ani = b.button.AddComponent<UiClipPlayer>();
         b.ani.Add(new UiClip("Pulse") { Loop = true }.AddScale(0, 1f).AddScale(0.4f, 1.12f).AddScale(0.8f, 1f));
         b.Show(false);

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ashgrove.Engine.Core;
-using Ashgrove.Engine.Input;
+using InputKey = Ashgrove.Engine.Input.Key;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Engine.UI;
 using Ashgrove.Engine.UI.Animation;
@@ -339,13 +339,13 @@ public sealed partial class PropUI : Behaviour, ICameraPropBar, Weapons.IPropBar
     void Keys()
     {
         var input = Runtime.Input;
-        if (input.GetKeyDown(Key.Alpha1) && Usable(rocket, PropType.Rocket)) OnRocketClick();
-        if (input.GetKeyDown(Key.Alpha2) && Usable(grenade, PropType.Grenade)) OnGrenadeDown();
-        if (input.GetKeyUp(Key.Alpha2) && pointDownProp == PropType.Grenade) OnThrowUp();
-        if (input.GetKeyDown(Key.Alpha3) && Usable(electric, PropType.Electric)) OnElectricDown();
-        if (input.GetKeyUp(Key.Alpha3) && pointDownProp == PropType.Electric) OnThrowUp();
-        if (input.GetKeyDown(Key.Alpha4) && Usable(brandish, PropType.BaseballBat)) OnBrandishClick();
-        if (input.GetKeyDown(Key.Alpha5) && Usable(painkiller, PropType.Painkiller)) OnPainkillerClick();
+        if (input.GetKeyDown(InputKey.Alpha1) && Usable(rocket, PropType.Rocket)) OnRocketClick();
+        if (input.GetKeyDown(InputKey.Alpha2) && Usable(grenade, PropType.Grenade)) OnGrenadeDown();
+        if (input.GetKeyUp(InputKey.Alpha2) && pointDownProp == PropType.Grenade) OnThrowUp();
+        if (input.GetKeyDown(InputKey.Alpha3) && Usable(electric, PropType.Electric)) OnElectricDown();
+        if (input.GetKeyUp(InputKey.Alpha3) && pointDownProp == PropType.Electric) OnThrowUp();
+        if (input.GetKeyDown(InputKey.Alpha4) && Usable(brandish, PropType.BaseballBat)) OnBrandishClick();
+        if (input.GetKeyDown(InputKey.Alpha5) && Usable(painkiller, PropType.Painkiller)) OnPainkillerClick();
     }
 
     bool Usable(PropButton b, PropType pt) => b.Shown && (Stock?.GetCount(pt) ?? 0) > 0;

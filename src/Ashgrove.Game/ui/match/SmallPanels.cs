@@ -68,9 +68,9 @@ public sealed class SectionPanel : Behaviour
         band.RectTransform.AnchorMin = new Vector2(0, 0.62f);
         band.RectTransform.AnchorMax = new Vector2(1, 0.62f);
         band.RectTransform.SizeDelta = new Vector2(0, 250);
-        Img(band.Transform, "LineTop", "white", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(900, 4), Gold);
-        Img(band.Transform, "LineBottom", "white", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(900, 4), Gold);
-        p.sectionTxt = Txt(band.Transform, "sectionTxt", "", 34, new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(1200, 46), color: Gold);
+        Img(band.Transform, "LineTop", "white", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(900, 4), GoldText);
+        Img(band.Transform, "LineBottom", "white", new Vector2(0.5f, 0), Vector2.Zero, new Vector2(900, 4), GoldText);
+        p.sectionTxt = Txt(band.Transform, "sectionTxt", "", 34, new Vector2(0.5f, 1), new Vector2(0, -18), new Vector2(1200, 46), color: GoldText);
         p.titleTxt = Txt(band.Transform, "titleTxt", "", 64, Center, new Vector2(0, 10), new Vector2(1400, 84), bold: true);
         p.descriptionTxt = Txt(band.Transform, "descriptionTxt", "", 30, new Vector2(0.5f, 0), new Vector2(0, 18), new Vector2(1500, 70), color: new Color(0.85f, 0.88f, 0.92f));
         var ani = go.AddComponent<UiClipPlayer>();
@@ -110,7 +110,7 @@ public static class TipTemplates
         bg.Type = ImageType.Sliced;
         bg.Color = new Color(1, 1, 1, 0.9f);
         bg.RaycastTarget = false;
-        Txt(go.Transform, "Text", "", font, Center, Vector2.Zero, size - new Vector2(30, 10), bold: true, color: Gold);
+        Txt(go.Transform, "Text", "", font, Center, Vector2.Zero, size - new Vector2(30, 10), bold: true, color: GoldText);
         return go;
     }
 

@@ -24,7 +24,7 @@ public sealed partial class VictorPanel
         var panel = Img(go.Transform, "Panel", "panel", Center, new Vector2(120, -10), new Vector2(1100, 840), sliced: true).Transform;
         var ribbon = Img(panel, "Ribbon", "button_yellow", new Vector2(0.5f, 1), new Vector2(0, 40), new Vector2(620, 100), sliced: true);
         Txt(ribbon.Transform, "Title", "", 52, Center, Vector2.Zero, new Vector2(600, 90), bold: true).GameObject.Name = "VictoryTitle";
-        p.victorInfoTxt = Txt(panel, "victorInfoTxt", "", 34, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(800, 50), color: Gold);
+        p.victorInfoTxt = Txt(panel, "victorInfoTxt", "", 34, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(800, 50), color: GoldText);
 
         for (var i = 0; i < 3; i++)
         {
@@ -74,7 +74,7 @@ public sealed partial class VictorPanel
         p.starDescriptionTxt[i] = Txt(back, "starDescriptionTxt" + (i + 1), "", 32, new Vector2(0, 1), new Vector2(110, -6), new Vector2(560, 48), TextAnchor.MiddleLeft, bold: true);
         p.awardDescriptionTxt[i] = Txt(back, "awardDescriptionTxt" + (i + 1), "", 26, new Vector2(0, 0), new Vector2(110, 6), new Vector2(560, 40), TextAnchor.MiddleLeft, color: new Color(0.78f, 0.84f, 0.9f));
         Img(back, "Gold", "gold", new Vector2(1, 0.5f), new Vector2(-190, 0), new Vector2(56, 56));
-        p.awardValueTxt[i] = Txt(back, "awardValueTxt" + (i + 1), "", 42, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(160, 70), TextAnchor.MiddleRight, bold: true, color: Gold);
+        p.awardValueTxt[i] = Txt(back, "awardValueTxt" + (i + 1), "", 42, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(160, 70), TextAnchor.MiddleRight, bold: true, color: GoldText);
     }
 
     static Text BonusLine(Transform parent, string name, string icon, string? icon2, Vector2 pos)
@@ -82,6 +82,6 @@ public sealed partial class VictorPanel
         var back = Img(parent, name, "panel_dark", Center, pos, new Vector2(420, 70), new Color(1, 1, 1, 0.9f), sliced: true).Transform;
         Img(back, "Icon", icon, new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(54, 54));
         if (icon2 is not null) Img(back, "Icon2", icon2, new Vector2(0, 0.5f), new Vector2(74, 0), new Vector2(48, 48));
-        return Txt(back, "Value", "+0", 40, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(220, 64), TextAnchor.MiddleRight, bold: true, color: Gold);
+        return Txt(back, "Value", "+0", 40, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(220, 64), TextAnchor.MiddleRight, bold: true, color: GoldText);
     }
 }

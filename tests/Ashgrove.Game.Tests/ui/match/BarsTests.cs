@@ -1,4 +1,4 @@
-using Ashgrove.Engine.Input;
+using InputKey = Ashgrove.Engine.Input.Key;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.Hud;
 using Ashgrove.Game.MatchFlow;
@@ -123,9 +123,9 @@ public class PropBarTests
     {
         var f = Stocked(sniperLevel ? GunType.Sniper : GunType.HeavyMachineGun, painkillers: stock);
         f.Mgr.gameState = state;
-        f.Runtime.Input.FeedKey(Key.Alpha5, true);
+        f.Runtime.Input.FeedKey(InputKey.Alpha5, true);
         f.Host.Step();
-        f.Runtime.Input.FeedKey(Key.Alpha5, false);
+        f.Runtime.Input.FeedKey(InputKey.Alpha5, false);
         f.Host.Step();
         Assert.Equal(used, f.Player.Calls.Contains("press fire"));
         Assert.True(f.Mgr.insideGameProperties!.painkillerCount >= 0);

@@ -170,3 +170,27 @@ public class SightsAndNumbersTests
         Assert.False(f.Hud.MainKey.ActiveSelf);
     }
 }
+
+public class PickupTests
+{
+    [Fact]
+    public void A_dropped_key_flies_for_half_a_second_then_adds_one_key_and_shows_the_counter()
+    {
+        var f = new HudFixture();
+        f.Play(f.LevelOf(GunType.Sniper));
+        var cam = new Ashgrove.Engine.Core.GameObject(f.Runtime, "Main Camera") { Tag = "MainCamera" };
+        cam.AddComponent<Ashgrove.Engine.Rendering.Camera>();
+        var go = f.Runtime.Templates.Instantiate("Other/" + Key.PoolName)!;
+        var key = go.GetComponent<Key>()!;
+        key.Init(new Vector3(0, 0, 20));
+        Assert.Equal(new Vector3(0, 2, 20), go.Transform.Position);
+        f.Seconds(0.3f);
+        Assert.True(key.isMove);
+        Assert.Equal(0, f.Prefs.GetInt(Ashgrove.Game.Progress.PrefKeys.Key));
+        f.Seconds(0.3f);
+        Assert.False(key.isMove);
+        Assert.Equal(1, f.Prefs.GetInt(Ashgrove.Game.Progress.PrefKeys.Key));
+        Assert.True(f.Hud.MainKey.ActiveSelf);
+        Assert.Equal("1", f.Hud.MainKeyTxt.Content);
+    }
+}

@@ -227,6 +227,7 @@ public sealed partial class Boss : Behaviour, IBossTarget, IAnimationEventReceiv
         {
             pausedStopped = navMeshAgent!.IsStopped;
             navMeshAgent.IsStopped = true;
+            navMeshAgent.Velocity = Vector3.Zero;
         }
         if (rig is not null && isJump)
         {

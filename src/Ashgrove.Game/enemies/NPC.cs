@@ -294,6 +294,7 @@ public sealed partial class NPC : Behaviour, INpcTarget, IShotCivilian, IAnimati
         {
             pausedStopped = nav.IsStopped;
             nav.IsStopped = true;
+            nav.Velocity = Vector3.Zero;
         }
     }
 

@@ -173,4 +173,30 @@ public class CivilianTests
         var p = npc.GetNpcPosition();
         Assert.Contains(npc.NPCPart, t => t.Position == p);
     }
+
+    [Fact]
+    public void A_pause_freezes_a_walking_civilian_and_the_resume_sets_it_walking_but_leaves_a_beaten_one_standing()
+    {
+        var (f, npc, _) = Level("40001", new Vector3(0, 0, -12), route: [(0.2f, new Vector3(0, 0, 15))]);
+        f.Seconds(1);
+        Assert.False(npc.nav!.IsStopped);
+        f.Game.OnPause();
+        var at = npc.Transform.Position;
+        f.Seconds(1);
+        Assert.Equal(at, npc.Transform.Position);
+        Assert.Equal(0, npc.npcAni!.Speed);
+        f.Game.OnResume();
+        f.Seconds(0.5f);
+        Assert.True(npc.Transform.Position.Z > at.Z + 0.2f);
+        // A civilian held by a beating stays where it is through a pause and its end.
+        var z = f.Place("10002", new Vector3(20, 0, 30), wave: 2);
+        npc.OnHit(z);
+        Assert.True(npc.nav.IsStopped);
+        f.Game.OnPause();
+        f.Game.OnResume();
+        at = npc.Transform.Position;
+        f.Seconds(1);
+        Assert.True(npc.nav.IsStopped);
+        Assert.True(Vector3.Distance(at, npc.Transform.Position) < 0.05f);
+    }
 }

@@ -56,6 +56,7 @@ public static class PlayerRig
         var rifle = root.AddComponent<Rifle>();
         var shotgun = root.AddComponent<Shotgun>();
 
+        root.AddComponent<PlayerMoveControl>();
         var player = root.AddComponent<Player>();
         player.aimIK = aim;
         player.lookatIK = look;

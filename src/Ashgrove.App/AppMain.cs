@@ -69,6 +69,7 @@ static class AppMain
             if (options.Bench) Console.WriteLine(Ashgrove.Engine.UI.UiBench.Run());
             if (options.Bench) Console.WriteLine(Ashgrove.Game.Weapons.WeaponsBench.Run());
             if (options.Bench) Console.WriteLine(Ashgrove.Game.Enemies.ZombieBench.Run());
+            if (options.Bench) Console.WriteLine(Ashgrove.Game.Cameras.CameraBench.Run());
             // Closing the store folds its write-ahead log back into the file.
             (runtime.GetService<IPreferences>() as IDisposable)?.Dispose();
             return 0;

@@ -159,12 +159,17 @@ public sealed partial class CameraSetting
         if (cam is not null && Hooks.Zombies is { } zombies)
         {
             var bestDistance = 10f;
+            // The camera's view is taken once for the whole crowd instead of once per zombie.
+            var view = cam.WorldToCamera;
+            var tan = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+            var aspect = cam.Aspect;
             for (var i = 0; i < zombies.Count; i++)
             {
                 var z = zombies[i];
                 if (z is null || z.IsDestroyed || !z.ActiveInHierarchy) continue;
-                var v = cam.WorldToViewportPoint(z.Transform.Position);
-                if (v.Z <= 0) continue;
+                var p = Vector3.Transform(z.Transform.Position, view);
+                if (p.Z <= 1e-6f) continue;
+                var v = new Vector3(p.X / (p.Z * tan * aspect) * 0.5f + 0.5f, p.Y / (p.Z * tan) * 0.5f + 0.5f, p.Z);
                 var d = Vector2.Distance(new Vector2(v.X, v.Y), new Vector2(0.5f, 0.5f));
                 if (d < bestDistance) { bestDistance = d; best = z; bestViewport = v; }
             }

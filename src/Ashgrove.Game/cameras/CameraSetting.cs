@@ -18,7 +18,7 @@ namespace Ashgrove.Game.Cameras;
 /// scope, smooths the view, turns the player with it and focuses the depth of field. It also
 /// holds the shakes and recoil and the scripted moves (intro, turns, failure flight, music).
 /// </summary>
-public sealed partial class CameraSetting : Singleton<CameraSetting>, IAnimationEventReceiver, ILevelInitializer, IZombieCamera, IPlayerCameraLink
+public sealed partial class CameraSetting : Singleton<CameraSetting>, IAnimationEventReceiver, ILevelInitializer, IZombieCamera, IPlayerCameraLink, IMatchPausable
 {
     public const string SensitivityKey = "Sensitivity";
     public const float PitchLimit = 89f;
@@ -105,6 +105,7 @@ public sealed partial class CameraSetting : Singleton<CameraSetting>, IAnimation
         distance = normalDistance;
         tempDistance = distance;
         Own(MatchHooks.Of(Runtime).SetStep(LevelInitStep.AimCamera, this));
+        Own(MatchHooks.Of(Runtime).AddPausable(this));
         EnemyHooks.Of(Runtime).Camera = this;
         WeaponHooks.Of(Runtime).Camera = this;
     }
@@ -115,6 +116,17 @@ public sealed partial class CameraSetting : Singleton<CameraSetting>, IAnimation
         if (enemies.Camera == this) enemies.Camera = null;
         var weapons = WeaponHooks.Of(Runtime);
         if (weapons.Camera == this) weapons.Camera = null;
+    }
+
+    // A pause holds the intro flight where it is, so its end cannot start play during the pause.
+    void IMatchPausable.PauseMatch()
+    {
+        if (cameraAni is not null) cameraAni.Speed = 0;
+    }
+
+    void IMatchPausable.ResumeMatch()
+    {
+        if (cameraAni is not null) cameraAni.Speed = 1;
     }
 
     bool IZombieCamera.rotateing => rotateing;

@@ -50,6 +50,22 @@ public class CameraMatchTests
     }
 
     [Fact]
+    public void A_pause_during_the_intro_holds_the_flight_and_play_starts_only_after_the_resume()
+    {
+        var f = new Fixture();
+        f.Mgr.InitLevel(1);
+        f.Host.Steps(60);
+        f.Mgr.OnPause();
+        var at = f.Setting.Transform.Position;
+        f.Host.Steps(600);
+        Assert.Equal(GameState.Pause, f.Mgr.gameState);
+        Assert.Equal(at, f.Setting.Transform.Position);
+        f.Mgr.OnResume();
+        Assert.Equal(GameState.StartMotion, f.Mgr.gameState);
+        Assert.True(f.Host.StepUntil(() => f.Mgr.gameState == GameState.Gameing, 400));
+    }
+
+    [Fact]
     public void Stability_comes_from_the_weapons_in_use_with_skin_and_role()
     {
         var f = new Fixture();

@@ -168,6 +168,7 @@ public sealed partial class MainUI
     {
         var back = Img(parent, name + "Bg", "panel_dark", new Vector2(0, 1), Vector2.Zero, new Vector2(500, 58), new Color(1, 1, 1, 0.8f), sliced: true);
         var t = Txt(parent, name, "", 30, new Vector2(0, 1), new Vector2(70, -2), new Vector2(420, 54), TextAnchor.MiddleLeft);
+        t.AddComponent<TextFit>();
         Img(t.Transform, "Star", "jsxing1", new Vector2(0, 0.5f), new Vector2(-58, 0), new Vector2(46, 46));
         // The row's background follows its text's visibility.
         t.AddComponent<FollowActive>().Target = back.GameObject;

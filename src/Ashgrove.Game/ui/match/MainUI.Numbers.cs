@@ -13,6 +13,11 @@ namespace Ashgrove.Game.Hud;
 public sealed partial class MainUI
 {
     public const float KeyShowSeconds = 1.5f;
+    /// <summary>
+    /// Number sizes (20, 25, 50) are given for a small phone canvas; on our 1080-line reference they
+    /// are drawn this much larger so a number stays readable on a 720-line window.
+    /// </summary>
+    public const float NumberScale = 1.8f;
     Routine? HideCoinCoroutine;
 
     /// <summary>A damage number bursting from a hit at a screen point (bottom-left pixels); none during bullet time.</summary>
@@ -29,7 +34,7 @@ public sealed partial class MainUI
         var head = part == PlayerPart.Head;
         text.Color = head ? new Color(1, 0, 0, 1) : new Color(1, 1, 1, 1);
         text.Bold = head;
-        text.FontSize = head ? 25 : 20;
+        text.FontSize = (head ? 25 : 20) * NumberScale;
         text.Content = num.ToString();
         StartRoutine(FlyNum(fly, part));
     }
@@ -82,7 +87,7 @@ public sealed partial class MainUI
         var text = fly.GetComponent<Text>()!;
         text.Color = new Color(1, 0, 0, 1);
         text.Content = "HEADSHOT";
-        text.FontSize = 20;
+        text.FontSize = 20 * NumberScale;
         text.Bold = true;
         StartRoutine(HeadshotFlyNum(fly));
     }
@@ -141,7 +146,7 @@ public sealed partial class MainUI
         var text = fly.GetComponent<Text>()!;
         text.Color = Color.White;
         text.Content = "+" + num;
-        text.FontSize = 50;
+        text.FontSize = 50 * NumberScale;
         text.Bold = true;
         HudPool.Give(Runtime, HudTemplates.FlyBlood, fly, 1f);
         return fly;

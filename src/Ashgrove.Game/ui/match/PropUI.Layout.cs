@@ -56,7 +56,7 @@ public sealed partial class PropUI
         brandishTips = tip.GameObject;
         brandishTips.SetActive(false);
 
-        var flash = Img(root, "headshootBtn", "circle", new Vector2(0, 1), new Vector2(0, 150), new Vector2(120, 120), new Color(0.75f, 0.08f, 0.06f, 0.9f));
+        var flash = Img(root, "headshootBtn", "circle", new Vector2(0, 0), new Vector2(0, 290), new Vector2(120, 120), new Color(0.75f, 0.08f, 0.06f, 0.9f));
         Img(flash.Transform, "bg", "circle", Center, Vector2.Zero, new Vector2(100, 100), new Color(0.2f, 0.02f, 0.02f, 0.9f));
         Img(flash.Transform, "skullImg", "skull", Center, Vector2.Zero, new Vector2(78, 78));
         headshootBtn = flash.GameObject;

@@ -73,6 +73,8 @@ public sealed partial class VictorPanel
         p.starImg[i] = Img(holder, "StarImg", "jsxing1", Center, Vector2.Zero, new Vector2(76, 76));
         p.starDescriptionTxt[i] = Txt(back, "starDescriptionTxt" + (i + 1), "", 32, new Vector2(0, 1), new Vector2(110, -6), new Vector2(560, 48), TextAnchor.MiddleLeft, bold: true);
         p.awardDescriptionTxt[i] = Txt(back, "awardDescriptionTxt" + (i + 1), "", 26, new Vector2(0, 0), new Vector2(110, 6), new Vector2(560, 40), TextAnchor.MiddleLeft, color: new Color(0.78f, 0.84f, 0.9f));
+        p.starDescriptionTxt[i].AddComponent<TextFit>();
+        p.awardDescriptionTxt[i].AddComponent<TextFit>();
         Img(back, "Gold", "gold", new Vector2(1, 0.5f), new Vector2(-190, 0), new Vector2(56, 56));
         p.awardValueTxt[i] = Txt(back, "awardValueTxt" + (i + 1), "", 42, new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(160, 70), TextAnchor.MiddleRight, bold: true, color: GoldText);
     }

@@ -123,7 +123,7 @@ public class SightsAndNumbersTests
         Assert.Equal(1f, num.Color.R);
         Assert.Equal(0f, num.Color.G);
         Assert.True(num.Bold);
-        Assert.Equal(25, num.FontSize);
+        Assert.Equal(25 * MainUI.NumberScale, num.FontSize, 3);
         f.Seconds(0.6f);
         Assert.InRange(num.Color.A, 0.3f, 0.7f);
         f.Seconds(0.6f);

@@ -119,12 +119,27 @@ public static class HarbourDistrict
             {
                 var tank = rng.Next(3) == 0;
                 var paint = wagonPaints[rng.Next(wagonPaints.Length)];
+                // The standing freight train has these places; the draws above still run so the rest of the yard stays as it was.
+                if ((z == -790 || z == -760) && x > 545 && x < 840) { if (!tank && drops < 10) rng.Next(3); continue; }
                 if (tank) w.Prism(P, new Vector3(x, 2.4f, z), 1.4f, 1.4f, 14, MathUtil.Euler(0, 0, 90), 10, new Color(0.15f, 0.15f, 0.15f));
                 else w.Box(P, Surface.Plain, new Vector3(x, 2.4f, z), new Vector3(14.5f, 3.2f, 2.9f), 0, paint);
                 w.Box(P, Surface.Plain, new Vector3(x, 0.7f, z), new Vector3(14f, 0.5f, 2.4f), 0, new Color(0.12f, 0.12f, 0.12f), faces: WorldBuilder.Faces.Sides);
                 w.Solid(new Vector3(x, 2f, z), new Vector3(14.5f, 4f, 3f), Quaternion.Identity);
                 if (!tank && drops < 10 && rng.Next(3) == 0) w.Spot($"RailYard.Wagon{++drops}", SpotKind.Ledge, new Vector3(x, 4f, z), 0);
             }
+        }
+        // A freight train standing opposite the signal box: box wagons on the second track, tank wagons on the first.
+        for (var i = 0; i < 6; i++)
+        {
+            var x = 560f + i * 16;
+            w.Box(P, Surface.Plain, new Vector3(x, 2.4f, -790), new Vector3(14.5f, 3.2f, 2.9f), 0, wagonPaints[i % wagonPaints.Length]);
+            w.Solid(new Vector3(x, 2f, -790), new Vector3(14.5f, 4f, 3f), Quaternion.Identity);
+        }
+        for (var i = 0; i < 4; i++)
+        {
+            var x = 770f + i * 16;
+            w.Prism(P, new Vector3(x, 2.4f, -760), 1.4f, 1.4f, 14, MathUtil.Euler(0, 0, 90), 10, new Color(0.15f, 0.15f, 0.15f));
+            w.Solid(new Vector3(x, 2f, -760), new Vector3(14.5f, 4f, 3f), Quaternion.Identity);
         }
         // A locomotive at the head of the second track.
         w.Box(P, Surface.Plain, new Vector3(1200, 2.6f, -790), new Vector3(18, 3.8f, 3.1f), 0, new Color(0.7f, 0.5f, 0.1f), solid: true);

@@ -73,7 +73,9 @@ public sealed partial class MainUI
 
         OtherCanvas = UiFactory.CreateStretched(root, "OtherCanvas").GameObject;
         var info = UiFactory.Create(OtherCanvas.Transform, "Info", Vector2.One, Vector2.Zero, new Vector2(10, 10));
-        storeBtn = UiFactory.Create(info.Transform, "StoreBtn", Vector2.One, Vector2.Zero, new Vector2(10, 10)).GameObject;
+        // The store button beside the currency bar; the home screen shows it when the bar is up.
+        storeBtn = Btn(info.Transform, "StoreBtn", "button_yellow", Vector2.One, new Vector2(-30, -200), new Vector2(96, 96), sliced: true).GameObject;
+        Img(storeBtn.Transform, "Icon", "diamond", Center, Vector2.Zero, new Vector2(60, 60));
         storeBtn.SetActive(false);
 
         Lifebar = UiFactory.CreateStretched(root, "Lifebar").GameObject;

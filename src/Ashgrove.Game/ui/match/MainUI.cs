@@ -120,6 +120,8 @@ public sealed partial class MainUI : Singleton<MainUI>, IMatchHud, IZombieHud, I
         AimBtn.OnClick.AddListener(OnAimBtn);
         updateClipBtn.OnClick.AddListener(OnReloadBtn);
         lookBtn.OnClick.AddListener(OnLookBtn);
+        userData ??= Runtime.Scene.FindFirst<UserData>();
+        if (storeBtn?.GetComponent<Button>() is { } store) store.OnClick.AddListener(() => Hooks.Menus?.OpenStore(0));
         RememberSightPositions();
         GameUI.SetActive(false);
         DelegateEvent.HeadshootAction.Subscribe(GetHeadshotFlyEvent).OwnedBy(this);

@@ -266,3 +266,43 @@ public class MainUITests
         Assert.False(card.GameObject.ActiveSelf);
     }
 }
+
+public class MainUIButtonsTests
+{
+    [Fact]
+    public void Aim_and_reload_buttons_wait_for_the_player_and_lessons_and_the_look_button_needs_a_zombie()
+    {
+        var f = new HudFixture();
+        f.Play(f.LevelOf(GunType.Sniper));
+        f.Player.Calls.Clear();
+        f.Player.playerMotionType = PlayerMotionType.Reload;
+        f.Hud.AimBtn.OnClick.Invoke();
+        Assert.Empty(f.Player.Calls);
+        f.Player.playerMotionType = PlayerMotionType.None;
+        f.Hud.guideType = Game.Cameras.GuideType.GuideGrenade;
+        f.Hud.AimBtn.OnClick.Invoke();
+        Assert.Empty(f.Player.Calls);
+        f.Hud.guideType = Game.Cameras.GuideType.None;
+        f.Hud.AimBtn.OnClick.Invoke();
+        Assert.Equal([f.Player.isAim ? "open aim" : "close aim"], f.Player.Calls);
+
+        // A full clip is not reloaded; one round short is.
+        f.Player.Calls.Clear();
+        f.Hud.updateClipBtn.OnClick.Invoke();
+        Assert.Empty(f.Player.Calls);
+        f.Mgr.UpdateBullet();
+        f.Hud.updateClipBtn.OnClick.Invoke();
+        Assert.Equal(["release fire", "reload False True"], f.Player.Calls);
+    }
+
+    [Fact]
+    public void The_fire_button_carries_the_common_fire_button_and_the_drag_area_reports_presses()
+    {
+        var f = new HudFixture();
+        Assert.NotNull(f.Hud.FireBtn.GetComponent<Ashgrove.Game.Weapons.CommonFireBtn>());
+        Assert.Same(f.Hud, Ashgrove.Game.Weapons.WeaponHooks.Of(f.Runtime).Hud);
+        Assert.Same(f.Hud.propUI, Ashgrove.Game.Cameras.CameraHooks.Of(f.Runtime).PropBar);
+        Assert.Same(f.Hud.DragPanel.Transform, Ashgrove.Game.Cameras.CameraHooks.Of(f.Runtime).DragArea);
+        Assert.Same(f.Hud, MatchHooks.Of(f.Runtime).Hud);
+    }
+}

@@ -70,6 +70,7 @@ static class AppMain
             if (options.Bench) Console.WriteLine(Ashgrove.Game.Weapons.WeaponsBench.Run());
             if (options.Bench) Console.WriteLine(Ashgrove.Game.Enemies.ZombieBench.Run());
             if (options.Bench) Console.WriteLine(Ashgrove.Game.Cameras.CameraBench.Run());
+            if (options.Bench) Console.WriteLine(Ashgrove.Game.Enemies.AllyBench.Run());
             // Closing the store folds its write-ahead log back into the file.
             (runtime.GetService<IPreferences>() as IDisposable)?.Dispose();
             return 0;

@@ -1,0 +1,63 @@
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Hosting;
+using Ashgrove.Game.Weapons;
+
+namespace Ashgrove.Game.Tests.Weapons;
+
+public sealed class HeatShotComboTests
+{
+    static (HeadlessHost Host, HeatShotCombo Combo) Make()
+    {
+        var host = new HeadlessHost(1);
+        var combo = new GameObject(host.Runtime, "Combo").AddComponent<HeatShotCombo>();
+        host.Step();
+        return (host, combo);
+    }
+
+    [Theory]
+    [InlineData(7, 7, -1, -1)]
+    [InlineData(10, 1, 0, -1)]
+    [InlineData(42, 4, 2, -1)]
+    [InlineData(305, 3, 0, 5)]
+    [InlineData(999, 9, 9, 9)]
+    [InlineData(1234, 9, 9, 9)]
+    public void Counts_show_in_up_to_three_digits_and_cap_at_999(int n, int a, int b, int c)
+    {
+        var (_, combo) = Make();
+        combo.SetNum(n);
+        Assert.Equal([a, b, c], combo.Digits);
+    }
+
+    [Theory]
+    [InlineData(4.9, 3)]
+    [InlineData(5.1, 1)]
+    public void A_kill_within_five_seconds_of_the_last_continues_the_combo_and_a_later_one_starts_again(double gap, int expected)
+    {
+        var (host, combo) = Make();
+        combo.AddComboNum();
+        Assert.False(combo.PanelShown);
+        combo.AddComboNum();
+        Assert.True(combo.PanelShown);
+        var t0 = host.Runtime.Time.Now;
+        host.StepUntil(() => host.Runtime.Time.Now - t0 >= gap, 1000);
+        combo.AddComboNum();
+        Assert.Equal(expected, combo.CurCombo);
+        Assert.Equal(expected == 3 ? 2 : 1, combo.AllComboCount);
+        Assert.Equal(expected == 3, combo.PanelShown);
+        if (expected == 1) Assert.Equal(1, combo.breakCount);
+    }
+
+    [Fact]
+    public void Reset_clears_the_counters_and_stops_the_countdown()
+    {
+        var (host, combo) = Make();
+        combo.AddComboNum();
+        combo.AddComboNum();
+        combo.Reset();
+        host.Steps(400);
+        Assert.Equal(0, combo.CurCombo);
+        Assert.Equal(0, combo.AllComboCount);
+        Assert.Equal(0, combo.breakCount);
+        Assert.False(combo.PanelShown);
+    }
+}

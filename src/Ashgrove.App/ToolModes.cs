@@ -4,7 +4,7 @@ using Ashgrove.Engine.Rendering;
 using Ashgrove.Game;
 using Ashgrove.Game.Boot;
 using Ashgrove.Game.Content;
-using Ashgrove.Game.content.world;
+using Ashgrove.Game.Content.World;
 
 namespace Ashgrove.App;
 

@@ -6,7 +6,7 @@ using Ashgrove.Game.Boot;
 using Ashgrove.Game.Content.Sprites;
 using Ashgrove.Game.Enemies;
 using Ashgrove.Game.Content.Scenery;
-using Ashgrove.Game.content.world;
+using Ashgrove.Game.Content.World;
 using Ashgrove.Game.MatchFlow;
 using Ashgrove.Game.Weapons;
 

@@ -5,7 +5,7 @@ using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Engine.Templates;
 using Ashgrove.Game.Config;
-using Ashgrove.Game.content.world;
+using Ashgrove.Game.Content.World;
 
 namespace Ashgrove.Game.Cameras;
 

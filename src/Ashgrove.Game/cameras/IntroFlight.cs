@@ -1,5 +1,5 @@
 using Ashgrove.Engine.Animation;
-using Ashgrove.Game.content.world;
+using Ashgrove.Game.Content.World;
 
 namespace Ashgrove.Game.Cameras;
 

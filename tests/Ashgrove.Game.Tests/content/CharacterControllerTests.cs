@@ -5,7 +5,7 @@ using Ashgrove.Engine.Hosting;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.Content.Characters;
 
-namespace Ashgrove.Game.Tests.content;
+namespace Ashgrove.Game.Tests.Content;
 
 public class CharacterControllerTests
 {

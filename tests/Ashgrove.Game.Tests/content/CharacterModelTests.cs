@@ -6,7 +6,7 @@ using Ashgrove.Engine.Rendering;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.Content.Characters;
 
-namespace Ashgrove.Game.Tests.content;
+namespace Ashgrove.Game.Tests.Content;
 
 public class CharacterModelTests
 {

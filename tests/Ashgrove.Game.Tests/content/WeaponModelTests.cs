@@ -6,7 +6,7 @@ using Ashgrove.Game.Config;
 using Ashgrove.Game.Content.Characters;
 using Ashgrove.Game.Content.Weapons;
 
-namespace Ashgrove.Game.Tests.content;
+namespace Ashgrove.Game.Tests.Content;
 
 public class WeaponModelTests
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ashgrove.Engine.Rendering;
 
-namespace Ashgrove.Game.content.world;
+namespace Ashgrove.Game.Content.World;
 
 /// <summary>
 /// The description of the city, in code: the ground, the street grid and the districts, each

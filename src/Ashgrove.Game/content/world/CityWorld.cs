@@ -3,7 +3,7 @@ using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Navigation;
 using Ashgrove.Game.MatchFlow;
 
-namespace Ashgrove.Game.content.world;
+namespace Ashgrove.Game.Content.World;
 
 /// <summary>
 /// The built city in a runtime: the scene objects under "City", the named spots, the solid boxes

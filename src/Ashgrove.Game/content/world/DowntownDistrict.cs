@@ -2,7 +2,7 @@ using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Rendering;
 
-namespace Ashgrove.Game.content.world;
+namespace Ashgrove.Game.Content.World;
 
 /// <summary>
 /// The street grid between the ring roads, and Main Street: the avenue at x = 0 lined with shops,

@@ -3,7 +3,7 @@ using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Engine.Templates;
 
-namespace Ashgrove.Game.content.world;
+namespace Ashgrove.Game.Content.World;
 
 /// <summary>
 /// The helicopter "feiji" of the vehicle and rocket levels, cloned from the "Vehicles" pool under

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ashgrove.Engine.Rendering;
 
-namespace Ashgrove.Game.content.world;
+namespace Ashgrove.Game.Content.World;
 
 /// <summary>
 /// The gas station where the highway comes down in the east: a forecourt under a canopy with

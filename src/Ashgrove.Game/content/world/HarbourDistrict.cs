@@ -2,7 +2,7 @@ using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Rendering;
 
-namespace Ashgrove.Game.content.world;
+namespace Ashgrove.Game.Content.World;
 
 /// <summary>
 /// The south shore: the harbour (a concrete quay with container stacks, two gantry cranes, sheds

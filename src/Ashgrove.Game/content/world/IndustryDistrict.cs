@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ashgrove.Engine.Rendering;
 
-namespace Ashgrove.Game.content.world;
+namespace Ashgrove.Game.Content.World;
 
 /// <summary>The industrial estate east of downtown: sheds on yards, lorries and fences, cut by two service roads.</summary>
 public static class IndustryDistrict

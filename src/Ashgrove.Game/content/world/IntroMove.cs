@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ashgrove.Game.content.world;
+namespace Ashgrove.Game.Content.World;
 
 /// <summary>One pose of an intro flight: where the camera is and how it is turned, at a time in seconds.</summary>
 public readonly record struct IntroKey(float Time, Vector3 Position, Quaternion Rotation);

@@ -4,7 +4,7 @@ using Ashgrove.Engine.Navigation;
 using Ashgrove.Engine.Physics;
 using Ashgrove.Game.Config;
 
-namespace Ashgrove.Game.content.world;
+namespace Ashgrove.Game.Content.World;
 
 /// <summary>The checks of one level record.</summary>
 public sealed partial class LevelChecker

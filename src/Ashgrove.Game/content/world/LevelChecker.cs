@@ -4,7 +4,7 @@ using Ashgrove.Engine.Navigation;
 using Ashgrove.Engine.Physics;
 using Ashgrove.Game.Config;
 
-namespace Ashgrove.Game.content.world;
+namespace Ashgrove.Game.Content.World;
 
 /// <summary>
 /// Checks the level table against the city: every level's player spot and view, everything it

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Game.Config;
 
-namespace Ashgrove.Game.content.world;
+namespace Ashgrove.Game.Content.World;
 
 /// <summary>
 /// Which levels open with a camera flight, and the flight itself, made from the level record:

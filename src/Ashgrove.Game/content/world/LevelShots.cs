@@ -3,7 +3,7 @@ using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Game.Config;
 
-namespace Ashgrove.Game.content.world;
+namespace Ashgrove.Game.Content.World;
 
 /// <summary>
 /// Frames a level's opening view for a picture: the camera at the player's spot looking the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Rendering;
 
-namespace Ashgrove.Game.content.world;
+namespace Ashgrove.Game.Content.World;
 
 /// <summary>
 /// The army base north-west of the city: a fenced compound entered through a checkpoint of

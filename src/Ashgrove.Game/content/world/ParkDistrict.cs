@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ashgrove.Engine.Rendering;
 
-namespace Ashgrove.Game.content.world;
+namespace Ashgrove.Game.Content.World;
 
 /// <summary>
 /// West of the ring road: the park (lawns, paths, a pond, a bandstand to stand on, lots of trees)

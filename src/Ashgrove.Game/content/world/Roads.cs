@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ashgrove.Engine.Rendering;
 
-namespace Ashgrove.Game.content.world;
+namespace Ashgrove.Game.Content.World;
 
 /// <summary>Streets: asphalt strips along the x or z axis with painted lines.</summary>
 public static class Roads

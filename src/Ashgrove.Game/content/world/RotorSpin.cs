@@ -1,7 +1,7 @@
 using System.Numerics;
 using Ashgrove.Engine.Core;
 
-namespace Ashgrove.Game.content.world;
+namespace Ashgrove.Game.Content.World;
 
 /// <summary>Turns a rotor about its axis at a steady rate.</summary>
 public sealed class RotorSpin : Behaviour

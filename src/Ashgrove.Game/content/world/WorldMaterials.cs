@@ -1,6 +1,6 @@
 using Ashgrove.Engine.Rendering;
 
-namespace Ashgrove.Game.content.world;
+namespace Ashgrove.Game.Content.World;
 
 /// <summary>The city's materials, one per <see cref="Surface"/>, with their generated textures.</summary>
 public sealed class WorldMaterials

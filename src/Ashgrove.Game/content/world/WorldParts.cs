@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ashgrove.Game.content.world;
+namespace Ashgrove.Game.Content.World;
 
 /// <summary>The few materials the whole city is drawn with; each is one draw call per cell.</summary>
 public enum Surface

@@ -1,6 +1,6 @@
 using Ashgrove.Engine.Rendering;
 
-namespace Ashgrove.Game.content.world;
+namespace Ashgrove.Game.Content.World;
 
 /// <summary>
 /// The city's generated textures. Each one tiles, is nearly white where the vertex colour should

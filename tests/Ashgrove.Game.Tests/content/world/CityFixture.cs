@@ -1,8 +1,8 @@
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Navigation;
-using Ashgrove.Game.content.world;
+using Ashgrove.Game.Content.World;
 
-namespace Ashgrove.Game.Tests.content.world;
+namespace Ashgrove.Game.Tests.Content.World;
 
 /// <summary>One built city with colliders and navigation, shared by the world tests (it takes a second or two).</summary>
 public sealed class CityFixture

@@ -2,10 +2,10 @@ using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Physics;
 using Ashgrove.Engine.Rendering;
-using Ashgrove.Game.content.world;
+using Ashgrove.Game.Content.World;
 using Ashgrove.Game.MatchFlow;
 
-namespace Ashgrove.Game.Tests.content.world;
+namespace Ashgrove.Game.Tests.Content.World;
 
 [Collection(CityCollection.Name)]
 public sealed class CityWorldTests(CityFixture city)

@@ -1,8 +1,8 @@
 using Ashgrove.Engine.Hosting;
 using Ashgrove.Engine.Rendering;
-using Ashgrove.Game.content.world;
+using Ashgrove.Game.Content.World;
 
-namespace Ashgrove.Game.Tests.content.world;
+namespace Ashgrove.Game.Tests.Content.World;
 
 public sealed class FeijiModelTests
 {

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Ashgrove.Game.Config;
-using Ashgrove.Game.content.world;
+using Ashgrove.Game.Content.World;
 
-namespace Ashgrove.Game.Tests.content.world;
+namespace Ashgrove.Game.Tests.Content.World;
 
 [Collection(CityCollection.Name)]
 public sealed class LevelCheckerTests(CityFixture city)

@@ -89,6 +89,7 @@ public sealed class Barrier : Behaviour, IBarrier
 
     protected override void Update()
     {
+        if (canvas is not null && canvas.ActiveSelf) FaceCamera();
         for (var i = 0; i < zombieList.Count; i++)
         {
             var z = zombieList[i];

@@ -1,5 +1,7 @@
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Platform;
+using Ashgrove.Engine.Platform.Ads;
+using Ashgrove.Engine.Platform.Analytics;
 using Ashgrove.Game.Boot;
 using Ashgrove.Game.Content.Sounds;
 using Ashgrove.Game.Content.Sprites;
@@ -15,6 +17,8 @@ public sealed record GameSetupOptions
     public string? Language { get; init; }
     public string? ConfigUrl { get; init; }
     public bool Dev { get; init; }
+    /// <summary>The ad units to ask for; the game's own when not given.</summary>
+    public AdUnitSettings? AdUnits { get; init; }
 }
 
 /// <summary>
@@ -36,6 +40,11 @@ public static class GameSetup
         var server = ConfigServerAddress.Resolve(options.ConfigUrl, Environment.GetEnvironmentVariable, folder.Path);
         runtime.SetService(server);
         Log.Info("Configuration server: " + server);
+        // Ads are the desktop's own promotion cards, timed on the monotonic clock; analytics stay in the data folder.
+        var clock = runtime.GetService<IClock>()!;
+        runtime.SetService(options.AdUnits ?? new AdUnitSettings());
+        runtime.SetService<IAdProvider>(new InHouseAdProvider(runtime, () => clock.MonotonicSeconds));
+        runtime.SetService<IAnalyticsClient>(new JsonLinesAnalytics(folder.PathOf("analytics.jsonl"), () => clock.UtcNow));
 
         GameSounds.Register(runtime);
         // Clips are built off the main thread now, so the first shot or level music never waits.

@@ -53,6 +53,9 @@ public static class MainScene
         runtime.Templates.Instantiate(PlayerRig.Template);
         new GameObject(runtime, "ZombieMgr").AddComponent<ZombieMgr>();
         new GameObject(runtime, "ZombieWaveMgr").AddComponent<ZombieWaveMgr>();
+        new GameObject(runtime, "AdsMgr").AddComponent<Services.AdsMgr>();
+        new GameObject(runtime, "AnalyticsMgr").AddComponent<Services.AnalyticsMgr>();
+        Services.AdCard.Build(runtime);
     }
 
     static IEnumerable<int> ZombieKinds()

@@ -25,12 +25,14 @@ public class AdsMgrTests
             HudHooks.Of(rt).Ads = null; // the real link, as the main scene has it
             Ads = new GameObject(rt, "AdsMgr").AddComponent<AdsMgr>();
             new GameObject(rt, "AnalyticsMgr").AddComponent<AnalyticsMgr>();
+            Card = AdCard.Build(rt);
             Hud.Seconds(1); // the first ads load
         }
 
         public HudFixture Hud { get; }
         public InHouseAdProvider Provider { get; }
         public AdsMgr Ads { get; }
+        public AdCard Card { get; }
         public string AnalyticsPath { get; }
 
         public VictorPanel Win(int level)
@@ -139,5 +141,42 @@ public class AdsMgrTests
         f.Win(12);
         f.Hud.Seconds(1);
         Assert.Equal(["login", "task_complete_level_12"], f.Events());
+    }
+
+    [Fact]
+    public void The_card_shows_while_an_ad_is_on_screen_and_its_close_button_after_the_wait()
+    {
+        var f = new AdsFixture(8);
+        var closed = 0;
+        f.Ads.ShowInterstitialAd(() => closed++);
+        f.Hud.Host.Step();
+        Assert.True(f.Card.card.ActiveSelf);
+        Assert.False(f.Card.closeBtn.GameObject.ActiveSelf);
+        Assert.Contains(f.Card.titleTxt.Content, Array.ConvertAll(AdCard.Promotions, p => p.Title));
+        Assert.Equal("You can close this in 3 s", f.Card.countdownTxt.Content);
+        f.Hud.Seconds(3.1f);
+        Assert.True(f.Card.closeBtn.GameObject.ActiveSelf);
+        f.Card.closeBtn.OnClick.Invoke();
+        f.Hud.Host.Step();
+        Assert.Equal(1, closed);
+        Assert.False(f.Card.card.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_video_asked_for_while_none_loads_shows_the_waiting_box_until_the_request_lapses()
+    {
+        var f = new AdsFixture(8, failLoads: true);
+        var paid = 0;
+        f.Ads.ShowRewardedAd(() => paid++);
+        f.Hud.Host.Step();
+        Assert.True(f.Card.waiting.ActiveSelf);
+        Assert.False(f.Card.card.ActiveSelf);
+        f.Hud.Seconds((float)AD_RewardedAd.WaitForLoadSeconds + 1);
+        Assert.False(f.Card.waiting.ActiveSelf);
+        Assert.Equal(0, paid);
+        // The network comes back: the next retry fills the slot.
+        f.Provider.Settings.FailLoads = false;
+        f.Hud.Seconds((float)LoadBackoff.MaxDelay + 1);
+        Assert.True(f.Ads.RewardedReady);
     }
 }

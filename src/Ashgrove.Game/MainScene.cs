@@ -56,6 +56,18 @@ public static class MainScene
         new GameObject(runtime, "AdsMgr").AddComponent<Services.AdsMgr>();
         new GameObject(runtime, "AnalyticsMgr").AddComponent<Services.AnalyticsMgr>();
         Services.AdCard.Build(runtime);
+
+        // The no-damage star is judged on health at the moment of victory: a painkiller can win it back.
+        Hud.HudHooks.Of(runtime).FullBlood = () => IsEveryoneAtFullHealth(runtime);
+    }
+
+    static bool IsEveryoneAtFullHealth(Runtime runtime)
+    {
+        if (Player.HasInstance && Player.Ins.HP < Player.Ins.MaxHP) return false;
+        if (!ZombieMgr.HasInstance) return true;
+        foreach (var npc in ZombieMgr.Ins.npcList)
+            if (npc is NPC civilian && !civilian.IsDestroyed && !civilian.FullHP()) return false;
+        return true;
     }
 
     static IEnumerable<int> ZombieKinds()

@@ -24,6 +24,15 @@ public class GameStartTests
         Assert.Equal(GameState.StartMotion, GameMgr.Ins.gameState);
         Assert.NotNull(rt.Scene.Find("City"));
         Assert.Equal(0, rt.RequireService<IPreferences>().GetInt("Level", -1));
+
+        // The no-damage star looks at health when the level is won: a hit loses it, a heal wins it back.
+        var fullBlood = Ashgrove.Game.Hud.HudHooks.Of(rt).FullBlood!;
+        var player = Ashgrove.Game.Weapons.Player.Ins;
+        Assert.True(fullBlood());
+        player.HP = player.MaxHP - 1;
+        Assert.False(fullBlood());
+        player.AddHP(5);
+        Assert.True(fullBlood());
         (rt.GetService<IPreferences>() as IDisposable)?.Dispose();
     }
 }

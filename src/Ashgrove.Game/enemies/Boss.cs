@@ -48,8 +48,7 @@ public sealed partial class Boss : Behaviour, IBossTarget, IAnimationEventReceiv
     bool paused, pausedStopped, pausedKinematic;
     Vector3 pausedVelocity;
     float airTime;
-    Quaternion lookFrom;
-    float lookT = 2;
+    GroundTurn turn;
 
     static GameMgr? Game => GameMgr.HasInstance ? GameMgr.Ins : null;
     static ZombieMgr? Mgr => ZombieMgr.HasInstance ? ZombieMgr.Ins : null;
@@ -199,18 +198,10 @@ public sealed partial class Boss : Behaviour, IBossTarget, IAnimationEventReceiv
     /// <summary>Turns toward the target over half a second.</summary>
     public void LookAtTarget()
     {
-        lookFrom = Transform.Rotation;
-        lookT = 0;
+        turn.Begin(Transform.Rotation);
     }
 
-    void UpdateTurn()
-    {
-        if (lookT > 1) return;
-        lookT += 2 * Time.DeltaTime;
-        var dir = targetPosition - Transform.Position;
-        dir.Y = 0;
-        if (dir.LengthSquared() > 1e-6f) Transform.Rotation = Quaternion.Slerp(lookFrom, MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY), MathF.Min(lookT, 1));
-    }
+    void UpdateTurn() => turn.Step(Transform, targetPosition, Time.DeltaTime);
 
     void FaceCamera()
     {

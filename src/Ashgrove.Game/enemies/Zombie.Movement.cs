@@ -12,8 +12,7 @@ public sealed partial class Zombie
 {
     public const string EatClip = "僵尸 _ 僵尸吃东西 - Freesound";
     float airTime;
-    Quaternion lookFrom;
-    float lookT = 2;
+    GroundTurn turn;
     float attackWait = -1;
     bool attackOnNpc;
 
@@ -185,18 +184,10 @@ public sealed partial class Zombie
     /// <summary>Turns to face the goal over about half a second (stepped by Update, so a crowd allocates nothing).</summary>
     public void LookAtTarget()
     {
-        lookFrom = Transform.Rotation;
-        lookT = 0;
+        turn.Begin(Transform.Rotation);
     }
 
-    void UpdateTurn()
-    {
-        if (lookT > 1) return;
-        lookT += 2 * Time.DeltaTime;
-        var dir = resultTarget - Transform.Position;
-        dir.Y = 0;
-        if (dir.LengthSquared() > 1e-6f) Transform.Rotation = Quaternion.Slerp(lookFrom, MathUtil.LookRotation(Vector3.Normalize(dir), Vector3.UnitY), MathF.Min(lookT, 1));
-    }
+    void UpdateTurn() => turn.Step(Transform, resultTarget, Time.DeltaTime);
 
     // The wait between blows, counted in play time; a negative wait means no blow is due.
     void StartAttackRepeat(bool onNpc, float rate)

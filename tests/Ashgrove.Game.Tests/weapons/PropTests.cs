@@ -172,3 +172,56 @@ public sealed class PropTests
         Assert.False(f.Props.addHP.startAdd);
     }
 }
+
+public sealed class PropContactTests
+{
+    [Fact]
+    public void A_grenade_that_meets_a_wall_mid_flight_bounces_back_and_goes_off_short_of_it()
+    {
+        var f = new PropFixture();
+        f.W.StartMatch(GunType.Sniper, "2001");
+        f.Wall(40.5f);
+        f.Props.LaunchProp(PropType.Grenade);
+        f.W.Host.Step();
+        var grenade = f.Props.curProp!.GetComponent<Grenade>()!;
+        f.Props.Fire();
+        f.W.Host.Steps(3);
+        // A wall rises across the path after the throw (the sight stays on the far target).
+        var wall = new GameObject(f.W.Runtime, "Obstacle");
+        wall.Transform.Position = new Vector3(0, 5, 12);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(10, 30, 0.5f);
+        Assert.True(f.W.Host.StepUntil(() => !grenade.IsFlying, 300));
+        var landedAt = grenade.Transform.Position;
+        var landed = f.W.Runtime.Time.Now;
+        // It stops at the wall, far short of the 36 units where its arc would have come down.
+        Assert.InRange(landedAt.Z, 10f, 13f);
+        Assert.False(grenade.GameObject.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.True(f.W.Host.StepUntil(() => grenade.Exploded, 60));
+        Assert.InRange(f.W.Runtime.Time.Now - landed, 0.29, 0.35);
+        var blast = f.Blast("Grenade_Explosive")!;
+        // Thrown back off the wall, toward the thrower.
+        Assert.True(blast.Transform.Position.Z < landedAt.Z, $"{blast.Transform.Position} after {landedAt}");
+    }
+
+    [Fact]
+    public void The_end_of_a_bat_swing_puts_the_bat_away_and_gives_the_gun_back()
+    {
+        var f = new PropFixture();
+        f.W.StartMatch(GunType.Sniper, "2001");
+        f.W.Host.Step();
+        f.Props.LaunchProp(PropType.BaseballBat);
+        var bat = f.Props.curProp!;
+        Assert.NotNull(bat.GetComponent<Brandish>());
+        f.Props.Fire();
+        Assert.True(f.W.Player.playerMotionControl!.propFire);
+        f.W.Host.Step();
+        Assert.False(bat.IsDestroyed);
+        var move = f.W.Player.GetComponent<PlayerMoveControl>()!;
+        move.addLerp = 0.7f;
+        f.W.Player.playerMotionControl.StopProp_Event();
+        f.W.Host.Step();
+        Assert.True(bat.IsDestroyed);
+        Assert.False(f.W.Player.playerMotionControl.propFire);
+        Assert.Equal(0, move.addLerp);
+    }
+}

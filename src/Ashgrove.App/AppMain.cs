@@ -50,13 +50,15 @@ static class AppMain
                     if (name == MainScene.Name && GameMgr.HasInstance) GameMgr.Ins.InitLevel(level);
                 };
             }
+            var autoplay = options.Autoplay ? new Autoplay(runtime, options.BotSkill, pressOn: !options.Headless) : null;
             runtime.Scenes.Load(options.Bench && options.Level is null ? "Demo" : GameSetup.FirstScene);
             var stats = options.Bench ? new FrameStats() : null;
 
             if (options.Headless)
             {
                 var host = new HeadlessHost(runtime) { Stats = stats };
-                host.Steps(options.Frames > 0 ? options.Frames : 600);
+                if (autoplay is not null) autoplay.RunHeadless(host, options.Frames);
+                else host.Steps(options.Frames > 0 ? options.Frames : 600);
             }
             else
             {

@@ -1,0 +1,154 @@
+using System.Numerics;
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Rendering;
+using Ashgrove.Game.Cameras;
+using Ashgrove.Game.Config;
+using Ashgrove.Game.Enemies;
+using Ashgrove.Game.MatchFlow;
+using Ashgrove.Game.Weapons;
+
+namespace Ashgrove.Game.Bot;
+
+/// <summary>
+/// A player that never tires: it works the same controls a person does — the look drag, the aim,
+/// fire and reload buttons, the buttons of the panels — and never touches an enemy's health. It
+/// picks the most urgent zombie, turns toward its head at a hand's pace with a small seeded error,
+/// fires once the centre of the sight rests on a body part, and reloads when the magazine is dry.
+/// </summary>
+public sealed partial class AutoplayBot : Behaviour
+{
+    /// <summary>0 a clumsy beginner, 1 a sharp shot: scales the turn rate, the aim error and the reaction.</summary>
+    public float Skill = 0.6f;
+    /// <summary>Take the reward and go on to the next level when a level is won.</summary>
+    public bool PressOn = true;
+
+    /// <summary>How the match went, watched while it runs.</summary>
+    public BotMatchRecord Record { get; } = new();
+
+    /// <summary>The enemy being aimed at, if any.</summary>
+    public GameObject? Target => target;
+
+    const float RetargetSeconds = 0.25f;
+    const float OnTargetDegrees = 0.35f;
+
+    readonly List<BotCandidate> candidates = [];
+    GameObject? target;
+    Vector3 targetPoint;
+    Vector2 aimError;
+    float retargetTimer;
+    float onTargetTime;
+    float missTime;
+    // Shrinks while the hand corrects a miss on one target; a new target or a shot starts it afresh.
+    float errorScale = 1f;
+    bool firePressed;
+    float panelTimer;
+
+    protected override void Update()
+    {
+        if (!GameMgr.HasInstance) return;
+        var mgr = GameMgr.Ins;
+        Record.Watch(mgr);
+        switch (mgr.gameState)
+        {
+            case GameState.Gameing:
+                panelTimer = 0;
+                Play(mgr);
+                break;
+            default:
+                LetGoOfFire();
+                PressOnThroughPanels(mgr);
+                break;
+        }
+    }
+
+    void Play(GameMgr mgr)
+    {
+        if (!CameraSetting.HasInstance || !Player.HasInstance) return;
+        var camera = CameraSetting.Ins;
+        var player = Player.Ins;
+        if (camera.cameraMotion || camera.rotateing || player.isDie) { LetGoOfFire(); return; }
+        var dt = Time.DeltaTime;
+
+        retargetTimer -= dt;
+        if (retargetTimer <= 0 || !Alive(target))
+        {
+            retargetTimer = RetargetSeconds;
+            ChooseTarget(camera);
+        }
+        if (target is null || !Alive(target)) { LetGoOfFire(); return; }
+        targetPoint = AimPointOf(target);
+
+        var eye = Camera.Main?.Transform.Position ?? camera.Transform.Position;
+        var wanted = BotAim.AnglesOf(targetPoint - eye) + aimError;
+        var current = new Vector2(camera.VerticalAngle, camera.HorizontalAngle);
+        var rate = BotAim.TurnRate(Skill) * (camera.cameraView is { isZoom: true } ? 0.6f : 1f);
+        Turn(camera, BotAim.Step(current, wanted, rate, dt));
+
+        if (player.playerMotionType != PlayerMotionType.None) { LetGoOfFire(); return; }
+        if (mgr.model.bulletCount <= 0)
+        {
+            LetGoOfFire();
+            player.ReloadBtn();
+            return;
+        }
+        if (!player.isAim && player.GunType is GunType.Sniper or GunType.Rifle) player.AimBtn();
+
+        var settled = BotAim.Gap(current, wanted) < OnTargetDegrees;
+        var onTarget = settled && SightOnEnemy(mgr);
+        onTargetTime = onTarget ? onTargetTime + dt : 0;
+        // Resting beside the target: the hand sees the miss and closes part of its error.
+        missTime = settled && !onTarget ? missTime + dt : 0;
+        if (missTime >= BotAim.Reaction(Skill))
+        {
+            missTime = 0;
+            errorScale *= 0.5f;
+            NewAimError();
+        }
+        if (onTarget && onTargetTime >= BotAim.Reaction(Skill)) PullTrigger(player);
+        else LetGoOfFire();
+    }
+
+    // What a drag of the look area does to the camera's angles; the camera applies them at its next step.
+    static void Turn(CameraSetting camera, Vector2 angles)
+    {
+        camera.VerticalAngle = Math.Clamp(angles.X, -CameraSetting.PitchLimit, CameraSetting.PitchLimit);
+        camera.HorizontalAngle = angles.Y;
+        camera.LastVerticalAngle = camera.VerticalAngle;
+        camera.LastHorizontalAngle = camera.HorizontalAngle;
+        camera.breatheTimer = CameraSetting.BreatheInput;
+    }
+
+    void PullTrigger(Player player)
+    {
+        if (!CommonFireBtn.HasInstance) return;
+        var btn = CommonFireBtn.Ins;
+        // A rifle keeps firing while held; a sniper rifle takes one press a shot.
+        if (firePressed && player.GunType == GunType.Rifle && !player.IsShotgun) return;
+        if (firePressed) { LetGoOfFire(); return; }
+        btn.Press();
+        firePressed = true;
+        Record.Shots++;
+        onTargetTime = 0;
+        errorScale = 1f;
+        NewAimError();
+    }
+
+    void LetGoOfFire()
+    {
+        if (!firePressed) return;
+        firePressed = false;
+        if (CommonFireBtn.HasInstance && CommonFireBtn.Ins.fireDown) CommonFireBtn.Ins.Release();
+    }
+
+    static bool SightOnEnemy(GameMgr mgr)
+    {
+        var hit = mgr.GetRayHit();
+        return hit.Collider is not null && BulletMgr.HasInstance && BulletMgr.Ins.shotParts.Find(hit.Collider.GameObject) is not null;
+    }
+
+    void NewAimError()
+    {
+        var r = Runtime.Random.InsideUnitCircle() * (BotAim.AimError(Skill) * errorScale);
+        aimError = new Vector2(r.Y, r.X);
+    }
+}

@@ -17,6 +17,8 @@ public sealed class FrameStats(int warmupFrames = 60, int capacity = 1 << 16)
     long startBytes;
     double pendingUpdate;
     long pendingBytes;
+    long firstCountedTicks;
+    long lastCountedTicks;
 
     public int Count => count;
 
@@ -37,10 +39,22 @@ public sealed class FrameStats(int warmupFrames = 60, int capacity = 1 << 16)
     {
         seen++;
         if (seen <= warmupFrames || count >= capacity) return;
+        lastCountedTicks = Stopwatch.GetTimestamp();
+        if (count == 0) firstCountedTicks = lastCountedTicks;
         updateMs[count] = pendingUpdate;
         renderMs[count] = renderMilliseconds;
         bytes[count] = pendingBytes;
         count++;
+    }
+
+    /// <summary>Frames per second over the counted frames, on the wall clock (the window's real rate).</summary>
+    public double FramesPerSecond
+    {
+        get
+        {
+            var seconds = Stopwatch.GetElapsedTime(firstCountedTicks, lastCountedTicks).TotalSeconds;
+            return count < 2 || seconds <= 0 ? 0 : (count - 1) / seconds;
+        }
     }
 
     public double UpdatePercentile(double p) => Percentile(updateMs, p);
@@ -80,6 +94,6 @@ public sealed class FrameStats(int warmupFrames = 60, int capacity = 1 << 16)
 
     public string Report(bool windowed) =>
         $"bench: frames={count} update_p50={UpdatePercentile(50):F3}ms update_p99={UpdatePercentile(99):F3}ms update_max={UpdateMax():F3}ms" +
-        (windowed ? $" render_p50={RenderPercentile(50):F3}ms render_p99={RenderPercentile(99):F3}ms" : "") +
+        (windowed ? $" render_p50={RenderPercentile(50):F3}ms render_p99={RenderPercentile(99):F3}ms fps={FramesPerSecond:F1}" : "") +
         $" alloc_mean={MeanBytesPerFrame():F1}B/frame alloc_median={MedianBytesPerFrame()}B/frame";
 }

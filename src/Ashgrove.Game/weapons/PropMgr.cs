@@ -31,6 +31,9 @@ public sealed class PropMgr : Singleton<PropMgr>, IPropMgr
     protected override void Awake()
     {
         HudHooks.Of(Runtime).Props = this;
+        // One prop manager in the match brings the prop templates and the zombies' link to the weapons.
+        PropTemplates.RegisterMissing(Runtime);
+        ZombieWeaponsLink.Register(Runtime);
     }
 
     protected override void OnDestroy()

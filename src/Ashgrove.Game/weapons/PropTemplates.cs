@@ -26,6 +26,18 @@ public static class PropTemplates
         t.Register(BulletTime, BuildBulletTime);
     }
 
+    /// <summary>Registers the templates the runtime does not have yet (content may bring its own).</summary>
+    public static void RegisterMissing(Runtime runtime)
+    {
+        var t = runtime.Templates;
+        if (!t.Has(Grenade)) t.Register(Grenade, BuildGrenade);
+        if (!t.Has(Electric)) t.Register(Electric, BuildElectric);
+        if (!t.Has(Rocket)) t.Register(Rocket, BuildRocket);
+        if (!t.Has(BaseballBat)) t.Register(BaseballBat, BuildBat);
+        if (!t.Has(ElectricFx)) t.Register(ElectricFx, BuildField);
+        if (!t.Has(BulletTime)) t.Register(BulletTime, BuildBulletTime);
+    }
+
     static GameObject Model(Runtime r, string name, Func<Runtime, GameObject> fallback, Transform parent)
     {
         var path = "Models/Props/" + name;

@@ -61,3 +61,26 @@ public sealed class HeatShotComboTests
         Assert.False(combo.PanelShown);
     }
 }
+
+public sealed class ZombieWeaponsLinkTests
+{
+    [Fact]
+    public void The_prop_manager_links_the_zombies_to_the_combo_the_walk_and_bullet_time()
+    {
+        var f = new WeaponFixture();
+        f.StartMatch(Ashgrove.Game.Config.GunType.Sniper, "2001");
+        new GameObject(f.Runtime, "PropMgr").AddComponent<PropMgr>();
+        var combo = new GameObject(f.Runtime, "Combo").AddComponent<HeatShotCombo>();
+        f.Host.Step();
+        var link = Ashgrove.Game.Enemies.EnemyHooks.Of(f.Runtime).Weapons!;
+        link.AddComboNum();
+        link.AddComboNum();
+        Assert.Equal(2, combo.CurCombo);
+        Assert.False(link.bulletTime);
+        f.Bullets.bulletTime = true;
+        Assert.True(link.bulletTime);
+        link.LaunchMove([new Ashgrove.Game.Config.PlayerMoveInfo { wave = 2, moveSpeed = 1, position = new System.Numerics.Vector3(0, 0, 5) }]);
+        Assert.Equal(PlayerMoveState.Launch, f.Player.GetComponent<PlayerMoveControl>()!._playerMoveState);
+        Assert.True(f.Runtime.Templates.Has(PropTemplates.Grenade));
+    }
+}

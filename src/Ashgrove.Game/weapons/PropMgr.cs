@@ -26,6 +26,7 @@ public sealed class PropMgr : Singleton<PropMgr>, IPropMgr
     // Released props still flying or burning, and bats still in a hand.
     readonly List<GameObject> released = [];
     readonly List<GameObject> bats = [];
+    readonly List<Electric_Fx> fields = [];
     PlayerMotionControl? boundMotion;
 
     protected override void Awake()
@@ -123,6 +124,11 @@ public sealed class PropMgr : Singleton<PropMgr>, IPropMgr
         DropBat();
         foreach (var go in released) if (!go.IsDestroyed) GameObject.Destroy(go);
         released.Clear();
+        // A shock field still crackling from the last level goes out with it.
+        fields.Clear();
+        Runtime.Scene.FindAll(fields);
+        foreach (var fx in fields) if (fx._launch) fx.Finish();
+        fields.Clear();
         addHP.startAdd = false;
     }
 

@@ -99,4 +99,10 @@ public sealed class Rocket : PropBase
     }
 
     public bool Exploded { get; private set; }
+
+    // Once fired the projectile flies loose; it goes with its rocket (a level start clears both).
+    protected override void OnDestroy()
+    {
+        if (projectile is { IsDestroyed: false } p) GameObject.Destroy(p);
+    }
 }

@@ -86,6 +86,25 @@ public sealed class PropTests
     }
 
     [Fact]
+    public void A_rocket_in_flight_goes_with_its_projectile_at_the_next_level_start()
+    {
+        var f = new PropFixture();
+        f.W.StartMatch(GunType.Sniper, "2001");
+        f.Wall(200.5f);
+        f.Props.LaunchProp(PropType.Rocket);
+        f.W.Host.Step();
+        var rocket = f.Props.curProp!.GetComponent<Rocket>()!;
+        var projectile = rocket.projectile!;
+        f.Props.Fire();
+        f.W.Host.Steps(20);
+        Assert.Null(projectile.Transform.Parent);
+        f.Props.InitLevel();
+        f.W.Host.Steps(300);
+        Assert.True(projectile.IsDestroyed);
+        Assert.Null(f.Blast("Rocket_Explosive"));
+    }
+
+    [Fact]
     public void A_shock_field_of_eight_seconds_hits_five_times_a_second_apart_and_ends_at_eight()
     {
         var f = new PropFixture();

@@ -159,7 +159,8 @@ public static class PropTemplates
         trail.TrailTime = 0.6f;
         trail.StartWidth = 0.01f;
         trail.StartColor = new Color(1f, 0.95f, 0.8f, 0.7f);
-        var camObj = new GameObject(r, "Cam");
+        // Tagged like the main camera, so while the main one is off this is the view everything uses.
+        var camObj = new GameObject(r, "Cam") { Tag = "MainCamera" };
         camObj.Transform.SetParent(go.Transform, keepWorldPose: false);
         var shot = go.AddComponent<BulletTime>();
         // Beside and a little behind the bullet, looking along its path.

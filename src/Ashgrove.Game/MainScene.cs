@@ -51,6 +51,7 @@ public static class MainScene
         new GameObject(runtime, "GameMgr").AddComponent<GameMgr>();
         new GameObject(runtime, "BulletMgr").AddComponent<BulletMgr>();
         runtime.Templates.Instantiate(PlayerRig.Template);
+        new GameObject(runtime, "PropMgr").AddComponent<PropMgr>();
         new GameObject(runtime, "ZombieMgr").AddComponent<ZombieMgr>();
         new GameObject(runtime, "ZombieWaveMgr").AddComponent<ZombieWaveMgr>();
         new GameObject(runtime, "AdsMgr").AddComponent<Services.AdsMgr>();

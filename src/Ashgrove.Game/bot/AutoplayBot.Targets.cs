@@ -105,16 +105,52 @@ public sealed partial class AutoplayBot
         return hit.Collider.GameObject.Transform.IsChildOf(body.Transform);
     }
 
-    // Victory: take the plain reward (or the double one when it pays plainly) and go on.
+    /// <summary>
+    /// A paused match waits for a person: a prop lesson for its lit button, the rating prompt for
+    /// an answer, a won level for its reward. Each is pressed after a moment of reading.
+    /// </summary>
     void PressOnThroughPanels(GameMgr mgr)
     {
+        if (MainUI.HasInstance && MainUI.Ins.guideType != GuideType.None && mgr.gameState == GameState.Pause)
+        {
+            if (Read()) PressLessonButton(MainUI.Ins);
+            return;
+        }
+        if (mgr.Runtime.Scene.FindFirst<EvaluatePanel>() is { IsDestroyed: false } prompt && prompt.GameObject.ActiveInHierarchy)
+        {
+            if (Read()) Click(prompt.CloseBtn);
+            return;
+        }
         if (!PressOn || !Record.Won) return;
         var panel = Record.VictorPanel;
         if (panel is null || panel.paid || panel.result is null) return;
-        panelTimer += Time.DeltaTime;
-        if (panelTimer < PanelReadSeconds) return;
-        panelTimer = 0;
+        if (!Read()) return;
         if (!Click(panel.onlyNextLevelBtn)) Click(panel.nextLevelBtn);
+    }
+
+    bool Read()
+    {
+        panelTimer += Time.DeltaTime;
+        if (panelTimer < PanelReadSeconds) return false;
+        panelTimer = 0;
+        return true;
+    }
+
+    // The lesson's lit prop button: the bat is tapped, a grenade or the electric field is pressed and let go.
+    static void PressLessonButton(MainUI hud)
+    {
+        var bar = hud.propUI;
+        var b = hud.guideType switch
+        {
+            GuideType.GuideBaseballBat => bar.brandish.button,
+            GuideType.GuideGrenade => bar.grenade.button,
+            GuideType.GuideElectirc => bar.electric.button,
+            _ => null,
+        };
+        if (b is null || b.IsDestroyed || !b.IsInteractable()) return;
+        if (hud.guideType == GuideType.GuideBaseballBat) { b.OnClick.Invoke(); return; }
+        b.OnDown.Invoke();
+        b.OnUp.Invoke();
     }
 
     static bool Click(Button? b)

@@ -38,6 +38,8 @@ public sealed partial class AutoplayBot : Behaviour
     float retargetTimer;
     float onTargetTime;
     float missTime;
+    float stuckAim;
+    const float StuckAimSeconds = 0.5f;
     // Shrinks while the hand corrects a miss on one target; a new target or a shot starts it afresh.
     float errorScale = 1f;
     bool firePressed;
@@ -91,7 +93,18 @@ public sealed partial class AutoplayBot : Behaviour
             player.ReloadBtn();
             return;
         }
-        if (!player.isAim && player.GunType is GunType.Sniper or GunType.Rifle) player.AimBtn();
+        if (player.GunType is GunType.Sniper or GunType.Rifle)
+        {
+            // The rig can believe its sight is up while the view never zoomed (after a prop's swing):
+            // a person presses the aim button again, once to lower and once to raise it.
+            var zoomed = camera.cameraView is not { } view || view.isZoom;
+            stuckAim = player.isAim && !zoomed ? stuckAim + dt : 0;
+            if (!player.isAim || stuckAim > StuckAimSeconds)
+            {
+                stuckAim = 0;
+                player.AimBtn();
+            }
+        }
 
         var settled = BotAim.Gap(current, wanted) < OnTargetDegrees;
         var onTarget = settled && SightOnEnemy(mgr);

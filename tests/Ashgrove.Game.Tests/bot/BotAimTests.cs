@@ -1,0 +1,72 @@
+using System.Numerics;
+using Ashgrove.Engine.Core;
+using Ashgrove.Game.Bot;
+
+namespace Ashgrove.Game.Tests.Bot;
+
+/// <summary>The bot's hand: the angles it wants, how fast it turns, and which enemy it picks.</summary>
+public class BotAimTests
+{
+    [Theory]
+    [InlineData(0, 0, 1, 0, 0)]
+    [InlineData(1, 0, 0, 0, 90)]
+    [InlineData(0, 0, -1, 0, 180)]
+    [InlineData(-1, 0, 0, 0, -90)]
+    [InlineData(0, -1, 1, 45, 0)]
+    [InlineData(0, 1, 1, -45, 0)]
+    public void Angles_point_the_camera_along_the_direction(float x, float y, float z, float pitch, float yaw)
+    {
+        var a = BotAim.AnglesOf(new Vector3(x, y, z));
+        Assert.Equal(pitch, a.X, 3);
+        Assert.Equal(0f, MathUtil.WrapSigned(a.Y - yaw), 3);
+        // The camera's own rotation from those angles looks the same way.
+        var forward = Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(a.X, a.Y, 0));
+        Assert.True(Vector3.Distance(Vector3.Normalize(new Vector3(x, y, z)), forward) < 1e-3f);
+    }
+
+    [Fact]
+    public void A_turn_is_capped_by_the_rate_goes_the_short_way_and_arrives()
+    {
+        var step = BotAim.Step(new Vector2(0, 170), new Vector2(0, -170), 60f, 0.1f);
+        Assert.True(step.Y > 170f, "yaw should cross 180 instead of turning back through 0");
+        Assert.Equal(6f, BotAim.Gap(step, new Vector2(0, 170)), 3);
+
+        var a = new Vector2(10, 20);
+        var target = new Vector2(-5, 100);
+        for (var i = 0; i < 600; i++) a = BotAim.Step(a, target, 120f, 1f / 60f);
+        Assert.True(BotAim.Gap(a, target) < 0.01f);
+    }
+
+    [Fact]
+    public void Skill_makes_a_faster_steadier_quicker_hand()
+    {
+        Assert.True(BotAim.TurnRate(0.9f) > BotAim.TurnRate(0.3f));
+        Assert.True(BotAim.AimError(0.9f) < BotAim.AimError(0.3f));
+        Assert.True(BotAim.Reaction(0.9f) < BotAim.Reaction(0.3f));
+    }
+
+    static BotCandidate C(GameObject body, bool attacking, float distance, bool inSight = true) =>
+        new() { Body = body, Attacking = attacking, DistanceToGoal = distance, InSight = inSight };
+
+    [Fact]
+    public void Attackers_come_first_then_the_nearest_to_its_goal_and_a_held_target_is_kept_against_a_near_tie()
+    {
+        var rt = new Runtime(1);
+        GameObject a = new(rt, "a"), b = new(rt, "b"), c = new(rt, "c");
+        var list = new List<BotCandidate> { C(a, false, 10), C(b, true, 40), C(c, false, 5) };
+        Assert.Equal(1, BotTargeting.Pick(list, null));
+
+        list = [C(a, false, 10), C(b, false, 40), C(c, false, 5)];
+        Assert.Equal(2, BotTargeting.Pick(list, null));
+        // 8 m against a held 10 m: not clearly nearer, the bot keeps its target.
+        list = [C(a, false, 10), C(b, false, 8)];
+        Assert.Equal(0, BotTargeting.Pick(list, a));
+        // 5 m is clearly nearer.
+        list = [C(a, false, 10), C(b, false, 5)];
+        Assert.Equal(1, BotTargeting.Pick(list, a));
+        // A zombie in sight comes before a nearer one behind a wall.
+        list = [C(a, false, 3, inSight: false), C(b, false, 30)];
+        Assert.Equal(1, BotTargeting.Pick(list, null));
+        Assert.Equal(-1, BotTargeting.Pick([], a));
+    }
+}

@@ -33,6 +33,13 @@ public class GameStartTests
         Assert.False(fullBlood());
         player.AddHP(5);
         Assert.True(fullBlood());
+
+        // Without menu screens, going back to the menus after a win starts the next level.
+        var mgr = GameMgr.Ins;
+        mgr.gameState = GameState.Home;
+        mgr.completeLevel = 1;
+        Ashgrove.Game.Hud.HudHooks.Of(rt).Menus!.BackMenuUI(true);
+        Assert.True(host.StepUntil(() => mgr.model.CurLevel == 2 && mgr.gameState != GameState.Home, 120), "the next level never started");
         (rt.GetService<IPreferences>() as IDisposable)?.Dispose();
     }
 }

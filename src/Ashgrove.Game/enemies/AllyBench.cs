@@ -21,22 +21,8 @@ public static class AllyBench
 
     public static string Run(int zombies = 40, int barrels = 12, int warmFrames = 600, int frames = 1200)
     {
-        var host = new HeadlessHost(seed: 13);
+        var (host, game, mgr) = EnemyBenchArena.Build(13, 140);
         var rt = host.Runtime;
-        var prefs = new MemoryPreferences();
-        prefs.SetInt(GameMgr.LevelKey, 5);
-        rt.SetService<IPreferences>(prefs);
-        GameLayers.Define();
-        EnemyTemplates.Register(rt);
-        var nav = new NavMeshBuilder(new NavMeshBuildSettings { CellSize = 0.5f, AgentRadius = 0.3f });
-        nav.AddWalkable(Vector3.Zero, new Vector2(140, 140));
-        NavMeshSystem.Of(rt).Data = nav.Build();
-        var floor = new GameObject(rt, "Floor").AddComponent<BoxCollider>();
-        floor.Size = new Vector3(140, 1, 140);
-        floor.Center = new Vector3(0, -0.5f, 0);
-        var game = new GameObject(rt, "GameMgr").AddComponent<GameMgr>();
-        var mgr = new GameObject(rt, "ZombieMgr").AddComponent<ZombieMgr>();
-        new GameObject(rt, "ZombieWaveMgr").AddComponent<ZombieWaveMgr>();
         string[] ids = ["40002", "40003", "40002", "40003"];
         var civilians = new NPCInfo[ids.Length];
         for (var i = 0; i < ids.Length; i++) civilians[i] = new NPCInfo { NPCID = ids[i], NPCPosition = new Vector3(-6 + 4 * i, 0, -30), Exclude = true };

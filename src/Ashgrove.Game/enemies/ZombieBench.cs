@@ -33,24 +33,9 @@ public static class ZombieBench
 
     public static string Run(int zombies = 60, int warmFrames = 1800, int frames = 1200)
     {
-        var host = new HeadlessHost(seed: 11);
-        var rt = host.Runtime;
-        var prefs = new MemoryPreferences();
-        prefs.SetInt(GameMgr.LevelKey, 5);
-        rt.SetService<IPreferences>(prefs);
-        GameLayers.Define();
-        EnemyTemplates.Register(rt);
-        var nav = new NavMeshBuilder(new NavMeshBuildSettings { CellSize = 0.5f, AgentRadius = 0.3f });
-        nav.AddWalkable(Vector3.Zero, new Vector2(120, 120));
-        NavMeshSystem.Of(rt).Data = nav.Build();
-        var floor = new GameObject(rt, "Floor").AddComponent<BoxCollider>();
-        floor.Size = new Vector3(120, 1, 120);
-        floor.Center = new Vector3(0, -0.5f, 0);
         var player = new StandingPlayer { Position = new Vector3(0, 0, -20) };
-        EnemyHooks.Of(rt).Player = player;
-        var game = new GameObject(rt, "GameMgr").AddComponent<GameMgr>();
-        var mgr = new GameObject(rt, "ZombieMgr").AddComponent<ZombieMgr>();
-        new GameObject(rt, "ZombieWaveMgr").AddComponent<ZombieWaveMgr>();
+        var (host, game, mgr) = EnemyBenchArena.Build(11, 120, h => EnemyHooks.Of(h.Runtime).Player = player);
+        var rt = host.Runtime;
         var cfg = new LevelCfg2
         {
             GunType = GunType.Sniper,

@@ -78,47 +78,48 @@ public static class PlayerClips
         new AnimatorController(name).AddBool("HasBullet", true).AddFloat("AttackSpeed", 1f).AddFloat("BackfillSpeed", 1f).AddFloat("MoveSpeed", 1f);
 
 
-    public static AnimatorController Sniper()
+    /// <summary>A gun controller with the states every gun shares: at rest, drawing it, raising the sight.</summary>
+    static AnimatorController Gun(string name)
     {
-        var c = Base("Sniper");
+        var c = Base(name);
         var l = c.Base;
         l.AddState("stand", Stand());
         l.AddState("zhunbei", Zhunbei()).Then("stand", 0.1f);
         l.AddState("open_aim", OpenAim("AimEvent")).Then("aim", 0.05f);
+        l.DefaultState = "zhunbei";
+        return c;
+    }
+
+    public static AnimatorController Sniper()
+    {
+        var c = Gun("Sniper");
+        var l = c.Base;
         l.AddState("aim", Aim());
         l.AddState("back", Back("SniperBackEvent"));
         l.AddState("attack", Recoil("attack", 0.45f, false, 12));
         Reloads(l);
         l.AddState("pullbolt", BoltPull()).SpeedParameter = "BackfillSpeed";
-        l.DefaultState = "zhunbei";
         AddMoveLayers(c);
         return c;
     }
 
     public static AnimatorController Pistol()
     {
-        var c = Base("Pistol");
+        var c = Gun("Pistol");
         var l = c.Base;
-        l.AddState("stand", Stand());
-        l.AddState("zhunbei", Zhunbei()).Then("stand", 0.1f);
-        l.AddState("open_aim", OpenAim("AimEvent")).Then("aim", 0.05f);
         l.AddState("aim", Aim());
         l.AddState("back", Back("SniperBackEvent"));
         l.AddState("attack", Recoil("attack", 0.3f, false, 8));
         Reloads(l);
         l.AddState("pullbolt", Pose.Clip("pullbolt", 0.5f, false, (0f, Aiming()), (0.5f, Aiming(0, 4)), (1f, Aiming())).AddEvent(1f, "SniperPullboltEndEvent")).SpeedParameter = "BackfillSpeed";
-        l.DefaultState = "zhunbei";
         AddMoveLayers(c);
         return c;
     }
 
     public static AnimatorController Rifle()
     {
-        var c = Base("Rifle");
+        var c = Gun("Rifle");
         var l = c.Base;
-        l.AddState("stand", Stand());
-        l.AddState("zhunbei", Zhunbei()).Then("stand", 0.1f);
-        l.AddState("open_aim", OpenAim("AimEvent")).Then("aim", 0.05f);
         l.AddState("aim", Pose.Clip("aim", 3f, true, (0f, Aiming(-0.6f)), (0.5f, Aiming(0.6f))).AddEvent(0f, "RifleStandEvent"));
         l.AddState("back", Back("BackEvent"));
         // Automatic fire: one recoil per pass, paced by "AttackSpeed" to the fire interval.
@@ -126,25 +127,20 @@ public static class PlayerClips
         Reloads(l);
         // Automatic rifles have no bolt; the state exists so a stray play of it is harmless.
         l.AddState("pullbolt", Pose.Clip("pullbolt", 0.5f, false, (0f, Aiming()), (1f, Aiming()))).Then("aim", 0.1f);
-        l.DefaultState = "zhunbei";
         AddMoveLayers(c);
         return c;
     }
 
     public static AnimatorController Shotgun()
     {
-        var c = Base("Shotgun");
+        var c = Gun("Shotgun");
         var l = c.Base;
-        l.AddState("stand", Stand());
-        l.AddState("zhunbei", Zhunbei()).Then("stand", 0.1f);
-        l.AddState("open_aim", OpenAim("AimEvent")).Then("aim", 0.05f);
         l.AddState("aim", Aim());
         l.AddState("back", Back("BackEvent"));
         l.AddState("attack", Recoil("attack", 0.4f, false, 18));
         l.AddState("reload", ShellInsert()).SpeedParameter = "BackfillSpeed";
         l.AddState("reload_walk", Pose.Clip("reload_walk", 0.8f, true, (0f, Ready().R(LA, -30, 30).R(LE, -70)), (0.5f, Ready().R(LA, -10, 0, -15).R(LE, -40))).AddEvent(0.6f, "ShotgunReloadEvent")).SpeedParameter = "BackfillSpeed";
         l.AddState("pullbolt", PumpAction()).SpeedParameter = "BackfillSpeed";
-        l.DefaultState = "zhunbei";
         AddMoveLayers(c);
         return c;
     }

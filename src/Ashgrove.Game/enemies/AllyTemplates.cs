@@ -52,15 +52,6 @@ public static partial class AllyTemplates
         }
         RegisterCivilians(runtime);
         RegisterBosses(runtime);
-        EnemyHooks.Of(runtime).CreateExplosive = ZombieBlastOf;
-    }
-
-    // An exploding zombie's blast is the barrel's, without debris; it is destroyed once it has gone off.
-    static IExplosive ZombieBlastOf(GameObject go, Template? effect)
-    {
-        var blast = go.AddComponent<ExplosiveBarrelScript>();
-        blast.explosionPrefab = effect;
-        return blast;
     }
 
     static GameObject Part(GameObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale)

@@ -16,11 +16,6 @@ public sealed class EnemyHooks
     public IZombieHud? Hud { get; set; }
     public IZombieCamera? Camera { get; set; }
     public IZombieWeapons? Weapons { get; set; }
-    /// <summary>
-    /// Makes the blast of an exploding zombie on the given object with the given effect (the barrel behaviour of the
-    /// level); without it the zombie's own blast is used.
-    /// </summary>
-    public Func<GameObject, Template?, IExplosive>? CreateExplosive { get; set; }
 
     public bool BulletTime => Weapons?.bulletTime ?? false;
 }

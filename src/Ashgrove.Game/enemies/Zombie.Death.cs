@@ -123,21 +123,15 @@ public sealed partial class Zombie
         }
     }
 
-    // The exploding kind: a blast of its own a moment after death kills everything near it.
+    // The exploding kind: a moment after death it goes off like a barrel, without debris, killing everything near it.
     void Explode()
     {
-        var go = new GameObject(Runtime, "Explosive");
+        var go = new GameObject(Runtime, ExplosiveBarrelScript.ZombieBlastName);
         go.Transform.Position = Transform.Position;
         go.AddComponent<BoxCollider>().IsTrigger = true;
-        var effect = Mgr?.explosionPrefab;
-        IExplosive blast;
-        if (Hooks.CreateExplosive is { } make) blast = make(go, effect);
-        else
-        {
-            var own = go.AddComponent<ZombieBlast>();
-            own.explosionEffect = effect;
-            blast = own;
-        }
+        var blast = go.AddComponent<ExplosiveBarrelScript>();
+        blast.explosionPrefab = Mgr?.explosionPrefab;
+        blast.explosionRadius = ExplosionRadius;
         blast.LaunchExplosive(0.2f, 0);
     }
 }

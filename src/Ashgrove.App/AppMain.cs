@@ -20,6 +20,11 @@ static class AppMain
             return 2;
         }
         if (options.Help) { Console.WriteLine(LaunchOptions.Usage); return 0; }
+        if (options.Menu is { } menu && !Ashgrove.Game.Menus.MenuShortcuts.Has(menu))
+        {
+            Console.Error.WriteLine($"Ashgrove: no menu screen \"{menu}\"; known: {string.Join(", ", Ashgrove.Game.Menus.MenuShortcuts.Names)}");
+            return 2;
+        }
 
         var folder = DataFolder.Resolve(options.DataDir).Ensure();
         using var logFile = new FileLogSink(Path.Combine(folder.Path, "logs", "ashgrove.log"));
@@ -35,6 +40,7 @@ static class AppMain
                 Language = options.Lang,
                 ConfigUrl = options.ConfigUrl,
                 Dev = options.Dev,
+                Menu = options.Menu,
             });
             if (ToolModes.Run(options, runtime) is { } toolExit) return toolExit;
             runtime.Scenes.Register("Demo", r =>

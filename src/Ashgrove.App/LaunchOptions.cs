@@ -17,6 +17,8 @@ public sealed class LaunchOptions
     public string? ConfigUrl { get; private set; }
     public bool Bench { get; private set; }
     public bool Dev { get; private set; }
+    /// <summary>Open this menu screen at start (home, levels, settings, arsenal, ...).</summary>
+    public string? Menu { get; private set; }
     public bool Help { get; private set; }
     /// <summary>Render the character and weapon gallery into this PNG and quit.</summary>
     public string? Gallery { get; private set; }
@@ -41,6 +43,8 @@ public sealed class LaunchOptions
           --config-url URL    base address of the configuration server
           --bench             print frame time and allocation figures at exit
           --dev               developer shortcuts
+          --menu NAME         start on the home screen and open menu screen NAME (home, levels, settings,
+                              gameready, arsenal, skins, treasure, store, roles)
           --gallery FILE      render every character, weapon and prop into FILE and quit
           --ui-gallery FILE   render every widget kind in six languages into FILE and quit
           --level-shots DIR   save each level's opening view into DIR and quit
@@ -89,6 +93,7 @@ public sealed class LaunchOptions
                     case "--config-url": o.ConfigUrl = Value(); break;
                     case "--bench": o.Bench = true; break;
                     case "--dev": o.Dev = true; break;
+                    case "--menu": o.Menu = Value(); break;
                     case "--gallery": o.Gallery = Value(); break;
                     case "--ui-gallery": o.UiGallery = Value(); break;
                     case "--level-shots": o.LevelShots = Value(); break;
@@ -103,6 +108,7 @@ public sealed class LaunchOptions
                 return null;
             }
         }
+        if (o.Menu is not null && o.Level is not null) { error = "--menu and --level each choose where the game starts; give one"; return null; }
         if (o.Headless && (o.Screenshot ?? o.Gallery ?? o.UiGallery ?? o.LevelShots) is not null) { error = "pictures need a window; leave out --headless"; return null; }
         return o;
     }

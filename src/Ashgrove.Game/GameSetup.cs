@@ -17,6 +17,8 @@ public sealed record GameSetupOptions
     public string? Language { get; init; }
     public string? ConfigUrl { get; init; }
     public bool Dev { get; init; }
+    /// <summary>A menu screen to open at start ("home", "levels", ...: <see cref="Menus.MenuShortcuts"/>).</summary>
+    public string? Menu { get; init; }
     /// <summary>The ad units to ask for; the game's own when not given.</summary>
     public AdUnitSettings? AdUnits { get; init; }
 }
@@ -54,6 +56,9 @@ public static class GameSetup
         ServiceTemplates.Register(runtime.Templates);
         Cameras.CameraRig.Register(runtime.Templates);
         runtime.State<MatchSettings>().DevShortcuts = options.Dev;
+        runtime.State<MatchSettings>().StayInMenus = options.Menu is not null;
+        Menus.MenuSettings.Of(runtime).OpenMenu = options.Menu;
+        Menus.MenuTemplates.Register(runtime);
         BootScene.Register(runtime);
         MainScene.Register(runtime);
     }

@@ -131,7 +131,7 @@ public sealed partial class GameMgr
         phoneWidth = Runtime.ScreenWidth;
         phoneHeigh = Runtime.ScreenHeight;
         // The very first launch goes straight into level 1, without the menus.
-        if (completeLevel == 0 && gameState == GameState.Home) InitLevel(1);
+        if (completeLevel == 0 && gameState == GameState.Home && !Runtime.State<MatchSettings>().StayInMenus) InitLevel(1);
     }
 
     /// <summary>Starts level <paramref name="level"/> (from 1): the match record, the counters, then every part in its fixed order.</summary>

@@ -5,4 +5,6 @@ public sealed class MatchSettings
 {
     /// <summary>Developer shortcuts (key B wins the level with three stars); only with --dev.</summary>
     public bool DevShortcuts;
+    /// <summary>A menu screen was asked for at start: even the very first launch stays in the menus.</summary>
+    public bool StayInMenus;
 }

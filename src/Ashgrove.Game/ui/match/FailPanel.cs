@@ -74,9 +74,9 @@ public sealed class FailPanel : Behaviour
         var menus = Hooks.Menus;
         if (mgr is null || menus is null) return;
         var done = mgr.completeLevel;
-        if (done is >= 13 and <= 20 && mgr.skinMgr?.ContainSkinID("1002", "100202") != true) menus.ShowPopup(PopupType.ToShootgunSkin);
+        if (done is >= 13 and <= 20 && mgr.skinMgr?.ContainSkinID("1002", "100202") != true) menus.ShowPopup(PopupType.ToShootgunSkin, failed: true);
         else if (done is >= 21 and <= 30 && !Progress.IdList.Contains(Progress.PlayerPrefsData.GetString(Progress.PrefKeys.RoleHas), "10002"))
-            menus.ShowPopup(PopupType.ToRoleAlice);
+            menus.ShowPopup(PopupType.ToRoleAlice, failed: true);
     }
 
     void ToTreasure()

@@ -75,10 +75,12 @@ public enum PopupType { ToBox = 0, ToShootgunSkin = 2, ToRoleAlice = 4 }
 public interface IHudMenus
 {
     void BackMenuUI(bool isUpdateLevel);
-    void ShowPopup(PopupType type);
+    /// <summary>A popup that leads to a feature; after a failure (<paramref name="failed"/>) even one closed before.</summary>
+    void ShowPopup(PopupType type, bool failed = false);
     void OpenTreasureSystem();
     void OpenArsenal(ArsenalType type, int itemId);
-    void OpenStore(int page);
+    /// <summary>Opens the store scrolled to <paramref name="position"/> (0 free offers, 0.6 gold, 1 diamonds).</summary>
+    void OpenStore(float position);
     /// <summary>Something of this class is affordable with <paramref name="gold"/>.</summary>
     bool HasRedPoint(int gold, ArsenalType type);
     /// <summary>The free key's countdown has completed.</summary>

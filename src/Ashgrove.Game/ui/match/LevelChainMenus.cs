@@ -42,10 +42,10 @@ public sealed class LevelChainMenus : Behaviour, IHudMenus
         mgr.InitLevel(Math.Clamp(mgr.completeLevel + 1, 1, last));
     }
 
-    public void ShowPopup(PopupType type) { }
+    public void ShowPopup(PopupType type, bool failed = false) { }
     public void OpenTreasureSystem() { }
     public void OpenArsenal(ArsenalType type, int itemId) { }
-    public void OpenStore(int page) { }
+    public void OpenStore(float position) { }
     public bool HasRedPoint(int gold, ArsenalType type) => false;
     public void StartArsenalGuide() { }
 }

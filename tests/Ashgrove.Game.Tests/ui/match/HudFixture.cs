@@ -60,10 +60,10 @@ internal sealed class FakeMenus : IHudMenus
     public bool FreeKeyReady { get; set; }
     public bool Affordable { get; set; }
     public void BackMenuUI(bool isUpdateLevel) => Calls.Add("back " + isUpdateLevel);
-    public void ShowPopup(PopupType type) => Calls.Add("popup " + type);
+    public void ShowPopup(PopupType type, bool failed = false) => Calls.Add("popup " + type + (failed ? " failed" : ""));
     public void OpenTreasureSystem() => Calls.Add("treasure");
     public void OpenArsenal(ArsenalType type, int itemId) => Calls.Add("arsenal " + type);
-    public void OpenStore(int page) => Calls.Add("store");
+    public void OpenStore(float position) => Calls.Add("store");
     public bool HasRedPoint(int gold, ArsenalType type) => Affordable;
     public void StartArsenalGuide() => Calls.Add("arsenal guide");
 }

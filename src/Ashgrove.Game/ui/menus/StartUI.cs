@@ -133,7 +133,8 @@ public sealed partial class StartUI : Singleton<StartUI>
         var chapter = Mgr?.GetMaxChapter() ?? 1;
         var num = MenuStyle.T(LanguageModel.Main, "ChapterNum");
         var numText = num.Contains("{0}", StringComparison.Ordinal) ? string.Format(num, chapter) : num + chapter;
-        return numText + " " + MenuStyle.T(LanguageModel.Chapter, "ChapterName" + chapter);
+        var nameKey = "ChapterName" + chapter;
+        return numText + " " + MenuStyle.T(LanguageModel.Chapter, nameKey);
     }
 
     Sprite? TaskSprite(int won)

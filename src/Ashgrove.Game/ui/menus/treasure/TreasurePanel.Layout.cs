@@ -1,0 +1,56 @@
+using System.Numerics;
+using Ashgrove.Engine.Audio;
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Rendering;
+using Ashgrove.Engine.UI;
+using Ashgrove.Engine.UI.Typography;
+using Ashgrove.Engine.UI.Widgets;
+using static Ashgrove.Game.Hud.HudWidgets;
+
+namespace Ashgrove.Game.Menus;
+
+// The overlay is laid out on the HUD's 1920x1080 reference. It has no backdrop of its own: the
+// room shows through and every press off its buttons reaches the chests.
+public sealed partial class TreasurePanel
+{
+    static readonly Vector2 TopLeft = new(0, 1), Top = new(0.5f, 1), Bottom = new(0.5f, 0), BottomLeft = new(0, 0), BottomRight = new(1, 0);
+
+    public static GameObject Build(Runtime rt)
+    {
+        var go = new GameObject(rt, "TreasurePanel");
+        go.AddComponent<RectTransform>().Stretch();
+        var p = go.AddComponent<TreasurePanel>();
+        p.music = go.AddComponent<AudioSource>();
+        p.music.Loop = true;
+        var root = go.Transform;
+
+        p.BackBtn = Btn(root, "BackBtn", "back", TopLeft, new Vector2(90, -80), new Vector2(110, 110));
+
+        var title = Img(root, "Title", "panel_dark", Top, new Vector2(0, -70), new Vector2(560, 100), sliced: true);
+        p.Title = title.GameObject;
+        p.titleTxt = Txt(title.Transform, "titleTxt", "", 52, Center, Vector2.Zero, new Vector2(520, 90), bold: true, color: GoldText);
+
+        var tips = Img(root, "TreasureTips", "panel_dark", Bottom, new Vector2(0, 90), new Vector2(640, 90), new Color(1, 1, 1, 0.85f), sliced: true);
+        p.TreasureTips = tips.GameObject;
+        Img(tips.Transform, "Key", "key", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(64, 64));
+        p.tipsTxt = Txt(tips.Transform, "tipsTxt", "", 36, Center, new Vector2(30, 0), new Vector2(520, 80));
+
+        p.AddKeyBtn = LabelBtn(root, "AddKeyBtn", "button_green", "", BottomRight, new Vector2(-230, 90), new Vector2(380, 110), 34);
+        p.addKeyTxt = Label(p.AddKeyBtn)!;
+        Shift(p.addKeyTxt, 34);
+        Img(p.AddKeyBtn.Transform, "Key", "key", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(60, 60));
+
+        p.ToStoreBtn = LabelBtn(root, "ToStoreBtn", "button_yellow", "", BottomLeft, new Vector2(230, 90), new Vector2(380, 110), 34);
+        p.toStoreTxt = Label(p.ToStoreBtn)!;
+        p.ToStoreBtn.GameObject.SetActive(false);
+        return go;
+    }
+
+    static void Shift(Text t, float x)
+    {
+        var r = t.GetComponent<RectTransform>()!;
+        r.AnchoredPosition += new Vector2(x, 0);
+        r.SizeDelta -= new Vector2(x * 2, 0);
+        t.Alignment = TextAnchor.MiddleCenter;
+    }
+}

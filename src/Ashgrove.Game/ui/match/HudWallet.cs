@@ -15,8 +15,15 @@ public static class HudWallet
         if (Bar(runtime) is { } bar) { bar.UpdateDate(type, count); return; }
         var key = KeyOf(type);
         if (key is null) return;
-        var next = (long)PlayerPrefsData.GetInt(key) + count;
-        PlayerPrefsData.SetInt(key, (int)Math.Clamp(next, 0, int.MaxValue));
+        var next = (int)Math.Clamp((long)PlayerPrefsData.GetInt(key) + count, 0, int.MaxValue);
+        PlayerPrefsData.SetInt(key, next);
+        // Without the bar the change is still announced, so the screens showing a balance follow it.
+        switch (type)
+        {
+            case UserDataType.Gold: MatchFlow.DelegateEvent.UpdateGoldAction.Raise(next); break;
+            case UserDataType.Diamond: MatchFlow.DelegateEvent.UpdateDiamondAction.Raise(next); break;
+            case UserDataType.Key: MatchFlow.DelegateEvent.UpdateKeyAction.Raise(next); break;
+        }
     }
 
     public static int Count(Runtime runtime, UserDataType type)

@@ -14,5 +14,7 @@ public static class MenuTemplates
         Add(PopupPanel.Template, PopupPanel.Build);
         Add(Setting.Template, Setting.Build);
         Add(StartUI.GuideArsenal1Template, GuideArsenalHand.Build);
+        TreasureTemplates.Register(runtime);
+        Add(StorePanel.Template, StorePanel.Build);
     }
 }

@@ -1,10 +1,36 @@
-using Ashgrove.Engine.Core;
+using Ashgrove.Game.Hud;
 
 namespace Ashgrove.Game.Menus;
 
-// The treasure room's side of the home screen. Not built yet: the treasure room replaces this file.
-public sealed partial class StartUI
+// The treasure room's side of the home screen.
+public sealed partial class StartUI : ITreasureHome
 {
-    /// <summary>Opens the treasure room with its chests.</summary>
-    public void OpenTreasureSystem() => Log.Info("StartUI.OpenTreasureSystem: the treasure room is not built yet.");
+    /// <summary>The overlay of the open treasure room, if any.</summary>
+    public TreasurePanel? treasurePanel;
+
+    /// <summary>The treasure button (and a fresh room after the fourth chest): the room over the hidden home screen.</summary>
+    public void OpenTreasureSystem()
+    {
+        GameObject.SetActive(false);
+        treasurePanel = TreasureRoom.Open(Runtime, ScreenParent, this);
+        if (treasurePanel is null)
+        {
+            ToStartUI();
+            return;
+        }
+        HudWallet.Bar(Runtime)?.ShowALL();
+        ShowStoreButton(false);
+        MenuStyle.Play("菜单Click 2");
+        MainAudioEnable(false);
+    }
+
+    /// <summary>The hidden home screen does not step its countdowns: the room asks for a fresh reading.</summary>
+    bool ITreasureHome.FreeKeyReady
+    {
+        get
+        {
+            countDown_Key?.Update();
+            return FreeKeyReady;
+        }
+    }
 }

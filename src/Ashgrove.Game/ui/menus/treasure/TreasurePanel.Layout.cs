@@ -30,17 +30,17 @@ public sealed partial class TreasurePanel
         p.Title = title.GameObject;
         p.titleTxt = Txt(title.Transform, "titleTxt", "", 52, Center, Vector2.Zero, new Vector2(520, 90), bold: true, color: GoldText);
 
-        var tips = Img(root, "TreasureTips", "panel_dark", Bottom, new Vector2(0, 90), new Vector2(640, 90), new Color(1, 1, 1, 0.85f), sliced: true);
+        var tips = Img(root, "TreasureTips", "panel_dark", Bottom, new Vector2(0, 55), new Vector2(640, 90), new Color(1, 1, 1, 0.85f), sliced: true);
         p.TreasureTips = tips.GameObject;
         Img(tips.Transform, "Key", "key", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(64, 64));
         p.tipsTxt = Txt(tips.Transform, "tipsTxt", "", 36, Center, new Vector2(30, 0), new Vector2(520, 80));
 
-        p.AddKeyBtn = LabelBtn(root, "AddKeyBtn", "button_green", "", BottomRight, new Vector2(-230, 90), new Vector2(380, 110), 34);
+        p.AddKeyBtn = LabelBtn(root, "AddKeyBtn", "button_green", "", BottomRight, new Vector2(-60, 50), new Vector2(380, 110), 34);
         p.addKeyTxt = Label(p.AddKeyBtn)!;
         Shift(p.addKeyTxt, 34);
         Img(p.AddKeyBtn.Transform, "Key", "key", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(60, 60));
 
-        p.ToStoreBtn = LabelBtn(root, "ToStoreBtn", "button_yellow", "", BottomLeft, new Vector2(230, 90), new Vector2(380, 110), 34);
+        p.ToStoreBtn = LabelBtn(root, "ToStoreBtn", "button_yellow", "", BottomLeft, new Vector2(60, 50), new Vector2(380, 110), 34);
         p.toStoreTxt = Label(p.ToStoreBtn)!;
         p.ToStoreBtn.GameObject.SetActive(false);
         return go;

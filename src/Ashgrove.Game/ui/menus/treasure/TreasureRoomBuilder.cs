@@ -20,12 +20,12 @@ public static class TreasureRoomBuilder
     public static readonly Vector3 Stage = new(0, -500, 0);
     static readonly float[] ChestX = [-2.55f, -0.85f, 0.85f, 2.55f];
 
-    static readonly Color Stone = new(0.42f, 0.38f, 0.34f);
-    static readonly Color DarkStone = new(0.3f, 0.27f, 0.25f);
-    static readonly Color Timber = new(0.36f, 0.22f, 0.12f);
-    static readonly Color ChestWood = new(0.55f, 0.3f, 0.14f);
-    static readonly Color Brass = new(0.95f, 0.72f, 0.25f);
-    static readonly Color Carpet = new(0.5f, 0.1f, 0.1f);
+    static readonly Color Stone = new(0.3f, 0.27f, 0.25f);
+    static readonly Color DarkStone = new(0.19f, 0.17f, 0.16f);
+    static readonly Color Timber = new(0.24f, 0.14f, 0.08f);
+    static readonly Color ChestWood = new(0.34f, 0.17f, 0.07f);
+    static readonly Color Brass = new(0.75f, 0.55f, 0.16f);
+    static readonly Color Carpet = new(0.32f, 0.05f, 0.06f);
 
     public static int Layer => Layers.Define(LayerName);
 
@@ -38,7 +38,7 @@ public static class TreasureRoomBuilder
         scene.Camera_box = BuildCamera(root);
         var light = Child(root, "KeyLight").AddComponent<Light>();
         light.Color = new Color(1f, 0.86f, 0.64f);
-        light.Intensity = 1.35f;
+        light.Intensity = 1.1f;
         light.Transform.LocalRotation = MathUtil.Euler(new Vector3(48, 25, 0));
         var controller = ChestController();
         for (var i = 0; i < ChestCount; i++) scene.chests.Add(BuildChest(root, "Chest" + (i + 1), new Vector3(ChestX[i], 0.35f, 4f), controller));
@@ -49,8 +49,8 @@ public static class TreasureRoomBuilder
     static Camera BuildCamera(GameObject root)
     {
         var go = Child(root, CameraName);
-        go.Transform.LocalPosition = new Vector3(0, 2.3f, -1.6f);
-        go.Transform.LocalRotation = MathUtil.Euler(new Vector3(17, 0, 0));
+        go.Transform.LocalPosition = new Vector3(0, 2.1f, -1.1f);
+        go.Transform.LocalRotation = MathUtil.Euler(new Vector3(16, 0, 0));
         var cam = go.AddComponent<Camera>();
         cam.FieldOfView = 48f;
         cam.NearClipPlane = 0.1f;

@@ -16,5 +16,6 @@ public static class MenuTemplates
         Add(StartUI.GuideArsenal1Template, GuideArsenalHand.Build);
         TreasureTemplates.Register(runtime);
         Add(StorePanel.Template, StorePanel.Build);
+        ArsenalTemplates.Register(runtime);
     }
 }

@@ -240,6 +240,16 @@ public sealed partial class ArsenalPanel
         skinPanel?.ToCustomSkin();
     }
 
+    /// <summary>One frame later (the lists are built by then) the skins of the rifle in use.</summary>
+    public void ShowSkinsSoon() => StartRoutine(SkinsSoon());
+
+    IEnumerator SkinsSoon()
+    {
+        yield return null;
+        SwitchTab(ArsenalType.Rifle, sound: false);
+        OpenSkins();
+    }
+
     /// <summary>The back button.</summary>
     public void Close()
     {
@@ -278,6 +288,7 @@ public sealed partial class ArsenalPanel
         SetTabLabel(SniperBtn, Text("Sniper"));
         SetTabLabel(GoodsBtn, Text("Goods"));
         if (HudWidgets.Label(equipBtn) is { } e) e.Content = Text("Equip");
+        if (HudWidgets.Label(skinBtn) is { } k) k.Content = Text("Skins");
         if (HudWidgets.Label(weaponLevelUpBtn) is { } u) u.Content = Text("Upgrade");
         if (HudWidgets.Label(levelUpBtn) is { } p) p.Content = Text("Upgrade");
         unlockTxt.Content = Text("Unlock");

@@ -29,7 +29,7 @@ public sealed partial class ArsenalPanel
 
     public static readonly Vector2 PreviewSize = new(980, 453);
     const float ItemSpacing = 14f;
-    static readonly Color Backdrop = new(0.05f, 0.07f, 0.1f, 0.96f);
+    static readonly Color Backdrop = new(0.05f, 0.07f, 0.1f, 1f);
     static readonly Color Muted = new(0.68f, 0.73f, 0.8f);
     static readonly Color Gain = new(0.45f, 0.95f, 0.45f);
 
@@ -42,9 +42,11 @@ public sealed partial class ArsenalPanel
         var p = go.AddComponent<ArsenalPanel>();
         var root = go.Transform;
 
-        Img(root, "LeftPane", "panel_dark", new Vector2(0, 0.5f), new Vector2(30, -40), new Vector2(600, 960), sliced: true).RectTransform.Pivot = new Vector2(0, 0.5f);
+        Img(root, "LeftPane", "panel_dark", new Vector2(0, 0.5f), new Vector2(30, -80), new Vector2(600, 880), sliced: true).RectTransform.Pivot = new Vector2(0, 0.5f);
         p.backBtn = Btn(root, "backBtn", "back", new Vector2(0, 1), new Vector2(90, -80), new Vector2(110, 110));
-        Txt(root, "TitleTxt", "", 56, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(700, 80), bold: true, color: GoldText);
+        var title = Txt(root, "TitleTxt", "", 52, new Vector2(0, 1), new Vector2(230, -135), new Vector2(420, 80), TextAnchor.MiddleLeft, bold: true, color: GoldText);
+        title.RectTransform.Pivot = new Vector2(0, 0.5f);
+        title.RectTransform.AnchoredPosition = new Vector2(230, -135);
 
         p.RifleBtn = Tab(root, "RifleBtn", -800, out p.riflePoint);
         p.SniperBtn = Tab(root, "SniperBtn", -622, out p.sniperPoint);
@@ -82,10 +84,10 @@ public sealed partial class ArsenalPanel
     static Toggle Tab(Transform root, string name, float x, out GameObject point)
     {
         var size = new Vector2(170, 76);
-        var off = Img(root, name, "button_gray", Center, new Vector2(x, 392), size, sliced: true);
+        var off = Img(root, name, "button_gray", Center, new Vector2(x, 300), size, sliced: true);
         off.RaycastTarget = true;
         var on = Img(off.Transform, "On", "button_yellow", Center, Vector2.Zero, size, sliced: true);
-        Txt(off.Transform, "Label", "", 28, Center, Vector2.Zero, size - new Vector2(12, 6), bold: true);
+        Txt(off.Transform, "Label", "", 24, Center, Vector2.Zero, size - new Vector2(34, 6), bold: true);
         var toggle = off.AddComponent<Toggle>();
         toggle.Graphic = on;
         point = Img(off.Transform, "Point", "red_point", new Vector2(1, 1), new Vector2(-8, -8), new Vector2(40, 40)).GameObject;
@@ -95,11 +97,11 @@ public sealed partial class ArsenalPanel
 
     static GameObject List(Transform root, string name, out Transform content)
     {
-        var view = UiFactory.Create(root, name, Center, new Vector2(-622, -70), new Vector2(540, 820));
+        var view = UiFactory.Create(root, name, Center, new Vector2(-622, -120), new Vector2(540, 730));
         var hit = view.AddComponent<Image>();
         hit.Color = new Color(0, 0, 0, 0.01f);
         view.AddComponent<RectMask>();
-        var c = UiFactory.Create(view.Transform, "Content", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(540, 820));
+        var c = UiFactory.Create(view.Transform, "Content", new Vector2(0.5f, 1), Vector2.Zero, new Vector2(540, 730));
         c.Pivot = new Vector2(0.5f, 1);
         c.AnchoredPosition = Vector2.Zero;
         var scroll = view.AddComponent<ScrollRect>();
@@ -150,8 +152,8 @@ public sealed partial class ArsenalPanel
             yellow.RectTransform.Pivot = new Vector2(0, 0.5f);
             bar.rectTransform = grey.RectTransform;
             bar.contentRectTransform = yellow.RectTransform;
-            var next = Txt(barRoot.Transform, "NextNum", "", 26, new Vector2(0, 0.5f), new Vector2(StatRow.BarLength + 70, 0), new Vector2(120, 40), TextAnchor.MiddleLeft, bold: true, color: Gain);
-            next.RectTransform.AnchoredPosition = new Vector2(StatRow.BarLength + 70, 0);
+            var next = Txt(barRoot.Transform, "NextNum", "", 26, new Vector2(0, 0.5f), new Vector2(StatRow.BarLength + 16, 0), new Vector2(120, 40), TextAnchor.MiddleLeft, bold: true, color: Gain);
+            next.RectTransform.AnchoredPosition = new Vector2(StatRow.BarLength + 16, 0);
             p.propertiesTxts.Add(label);
         }
     }

@@ -19,6 +19,7 @@ public sealed partial class ArsenalPanel : Behaviour
 {
     public const string Template = "UI/ArsenalPanel";
     public const string ItemName = "ArsenalItem";
+    public const string PanelName = "ArsenalPanel";
     public const string GuideTemplate = "UI/GuideArsenal2";
     /// <summary>Weapons given by a level instead of sold, with that level.</summary>
     public static readonly IReadOnlyDictionary<string, int> LevelUnlocks = new Dictionary<string, int>(StringComparer.Ordinal)

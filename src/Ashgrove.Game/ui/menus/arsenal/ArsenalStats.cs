@@ -58,41 +58,41 @@ public static class ArsenalStats
         switch (type)
         {
             case GunPropertiesType.Damage:
-                return new StatRow(I(cur.damage), showGain && next.damage != cur.damage ? "+" + I(next.damage - cur.damage) : "",
+                return new StatRow(I(cur.damage), showGain && next.damage != cur.damage ? Signed(next.damage - cur.damage) : "",
                     Frac(top.damage, best.damage), Frac(cur.damage, top.damage));
             case GunPropertiesType.Clip:
-                return new StatRow(I(cur.clip), showGain && next.clip != cur.clip ? "+" + I(next.clip - cur.clip) : "",
+                return new StatRow(I(cur.clip), showGain && next.clip != cur.clip ? Signed(next.clip - cur.clip) : "",
                     Frac(top.clip, best.clip), Frac(cur.clip, top.clip));
             case GunPropertiesType.ReloadRate:
             {
                 var v = Round1((cur.reloadRate - (min - 0.1f)) * 10f);
                 var n = Round1((next.reloadRate - (min - 0.1f)) * 10f);
-                return new StatRow(F1(v), showGain && next.reloadRate != cur.reloadRate ? "+" + F1(n - v) : "",
+                return new StatRow(F1(v), showGain && next.reloadRate != cur.reloadRate ? Signed1(n - v) : "",
                     Frac(top.reloadRate, best.reloadRate), Frac(cur.reloadRate, top.reloadRate));
             }
             case GunPropertiesType.StabilizeValue:
             {
                 var v = Round1(Div(stabilizeMax, cur.stabilizeValue));
                 var n = Div(stabilizeMax, next.stabilizeValue);
-                return new StatRow(F1(v), showGain && next.stabilizeValue != cur.stabilizeValue ? "+" + F1(n - v) : "",
+                return new StatRow(F1(v), showGain && next.stabilizeValue != cur.stabilizeValue ? Signed1(n - v) : "",
                     Frac(Div(1f, top.stabilizeValue), best.stabilizeValue), Frac(Div(1f, cur.stabilizeValue), Div(1f, top.stabilizeValue)));
             }
             case GunPropertiesType.ZoomSpeed:
             {
                 var v = Round1((cur.zoomRate - (min - 1f)) * 10f);
                 var n = Round1((next.zoomRate - (min - 1f)) * 10f);
-                return new StatRow(F1(v), showGain && next.zoomRate != cur.zoomRate ? "+" + F1(n - v) : "",
+                return new StatRow(F1(v), showGain && next.zoomRate != cur.zoomRate ? Signed1(n - v) : "",
                     Frac(top.zoomRate, best.zoomRate), Frac(cur.zoomRate, top.zoomRate));
             }
             case GunPropertiesType.FireRate:
             {
                 var v = Div(1f, cur.fireRate);
-                return new StatRow(F1(v), showGain && next.fireRate != cur.fireRate ? "+" + F1(Div(1f, next.fireRate) - v) : "",
+                return new StatRow(F1(v), showGain && next.fireRate != cur.fireRate ? Signed1(Div(1f, next.fireRate) - v) : "",
                     Frac(Div(1f, top.fireRate), best.fireRate), Frac(v, Div(1f, top.fireRate)));
             }
             default:
                 return new StatRow(I((int)MathF.Round(cur.headshot * 100f)) + "%",
-                    showGain && next.headshot != cur.headshot ? "+" + I((int)MathF.Round((next.headshot - cur.headshot) * 100f)) + "%" : "",
+                    showGain && next.headshot != cur.headshot ? Signed((int)MathF.Round((next.headshot - cur.headshot) * 100f)) + "%" : "",
                     Frac(top.headshot, best.headshot), Frac(cur.headshot, top.headshot));
         }
     }
@@ -112,4 +112,13 @@ public static class ArsenalStats
     static string F1(float v) => v.ToString("F1", Inv);
 
     static string I(int v) => v.ToString(Inv);
+
+    // A gain reads "+3"; a table whose next level is worse reads "-3", never "+-3".
+    static string Signed(int v) => v >= 0 ? "+" + I(v) : I(v);
+
+    static string Signed1(float v)
+    {
+        var text = F1(v);
+        return text.StartsWith('-') ? text : "+" + text;
+    }
 }

@@ -22,21 +22,30 @@ public static class PropStats
     {
         var hasNext = next is not null;
         var n = next ?? cur;
-        string Plus(int gain) => hasNext ? "+" + gain.ToString(Inv) : "";
-        string PlusF2(float gain) => hasNext ? "+" + gain.ToString("F2", Inv) : "";
-        string F2(float gain) => hasNext ? gain.ToString("F2", Inv) : "";
+        // "+" before a gain, but a shrinking figure keeps its own sign ("-2.00", never "+-2.00").
+        string Plus(int gain) => !hasNext ? "" : gain >= 0 ? "+" + gain.ToString(Inv) : gain.ToString(Inv);
+        string PlusF2(float to, float from)
+        {
+            if (!hasNext) return "";
+            var text = F2Text(to, from);
+            return text.StartsWith('-') ? text : "+" + text;
+        }
+        string F2(float to, float from) => hasNext ? F2Text(to, from) : "";
         var damage = new PropRow("Damage", V(cur.damage), Plus(n.damage - cur.damage));
-        var cd = new PropRow("CD", V(cur.cd), F2(n.cd - cur.cd));
+        var cd = new PropRow("CD", V(cur.cd), F2(n.cd, cur.cd));
         return id switch
         {
             "3001" or "3003" => [damage with { LabelKey = "ExplosionDamage" }, cd],
-            "3002" => [damage with { LabelKey = "FireDamage" }, cd, new PropRow("DurationTime", V(cur.duration), PlusF2(n.duration - cur.duration))],
-            "3004" => [damage, new PropRow("ClipCount", V(cur.clip), Plus(n.clip - cur.clip)), new PropRow("FireRate", V(cur.fireRate), F2(n.fireRate - cur.fireRate))],
-            "3006" => [new PropRow("AddHP", V(cur.hp), PlusF2(n.hp - cur.hp)), cd with { Gain = PlusF2(n.cd - cur.cd) }],
-            "3007" => [damage, cd with { Gain = PlusF2(n.cd - cur.cd) }],
+            "3002" => [damage with { LabelKey = "FireDamage" }, cd, new PropRow("DurationTime", V(cur.duration), PlusF2(n.duration, cur.duration))],
+            "3004" => [damage, new PropRow("ClipCount", V(cur.clip), Plus(n.clip - cur.clip)), new PropRow("FireRate", V(cur.fireRate), F2(n.fireRate, cur.fireRate))],
+            "3006" => [new PropRow("AddHP", V(cur.hp), PlusF2(n.hp, cur.hp)), cd with { Gain = PlusF2(n.cd, cur.cd) }],
+            "3007" => [damage, cd with { Gain = PlusF2(n.cd, cur.cd) }],
             _ => [damage, cd],
         };
     }
+
+    // Halves round away from zero on the figure as the table writes it: 0.075 - 0.08 reads -0.01, not -0.00.
+    static string F2Text(float to, float from) => Math.Round((decimal)to - (decimal)from, 2, MidpointRounding.AwayFromZero).ToString("F2", Inv);
 
     static string V(int v) => v.ToString(Inv);
 

@@ -221,6 +221,24 @@ public sealed class WeaponCamera : Singleton<WeaponCamera>
         return modelBuffer;
     }
 
+    /// <summary>A dark wall behind the model, lit from nowhere: the preview reads as a showcase in any weather.</summary>
+    static void Backdrop(Runtime runtime, Transform root, int layer)
+    {
+        var wall = new GameObject(runtime, "Backdrop") { Layer = layer };
+        wall.Transform.SetParent(root, keepWorldPose: false);
+        wall.Transform.LocalPosition = new Vector3(0, 0, 4f);
+        wall.Transform.LocalScale = new Vector3(6f, 3f, 0.02f);
+        const int h = 64;
+        var tex = new Texture("WeaponCameraBackdrop", 1, h) { Repeat = false };
+        for (var y = 0; y < h; y++)
+        {
+            // Lighter in the middle, where the model stands.
+            var k = 1f - MathF.Abs(y / (h - 1f) - 0.5f) * 2f;
+            tex[0, y] = new Color(0.07f + 0.09f * k, 0.09f + 0.11f * k, 0.13f + 0.13f * k);
+        }
+        MeshRenderer.Attach(wall, Primitives.Box, new Material("WeaponCameraBackdrop", Color.White, tex) { Unlit = true });
+    }
+
     /// <summary>The template: the camera looking at the model point of the stage.</summary>
     public static GameObject Build(Runtime runtime)
     {
@@ -239,6 +257,7 @@ public sealed class WeaponCamera : Singleton<WeaponCamera>
         cam.Depth = -10;
         var wc = root.AddComponent<WeaponCamera>();
         wc.weaponPoint = point.Transform;
+        Backdrop(runtime, root.Transform, layer);
         return root;
     }
 }

@@ -106,6 +106,8 @@ public sealed partial class ArsenalPanel
         var t = 0f;
         while (t < 1f)
         {
+            // The player's own drag takes over.
+            if (view.IsDragging) yield break;
             t = MathF.Min(1f, t + Time.UnscaledDeltaTime / ScrollTime);
             view.VerticalNormalizedPosition = from + (target - from) * t;
             if (t < 1f) yield return null;

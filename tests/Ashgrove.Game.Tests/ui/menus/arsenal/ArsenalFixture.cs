@@ -49,7 +49,8 @@ internal sealed class ArsenalFixture
         var go = Runtime.Templates.Instantiate(ArsenalPanel.Template, Canvas.Transform)!;
         Panel = go.GetComponent<ArsenalPanel>()!;
         Panel.host = HostScreen;
-        Host.Steps(3);
+        // The opening jump to the weapon in use scrolls for a third of a second.
+        Host.Steps(30);
     }
 
     public HeadlessHost Host { get; }

@@ -1,0 +1,45 @@
+using Ashgrove.Game.Config;
+using Ashgrove.Game.Menus;
+using Ashgrove.Game.Progress;
+
+namespace Ashgrove.Game.Tests.Menus;
+
+/// <summary>The arsenal in the whole game, reached from the home screen.</summary>
+public class ArsenalHomeTests
+{
+    [Fact]
+    public void The_home_button_opens_the_arsenal_and_its_back_button_returns()
+    {
+        using var f = new MenuFixture(12, p => p.SetInt(PrefKeys.Gold, 1000));
+        // 1000 gold upgrades the rifle (400), the sniper rifle (500) and a prop (800): three tabs.
+        Assert.True(f.Home.arsenalPoint.ActiveSelf);
+        Assert.Equal("3", f.Home.arsenalPointCountTxt.Content);
+        f.Click("arsenalBtn");
+        f.Host.Steps(30);
+        Assert.True(f.Shown("ArsenalPanel"));
+        Assert.True(WeaponCamera.Ins.GameObject.ActiveSelf);
+        var arsenal = f.Home.Arsenal!;
+        Assert.Equal("1001", arsenal.pitchOnGunID);
+        f.Click("weaponLevelUpBtn");
+        Assert.Equal(2, f.Prefs.GetInt("1001Level", 0));
+        Assert.Equal(600, f.Prefs.GetInt(PrefKeys.Gold, 0));
+        Assert.Equal(600, HudGold(f));
+        f.Click("backBtn");
+        Assert.False(f.Shown("ArsenalPanel"));
+        Assert.False(WeaponCamera.Ins.GameObject.ActiveSelf);
+        Assert.True(f.Shown("StartUI"));
+        // 600 gold left: the props' 800 is out of reach.
+        Assert.Equal("2", f.Home.arsenalPointCountTxt.Content);
+    }
+
+    static int HudGold(MenuFixture f) => Ashgrove.Game.Hud.HudWallet.Count(f.Runtime, UserDataType.Gold);
+
+    [Fact]
+    public void The_skins_shortcut_opens_the_skins_of_the_rifle_in_use()
+    {
+        using var f = new MenuFixture(12, menu: "skins");
+        f.Host.Steps(5);
+        Assert.True(f.Shown("SkinPanel"));
+        Assert.Equal(["100101", "100102", "100103"], f.Home.Arsenal!.skinPanel!.skinToggleDic.Keys);
+    }
+}

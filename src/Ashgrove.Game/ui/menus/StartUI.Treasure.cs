@@ -11,6 +11,8 @@ public sealed partial class StartUI : ITreasureHome
     /// <summary>The treasure button (and a fresh room after the fourth chest): the room over the hidden home screen.</summary>
     public void OpenTreasureSystem()
     {
+        // One room at a time; a room on its way out (rebuilt after its fourth chest) makes way.
+        if (treasurePanel is { IsDestroyed: false, IsClosed: false }) return;
         GameObject.SetActive(false);
         treasurePanel = TreasureRoom.Open(Runtime, ScreenParent, this);
         if (treasurePanel is null)

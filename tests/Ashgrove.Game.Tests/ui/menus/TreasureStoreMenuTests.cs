@@ -20,6 +20,10 @@ public class TreasureStoreMenuTests
         Assert.True(f.Shown("TreasurePanel"));
         Assert.False(CityCamera(f).Enabled);
         Assert.False(RenderWorld.Of(f.Runtime).Settings.Fog);
+        // A second call while the room is open (a popup's button) opens no second room.
+        f.Home.OpenTreasureSystem();
+        f.Host.Step();
+        Assert.Equal(1, TreasureFixture.CountOf<TreasureScene>(f.Runtime));
         var room = f.Runtime.Scene.FindFirst<TreasureScene>()!;
         var at = room.ScreenPointOf(room.chests[0]);
         f.Runtime.Input.FeedPointer(at);

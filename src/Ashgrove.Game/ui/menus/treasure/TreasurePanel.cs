@@ -42,6 +42,9 @@ public sealed partial class TreasurePanel : Behaviour
     int videosToPay;
     bool closed;
 
+    /// <summary>Back was pressed or the room is being rebuilt: this overlay is on its way out.</summary>
+    public bool IsClosed => closed;
+
     HudHooks Hooks => HudHooks.Of(Runtime);
     int Keys => HudWallet.Count(Runtime, UserDataType.Key);
 

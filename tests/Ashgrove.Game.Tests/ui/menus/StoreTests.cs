@@ -121,7 +121,7 @@ public class StoreTests
     {
         var f = new StoreFixture(diamonds: diamonds);
         var offer = f.Panel.offerItems.Find(o => o.storeInfo!.id == "20001")!;
-        Assert.Equal("GrenadeX3", offer.nameTxt.Content);
+        Assert.Equal("Grenade X3", offer.nameTxt.Content);
         Assert.Equal("20", offer.priceTxt.Content);
         offer.buyBtn.OnClick.Invoke();
         Assert.Equal(left, f.Diamonds);

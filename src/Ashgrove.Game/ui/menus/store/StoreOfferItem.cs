@@ -30,7 +30,7 @@ public sealed class StoreOfferItem : Behaviour
     {
         if (storeInfo is not { } s) return;
         var key = s.propID + "Name";
-        nameTxt.Content = TreasureText.Get(LanguageModel.Weapon, key) + "X" + s.itemCount.ToString(CultureInfo.InvariantCulture);
+        nameTxt.Content = TreasureText.Get(LanguageModel.Weapon, key) + " X" + s.itemCount.ToString(CultureInfo.InvariantCulture);
         priceTxt.Content = s.price.ToString(CultureInfo.InvariantCulture);
         if (s.uiName is { Length: > 0 } sprite) icon.Sprite = HudWidgets.Sprite(sprite);
     }

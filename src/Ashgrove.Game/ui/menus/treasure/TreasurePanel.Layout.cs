@@ -30,6 +30,10 @@ public sealed partial class TreasurePanel
         p.Title = title.GameObject;
         p.titleTxt = Txt(title.Transform, "titleTxt", "", 52, Center, Vector2.Zero, new Vector2(520, 90), bold: true, color: GoldText);
 
+        var keys = Img(root, "KeyCount", "panel_dark", Top, new Vector2(0, -180), new Vector2(200, 70), new Color(1, 1, 1, 0.85f), sliced: true);
+        Img(keys.Transform, "Key", "key", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(56, 56));
+        p.keyCountTxt = Txt(keys.Transform, "keyCountTxt", "", 36, Center, new Vector2(30, 0), new Vector2(120, 60), bold: true);
+
         var tips = Img(root, "TreasureTips", "panel_dark", Bottom, new Vector2(0, 55), new Vector2(640, 90), new Color(1, 1, 1, 0.85f), sliced: true);
         p.TreasureTips = tips.GameObject;
         Img(tips.Transform, "Key", "key", new Vector2(0, 0.5f), new Vector2(60, 0), new Vector2(64, 64));

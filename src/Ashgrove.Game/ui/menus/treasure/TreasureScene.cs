@@ -203,13 +203,5 @@ public sealed class TreasureScene : Behaviour
         }
     }
 
-    /// <summary>Removes the room after one frame, then runs <paramref name="action"/> (if the room still existed).</summary>
-    public IEnumerator DestoryTreasureScene(Action? action)
-    {
-        yield return null;
-        GameObject.Destroy(GameObject);
-        action?.Invoke();
-    }
-
     static string MainText(string key) => TreasureText.Main(key);
 }

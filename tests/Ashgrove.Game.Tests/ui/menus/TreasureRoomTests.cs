@@ -199,6 +199,27 @@ public class TreasureRoomTests
     }
 
     [Fact]
+    public void A_prop_in_the_fourth_chest_brings_the_fresh_room_when_its_presentation_closes()
+    {
+        var f = new TreasureFixture(keys: 4, weights: OnlyGrenades, unlockPanel: true);
+        f.OpenAndStart();
+        var first = f.Panel;
+        for (var i = 0; i < 4; i++)
+        {
+            f.ClickChest(i);
+            f.Seconds(0.6f);
+            Assert.Same(first, f.Panel);
+            f.Unlock!.Close();
+            f.Hud.Host.Steps(2);
+        }
+        Assert.True(first.IsDestroyed);
+        Assert.NotSame(first, f.Panel);
+        Assert.All(f.Scene.chests, c => Assert.False(c.IsOpen));
+        Assert.Equal(8, f.Stock(PrefKeys.GrenadeCount));
+        Assert.Equal(0, f.Keys);
+    }
+
+    [Fact]
     public void A_video_for_keys_gives_two_once_and_they_are_kept()
     {
         var f = new TreasureFixture(keys: 3);

@@ -50,6 +50,9 @@ public sealed partial class PhysicsWorld : IFrameSystem
         jitter.Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0);
         jitter.NarrowPhaseFilter = new ContactFilter(this);
         jitter.BroadPhaseFilter = new PairFilter(this);
+        // The regular solver orders contacts by where they sit in memory, so two runs of one seed
+        // drift apart; the repeatable order keeps a headless match the same from run to run.
+        jitter.SolveMode = Jitter2.SolveMode.Deterministic;
         Array.Fill(layerCollides, ~0);
     }
 

@@ -31,7 +31,7 @@ sealed class Autoplay
     public void RunHeadless(HeadlessHost host, int maxFrames)
     {
         var ended = host.StepUntil(() => Ended, maxFrames > 0 ? maxFrames : DefaultMaxFrames);
-        if (!ended) Log.Warning($"Autoplay: the match did not end within {(maxFrames > 0 ? maxFrames : DefaultMaxFrames)} frames; it counts as failed.");
+        if (!ended) Log.Warning($"Autoplay: the match did not end within {(maxFrames > 0 ? maxFrames : DefaultMaxFrames)} frames; it counts as failed. " + bot?.DescribeEnemiesLeft());
         Console.WriteLine(bot?.Record.ResultLine() ?? "result: Failed level=0 kills=0 headshots=0 explosionKills=0 escapes=0 stars=0 damageTaken=0 seconds=0");
     }
 }

@@ -176,8 +176,9 @@ def chapter1():
     l.spawn(PARK_EAST_GATE, 1, STAND, [(2, 5, 3)], BRISK).spawn(POND_PATH, 1, STAND, [(8, 3, 3)], BRISK)
     l.spawn(PARK_DRAIN, 2, CLIMB_HOLE, [(0, 4, 2)], MIXED).spawn((-380, 0, -300), 2, STAND, [(3, 5, 2)], MIXED)
     L.append(l.star(fullBlood=True))
-    # 7: the pistol, at night, behind the police line.
-    l = Level(PISTOL, POLICE_LINE, 2, 180, NIGHT, "IntroTense", "BattleNight", 220)
+    # 7: the rifle, at night, behind the police line. (The pistol class has no shot of its own
+    # on the fire button, so no level is played with it.)
+    l = Level(RIFLE, POLICE_LINE, 2, 180, NIGHT, "IntroTense", "BattleNight", 220)
     l.zombie((3, 0, 222), "10002", IDLE, delay=1).zombie((-4, 0, 212), "10003", BITE, delay=3)
     l.spawn(HOLE_BUS, 1, CLIMB_HOLE, [(2, 4, 3)], [2, 1, 0, 0])
     l.spawn(CAR_NORTH2, 2, CLIMB_CAR, [(0, 5, 2)], MIXED)
@@ -310,8 +311,8 @@ def chapter3():
     l.spawn((450, 0, -865), 2, STAND, [(0, 12, 1)], MIXED).spawn((950, 0, -865), 2, STAND, [(0, 12, 1)], MIXED)
     l.spawn((700, 0, -985), 3, STAND, [(0, 15, 1)], FAST)
     L.append(l.star(runAway=3, explosionDie=15))
-    # 24: the pistol on the forecourt at night: out of the drain, over the wrecks.
-    l = Level(PISTOL, FORECOURT, 0, 300, NIGHT, "IntroTense", "BattleNight", 580)
+    # 24: the rifle on the forecourt at night: out of the drain, over the wrecks.
+    l = Level(RIFLE, FORECOURT, 0, 300, NIGHT, "IntroTense", "BattleNight", 580)
     l.spawn(GAS_DRAIN, 1, CLIMB_HOLE, [(2, 3, 3)], BRISK).spawn(CAR_PUMPS, 1, CLIMB_CAR, [(6, 2, 3)], BRISK)
     l.spawn(RAMP_FOOT, 2, STAND, [(0, 6, 2)], MIXED).spawn(CAR_ROAD, 2, CLIMB_CAR, [(4, 4, 2)], MIXED)
     l.spawn((1200, 0, 400), 3, STAND, [(0, 6, 1)], FAST)

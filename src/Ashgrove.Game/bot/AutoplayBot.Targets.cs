@@ -41,6 +41,7 @@ public sealed partial class AutoplayBot
                 Attacking = z.attackPlayer || z._barrier is not null || (z.ZombieType == ZombieType.ToNPC && z.arrive),
                 DistanceToGoal = Vector3.Distance(z.Transform.Position, goal),
                 InSight = InSight(eye, aim, z.GameObject),
+                GivenUp = IsGivenUp(z.GameObject),
             });
         }
         for (var i = 0; i < zm.bossList.Count; i++)
@@ -55,11 +56,29 @@ public sealed partial class AutoplayBot
                 Attacking = b.GetComponent<Boss>()?.isArrive ?? false,
                 DistanceToGoal = Vector3.Distance(b.Transform.Position, player),
                 InSight = InSight(eye, aim, b),
+                GivenUp = IsGivenUp(b),
             });
         }
         var pick = BotTargeting.Pick(candidates, target);
         SetTarget(pick < 0 ? null : candidates[pick].Body);
         candidates.Clear();
+    }
+
+    readonly List<(GameObject Body, float Until)> givenUp = [];
+    float givenUpClock;
+
+    bool IsGivenUp(GameObject body)
+    {
+        for (var i = 0; i < givenUp.Count; i++)
+            if (ReferenceEquals(givenUp[i].Body, body)) return givenUp[i].Until > givenUpClock;
+        return false;
+    }
+
+    void ForgetOldGiveUps(float dt)
+    {
+        givenUpClock += dt;
+        for (var i = givenUp.Count - 1; i >= 0; i--)
+            if (givenUp[i].Until <= givenUpClock || givenUp[i].Body.IsDestroyed) givenUp.RemoveAt(i);
     }
 
     void SetTarget(GameObject? body)
@@ -106,26 +125,29 @@ public sealed partial class AutoplayBot
     }
 
     /// <summary>
-    /// A paused match waits for a person: a prop lesson for its lit button, the rating prompt for
-    /// an answer, a won level for its reward. Each is pressed after a moment of reading.
+    /// Every panel the bot presses on through, in one place: a prop lesson waits for its lit
+    /// button, the rating prompt for an answer, a won level for its reward. Each is pressed after
+    /// a moment of reading. True while a panel holds the bot's attention.
     /// </summary>
-    void PressOnThroughPanels(GameMgr mgr)
+    bool PressOnThroughPanels(GameMgr mgr)
     {
         if (MainUI.HasInstance && MainUI.Ins.guideType != GuideType.None && mgr.gameState == GameState.Pause)
         {
             if (Read()) PressLessonButton(MainUI.Ins);
-            return;
+            return true;
         }
-        if (mgr.Runtime.Scene.FindFirst<EvaluatePanel>() is { IsDestroyed: false } prompt && prompt.GameObject.ActiveInHierarchy)
+        // The scene is searched only once the level is done, not on every frame of play.
+        if ((mgr.gameState != GameState.Gameing || mgr.IsAllZombieDone())
+            && mgr.Runtime.Scene.FindFirst<EvaluatePanel>() is { IsDestroyed: false } prompt && prompt.GameObject.ActiveInHierarchy)
         {
             if (Read()) Click(prompt.CloseBtn);
-            return;
+            return true;
         }
-        if (!PressOn || !Record.Won) return;
+        if (!PressOn || !Record.Won) return false;
         var panel = Record.VictorPanel;
-        if (panel is null || panel.paid || panel.result is null) return;
-        if (!Read()) return;
-        if (!Click(panel.onlyNextLevelBtn)) Click(panel.nextLevelBtn);
+        if (panel is null || panel.paid || panel.result is null) return false;
+        if (Read() && !Click(panel.onlyNextLevelBtn)) Click(panel.nextLevelBtn);
+        return true;
     }
 
     bool Read()
@@ -158,5 +180,26 @@ public sealed partial class AutoplayBot
         if (b is null || b.IsDestroyed || !b.GameObject.ActiveInHierarchy || !b.IsInteractable()) return false;
         b.OnClick.Invoke();
         return true;
+    }
+
+    /// <summary>Who is still standing and where, for the log of a match that ran out of time.</summary>
+    public string DescribeEnemiesLeft()
+    {
+        if (!ZombieMgr.HasInstance) return "no zombie manager";
+        var zm = ZombieMgr.Ins;
+        var eye = Camera.Main?.Transform.Position ?? System.Numerics.Vector3.Zero;
+        var wave = ZombieWaveMgr.HasInstance ? ZombieWaveMgr.Ins.wave : -1;
+        var sb = new System.Text.StringBuilder();
+        sb.Append(System.FormattableString.Invariant($"wave {wave}, state {(GameMgr.HasInstance ? GameMgr.Ins.gameState : default)}, kills {(GameMgr.HasInstance ? GameMgr.Ins.model.KillZombieCount : 0)} of {(GameMgr.HasInstance ? GameMgr.Ins.model.MaxZombie : 0)}, target {target?.Name ?? "none"}; "));
+        for (var i = 0; i < zm.zombieList.Count; i++)
+        {
+            var z = zm.zombieList[i];
+            if (!Alive(z.GameObject)) continue;
+            var aim = AimPointOf(z.GameObject);
+            sb.Append(System.FormattableString.Invariant($"[{z.GameObject.Name} wave {z.inWave} at {z.Transform.Position} {Vector3.Distance(eye, aim):0}m sight={InSight(eye, aim, z.GameObject)} jump={z.isJump} birth={z.normalBirth} arrive={z.arrive}] "));
+        }
+        for (var i = 0; i < zm.bossList.Count; i++)
+            if (Alive(zm.bossList[i])) sb.Append(System.FormattableString.Invariant($"[boss {zm.bossList[i].Name} at {zm.bossList[i].Transform.Position}] "));
+        return sb.ToString();
     }
 }

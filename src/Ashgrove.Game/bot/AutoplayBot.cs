@@ -44,23 +44,23 @@ public sealed partial class AutoplayBot : Behaviour
     float errorScale = 1f;
     bool firePressed;
     float panelTimer;
+    float blockedTime;
+    const float GiveUpSeconds = 3f;
 
     protected override void Update()
     {
         if (!GameMgr.HasInstance) return;
         var mgr = GameMgr.Ins;
         Record.Watch(mgr);
-        switch (mgr.gameState)
+        // A panel may stand over a match still in play (the rating prompt after a win), so the
+        // panels are looked at first, whatever the state.
+        if (PressOnThroughPanels(mgr) || mgr.gameState != GameState.Gameing)
         {
-            case GameState.Gameing:
-                panelTimer = 0;
-                Play(mgr);
-                break;
-            default:
-                LetGoOfFire();
-                PressOnThroughPanels(mgr);
-                break;
+            LetGoOfFire();
+            return;
         }
+        panelTimer = 0;
+        Play(mgr);
     }
 
     void Play(GameMgr mgr)
@@ -71,6 +71,7 @@ public sealed partial class AutoplayBot : Behaviour
         if (camera.cameraMotion || camera.rotateing || player.isDie) { LetGoOfFire(); return; }
         var dt = Time.DeltaTime;
 
+        ForgetOldGiveUps(dt);
         retargetTimer -= dt;
         if (retargetTimer <= 0 || !Alive(target))
         {
@@ -78,14 +79,20 @@ public sealed partial class AutoplayBot : Behaviour
             ChooseTarget(camera);
         }
         if (target is null || !Alive(target)) { LetGoOfFire(); return; }
-        targetPoint = AimPointOf(target);
-
         var eye = Camera.Main?.Transform.Position ?? camera.Transform.Position;
+        var rocket = mgr.model.GunType == GunType.Rocket;
+        targetPoint = rocket ? RocketAimPoint(target, eye, dt) : AimPointOf(target);
+
         var wanted = BotAim.AnglesOf(targetPoint - eye) + aimError;
         var current = new Vector2(camera.VerticalAngle, camera.HorizontalAngle);
         var rate = BotAim.TurnRate(Skill) * (camera.cameraView is { isZoom: true } ? 0.6f : 1f);
         Turn(camera, BotAim.Step(current, wanted, rate, dt));
 
+        if (rocket)
+        {
+            FireRocket(BotAim.Gap(current, wanted) < RocketSettleDegrees);
+            return;
+        }
         if (player.playerMotionType != PlayerMotionType.None) { LetGoOfFire(); return; }
         if (mgr.model.bulletCount <= 0)
         {
@@ -117,6 +124,10 @@ public sealed partial class AutoplayBot : Behaviour
             errorScale *= 0.5f;
             NewAimError();
         }
+        // A head behind a railing or a roof edge can hold the sight forever: a person gives up on
+        // it for a while and takes another.
+        blockedTime = settled && !onTarget ? blockedTime + dt : 0;
+        if (blockedTime >= GiveUpSeconds) GiveUpOnTarget();
         if (onTarget && onTargetTime >= BotAim.Reaction(Skill)) PullTrigger(player);
         else LetGoOfFire();
     }

@@ -16,6 +16,8 @@ public struct BotCandidate
     public float DistanceToGoal;
     /// <summary>Nothing stands between the camera and the aim point.</summary>
     public bool InSight;
+    /// <summary>The bot tried and could not get a shot at it lately: it comes after every other.</summary>
+    public bool GivenUp;
 }
 
 /// <summary>Which enemy to shoot: attackers first, then the one nearest its goal; a clear line of sight breaks ties.</summary>
@@ -42,6 +44,7 @@ public static class BotTargeting
     /// <summary>Whether <paramref name="a"/> comes before <paramref name="b"/>; <paramref name="margin"/> below 1 asks <paramref name="a"/> to be clearly nearer.</summary>
     public static bool MoreUrgent(in BotCandidate a, in BotCandidate b, float margin)
     {
+        if (a.GivenUp != b.GivenUp) return b.GivenUp;
         if (a.Attacking != b.Attacking) return a.Attacking;
         if (a.InSight != b.InSight) return a.InSight;
         return a.DistanceToGoal < b.DistanceToGoal * margin;

@@ -196,7 +196,7 @@ public sealed partial class AutoplayBot
             var z = zm.zombieList[i];
             if (!Alive(z.GameObject)) continue;
             var aim = AimPointOf(z.GameObject);
-            sb.Append(System.FormattableString.Invariant($"[{z.GameObject.Name} wave {z.inWave} at {z.Transform.Position} {Vector3.Distance(eye, aim):0}m sight={InSight(eye, aim, z.GameObject)} jump={z.isJump} birth={z.normalBirth} arrive={z.arrive}] "));
+            sb.Append(System.FormattableString.Invariant($"[{z.GameObject.Name} wave {z.inWave} at {z.Transform.Position} {Vector3.Distance(eye, aim):0}m sight={InSight(eye, aim, z.GameObject)} jump={z.isJump} birth={z.normalBirth} arrive={z.arrive} agent={(z.nAgent is { Enabled: true } a ? (a.IsStopped ? "stopped" : a.PathStatus.ToString()) : "off")}] "));
         }
         for (var i = 0; i < zm.bossList.Count; i++)
             if (Alive(zm.bossList[i])) sb.Append(System.FormattableString.Invariant($"[boss {zm.bossList[i].Name} at {zm.bossList[i].Transform.Position}] "));

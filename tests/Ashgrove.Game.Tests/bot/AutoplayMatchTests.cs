@@ -1,6 +1,9 @@
 using Ashgrove.Game.Config;
 using Ashgrove.Game.MatchFlow;
 using Ashgrove.Game.Weapons;
+using Ashgrove.Game.Hud;
+using Ashgrove.Game.Progress;
+using Ashgrove.Engine.Platform;
 using Xunit.Abstractions;
 
 namespace Ashgrove.Game.Tests.Bot;
@@ -11,24 +14,30 @@ public class AutoplayMatchTests(ITestOutputHelper output)
     // Three minutes of play at 60 frames a second.
     const int MatchFrames = 60 * 180;
 
-    // Level 5 is won alone but can stall under a loaded test run, and levels 3 and 6 to 8 stall;
-    // they join this table once their stalls are found.
-    [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(4)]
-    public void The_bot_wins_the_level_from_a_first_launch(int level)
+    [Fact]
+    public void A_first_launch_plays_level_1_with_its_guide_and_pays_the_victory()
     {
-        using var m = new BotMatch(level, seed: 1, skill: 0.6f);
-        Assert.True(m.ReachedPlay(60 * 30), $"level {level} never came into play");
+        using var m = new BotMatch(level: 1, seed: 1, skill: 0.6f, pressOn: true);
+        var prefs = m.Runtime.GetService<IPreferences>()!;
+        // An empty data folder: nothing has been played, and the game goes to level 1 by itself.
+        Assert.True(m.ReachedPlay(60 * 30), "level 1 never came into play");
+        Assert.Equal(1, GameMgr.Ins.model.CurLevel);
+        Assert.Equal(0, prefs.GetInt(PrefKeys.Level, -1));
+        Assert.True(MainUI.Ins.HasFirstLevelGuide, "the first level's guide is not shown");
+        var goldBefore = HudWallet.Count(m.Runtime, UserDataType.Gold);
         var bot = m.Bot!;
-        var won = m.Host.StepUntil(() => bot.Record.Ended, MatchFrames);
-        output.WriteLine(bot.Record.ResultLine() + $" shots={bot.Record.Shots} hp={(Player.HasInstance ? Player.Ins.HP : -1)}");
-        Assert.True(won, "the match did not end within the frame budget: " + bot.Record.ResultLine());
+
+        Assert.True(m.PlayToTheEnd(MatchFrames), "the match did not end: " + bot.Record.ResultLine());
         Assert.True(bot.Record.Won, bot.Record.ResultLine());
-        Assert.Equal(level, bot.Record.Level);
-        Assert.Equal(GameMgr.Ins.model.MaxZombie - bot.Record.Escapes, bot.Record.Kills);
-        Assert.True(bot.Record.Stars >= 1, bot.Record.ResultLine());
+        Assert.False(MainUI.Ins.HasFirstLevelGuide, "the guide is still up after the first shots");
+        var panel = bot.Record.VictorPanel!;
+        var result = panel.result!;
+        // The bot takes the reward like a person: the panel's own button, after reading it.
+        Assert.True(m.Host.StepUntil(() => panel.paid && GameMgr.Ins.gameState != GameState.Victory, 60 * 10), "the reward was not taken");
+        m.Host.Steps(2);
+        output.WriteLine(bot.Record.ResultLine() + $" gold {goldBefore} -> {HudWallet.Count(m.Runtime, UserDataType.Gold)}");
+        Assert.Equal(goldBefore + result.GoldToPay(false), HudWallet.Count(m.Runtime, UserDataType.Gold));
+        Assert.Equal(1, prefs.GetInt(PrefKeys.Level, -1));
     }
 
     [Fact]

@@ -13,7 +13,7 @@ sealed class BotMatch : IDisposable
     public Runtime Runtime => Host.Runtime;
     public AutoplayBot? Bot;
 
-    public BotMatch(int level, int seed, float? skill)
+    public BotMatch(int level, int seed, float? skill, bool pressOn = false)
     {
         var dir = Directory.CreateTempSubdirectory("ashgrove-bot").FullName;
         Host = new HeadlessHost(seed);
@@ -27,11 +27,14 @@ sealed class BotMatch : IDisposable
             {
                 Bot = new GameObject(rt, "AutoplayBot").AddComponent<AutoplayBot>();
                 Bot.Skill = s;
-                Bot.PressOn = false;
+                Bot.PressOn = pressOn;
             }
         };
         rt.Scenes.Load(GameSetup.FirstScene);
     }
+
+    /// <summary>Plays the level to its end with the bot; true when it ended within <paramref name="frames"/>.</summary>
+    public bool PlayToTheEnd(int frames) => Host.StepUntil(() => Bot!.Record.Ended, frames);
 
     public bool ReachedPlay(int frames) => Host.StepUntil(() => GameMgr.HasInstance && GameMgr.Ins.gameState == Ashgrove.Game.Config.GameState.Gameing, frames);
 

@@ -134,6 +134,13 @@ internal sealed class HudFixture
     {
         for (var i = 0; i < Mgr.levelCfg2.Length; i++)
             if (Mgr.levelCfg2[i]?.GunType == gt && i + 1 != GameMgr.EvaluateLevel && i + 1 > 5) return i + 1;
-        throw new InvalidOperationException("no level of class " + gt);
+        // No level of the table is played with this class (the pistol): this match's own copy of
+        // level 6 is.
+        var options = new System.Text.Json.JsonSerializerOptions { IncludeFields = true };
+        var copy = System.Text.Json.JsonSerializer.Deserialize<LevelCfg2>(System.Text.Json.JsonSerializer.Serialize(Mgr.levelCfg2[5], options), options)!;
+        copy.GunType = gt;
+        Mgr.levelCfg2 = [.. Mgr.levelCfg2];
+        Mgr.levelCfg2[5] = copy;
+        return 6;
     }
 }

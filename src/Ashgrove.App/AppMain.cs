@@ -41,6 +41,7 @@ static class AppMain
                 ConfigUrl = options.ConfigUrl,
                 Dev = options.Dev,
                 Menu = options.Menu,
+                DevProgress = options.DevProgress,
             });
             if (ToolModes.Run(options, runtime) is { } toolExit) return toolExit;
             runtime.Scenes.Register("Demo", r =>

@@ -19,6 +19,8 @@ public sealed class LaunchOptions
     public bool Dev { get; private set; }
     /// <summary>Open this menu screen at start (home, levels, settings, arsenal, ...).</summary>
     public string? Menu { get; private set; }
+    /// <summary>Developer: write this many won levels (three stars each) and spending money into the data folder first.</summary>
+    public int? DevProgress { get; private set; }
     public bool Help { get; private set; }
     /// <summary>Render the character and weapon gallery into this PNG and quit.</summary>
     public string? Gallery { get; private set; }
@@ -45,6 +47,8 @@ public sealed class LaunchOptions
           --dev               developer shortcuts
           --menu NAME         start on the home screen and open menu screen NAME (home, levels, settings,
                               gameready, arsenal, skins, treasure, store, roles)
+          --dev-progress N    (with --dev) write N won levels with three stars, gold, diamonds and keys
+                              into the data folder before starting
           --gallery FILE      render every character, weapon and prop into FILE and quit
           --ui-gallery FILE   render every widget kind in six languages into FILE and quit
           --level-shots DIR   save each level's opening view into DIR and quit
@@ -94,6 +98,7 @@ public sealed class LaunchOptions
                     case "--bench": o.Bench = true; break;
                     case "--dev": o.Dev = true; break;
                     case "--menu": o.Menu = Value(); break;
+                    case "--dev-progress": o.DevProgress = Int(0, 100000); break;
                     case "--gallery": o.Gallery = Value(); break;
                     case "--ui-gallery": o.UiGallery = Value(); break;
                     case "--level-shots": o.LevelShots = Value(); break;
@@ -108,6 +113,7 @@ public sealed class LaunchOptions
                 return null;
             }
         }
+        if (o.DevProgress is not null && !o.Dev) { error = "--dev-progress changes the saved progress; it needs --dev"; return null; }
         if (o.Menu is not null && o.Level is not null) { error = "--menu and --level each choose where the game starts; give one"; return null; }
         if (o.Headless && (o.Screenshot ?? o.Gallery ?? o.UiGallery ?? o.LevelShots) is not null) { error = "pictures need a window; leave out --headless"; return null; }
         return o;

@@ -19,6 +19,8 @@ public sealed record GameSetupOptions
     public bool Dev { get; init; }
     /// <summary>A menu screen to open at start ("home", "levels", ...: <see cref="Menus.MenuShortcuts"/>).</summary>
     public string? Menu { get; init; }
+    /// <summary>Writes progress into the data folder before the game reads it: this many levels won with three stars, and money to spend.</summary>
+    public int? DevProgress { get; init; }
     /// <summary>The ad units to ask for; the game's own when not given.</summary>
     public AdUnitSettings? AdUnits { get; init; }
 }
@@ -35,6 +37,7 @@ public static class GameSetup
         var folder = DataFolder.Resolve(options.DataDir).Ensure();
         runtime.SetService(folder);
         runtime.SetService<IPreferences>(SqlitePreferences.Open(folder));
+        if (options.DevProgress is { } won) Menus.DevProgress.Write(runtime.RequireService<IPreferences>(), won);
         runtime.SetService<IClock>(SystemClock.Instance);
         runtime.SetService<IWebClient>(new HttpWebClient(runtime));
         runtime.SetService(new DeviceInfo(options.Language, runtime: runtime));

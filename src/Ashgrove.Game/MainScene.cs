@@ -46,7 +46,6 @@ public static class MainScene
         var canvas = new GameObject(runtime, "Canvas");
         canvas.AddComponent<Canvas>();
         UiFactory.CreateStretched(canvas.Transform, "MainUI").AddComponent<Hud.MainUI>();
-        canvas.AddComponent<Hud.LevelChainMenus>();
 
         WeaponTemplates.MakePools(runtime);
         new GameObject(runtime, "GameMgr").AddComponent<GameMgr>();

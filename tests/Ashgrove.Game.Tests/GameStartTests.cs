@@ -34,12 +34,20 @@ public class GameStartTests
         player.AddHP(5);
         Assert.True(fullBlood());
 
-        // Without menu screens, going back to the menus after a win starts the next level.
+        // Back from the won level the level select shows, centred on the next level, and its start button plays it.
         var mgr = GameMgr.Ins;
         mgr.gameState = GameState.Home;
         mgr.completeLevel = 1;
+        rt.RequireService<IPreferences>().SetInt("Level", 1);
         Ashgrove.Game.Hud.HudHooks.Of(rt).Menus!.BackMenuUI(true);
+        host.Step();
+        var menu = Ashgrove.Game.Menus.MenuUI.Ins;
+        Assert.True(menu.GameObject.ActiveInHierarchy);
+        Assert.Equal(2, menu.openLevel);
+        Assert.Equal(GameState.Home, mgr.gameState);
+        menu.startGameBtn.OnClick.Invoke();
         Assert.True(host.StepUntil(() => mgr.model.CurLevel == 2 && mgr.gameState != GameState.Home, 120), "the next level never started");
+        Assert.False(menu.GameObject.ActiveSelf);
         (rt.GetService<IPreferences>() as IDisposable)?.Dispose();
     }
 }

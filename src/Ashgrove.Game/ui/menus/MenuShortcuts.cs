@@ -14,6 +14,7 @@ public static class MenuShortcuts
         ("home", ui => ui.ToStartUI()),
         ("levels", ui => ui.OpenLevelSelect()),
         ("settings", ui => ui.OpenSetting()),
+        ("gameready", ui => ui.OpenGameReady()),
         ("arsenal", ui => ui.OpenArsenal(ArsenalType.Rifle, 3001)),
         ("skins", ui => { ui.OpenArsenal(ArsenalType.Rifle, 3001); ui.Arsenal?.ShowSkinsSoon(); }),
         ("treasure", ui => ui.OpenTreasureSystem()),

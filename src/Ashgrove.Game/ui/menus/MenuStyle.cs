@@ -62,31 +62,63 @@ public static class MenuStyle
         return rt;
     }
 
+    // Every helper places a widget by its centre: pos is the offset of the widget's centre from
+    // its anchor point, whatever the anchor.
+
+    /// <summary>A node without a graphic.</summary>
+    public static RectTransform Node(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size) =>
+        Centre(UiFactory.Create(parent, name, anchor, pos, size));
+
     /// <summary>A framed panel (the game's "panel" sprite, nine-sliced).</summary>
     public static Image Panel(Transform parent, string name, Vector2 anchor, Vector2 pos, Vector2 size, bool dark = false)
     {
         var img = HudWidgets.Img(parent, name, dark ? "panel_dark" : "panel", anchor, pos, size, sliced: true);
         img.RaycastTarget = true;
+        Centre(img.RectTransform);
         return img;
     }
 
     /// <summary>A picture that does not take presses.</summary>
-    public static Image Picture(Transform parent, string name, string? sprite, Vector2 anchor, Vector2 pos, Vector2 size, Color? color = null) =>
-        HudWidgets.Img(parent, name, sprite, anchor, pos, size, color);
+    public static Image Picture(Transform parent, string name, string? sprite, Vector2 anchor, Vector2 pos, Vector2 size, Color? color = null)
+    {
+        var img = HudWidgets.Img(parent, name, sprite, anchor, pos, size, color);
+        Centre(img.RectTransform);
+        return img;
+    }
 
     /// <summary>A label with the game's outline.</summary>
     public static Text Label(Transform parent, string name, string content, float size, Vector2 anchor, Vector2 pos, Vector2 box,
-        TextAnchor align = TextAnchor.MiddleCenter, bool bold = false, Color? color = null) =>
-        HudWidgets.Txt(parent, name, content, size, anchor, pos, box, align, bold, color ?? Body);
+        TextAnchor align = TextAnchor.MiddleCenter, bool bold = false, Color? color = null)
+    {
+        var t = HudWidgets.Txt(parent, name, content, size, anchor, pos, box, align, bold, color ?? Body);
+        Centre(t.RectTransform);
+        return t;
+    }
 
     /// <summary>A wide button with a label ("button_green", "button_yellow", "button_blue", "button_red", "button_gray").</summary>
     public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 pos, Vector2 size,
-        string sprite = "button_green", float fontSize = 34) =>
-        HudWidgets.LabelBtn(parent, name, sprite, label, anchor, pos, size, fontSize);
+        string sprite = "button_green", float fontSize = 34)
+    {
+        var b = HudWidgets.LabelBtn(parent, name, sprite, label, anchor, pos, size, fontSize);
+        Centre(b.GetComponent<RectTransform>()!);
+        return b;
+    }
 
-    /// <summary>A square picture button (close, back, icons).</summary>
-    public static Button IconButton(Transform parent, string name, string sprite, Vector2 anchor, Vector2 pos, Vector2 size) =>
-        HudWidgets.Btn(parent, name, sprite, anchor, pos, size);
+    /// <summary>A picture button (close, back, icons, cards).</summary>
+    public static Button IconButton(Transform parent, string name, string sprite, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var b = HudWidgets.Btn(parent, name, sprite, anchor, pos, size);
+        Centre(b.GetComponent<RectTransform>()!);
+        return b;
+    }
+
+    static RectTransform Centre(RectTransform rt)
+    {
+        var p = rt.AnchoredPosition;
+        rt.Pivot = Center;
+        rt.AnchoredPosition = p;
+        return rt;
+    }
 
     /// <summary>The round back button at the top left every full-screen menu has.</summary>
     public static Button BackButton(Transform parent, string name = "backBtn") =>
@@ -103,6 +135,27 @@ public static class MenuStyle
         var count = Label(img.Transform, "Count", "", 24, Center, Vector2.Zero, new Vector2(46, 46), bold: true);
         img.GameObject.SetActive(false);
         return (img.GameObject, count);
+    }
+
+    /// <summary>A horizontal slider over the game's bar sprites, with a round handle.</summary>
+    public static Slider Slider(Transform parent, string name, Vector2 anchor, Vector2 pos, float width)
+    {
+        var bar = Picture(parent, name, "bar_bg", anchor, pos, new Vector2(width, 26));
+        bar.Type = ImageType.Sliced;
+        bar.RaycastTarget = true;
+        var fill = UiFactory.CreateStretched(bar.Transform, "Fill").AddComponent<Image>();
+        fill.Sprite = Sprite("bar_fill");
+        fill.Type = ImageType.Sliced;
+        fill.Color = new Color(0.3f, 0.7f, 1f);
+        fill.RaycastTarget = false;
+        var handle = UiFactory.Create(bar.Transform, "Handle", new Vector2(52, 52));
+        var knob = handle.AddComponent<Image>();
+        knob.Sprite = Sprite("circle");
+        knob.RaycastTarget = false;
+        var slider = bar.AddComponent<Slider>();
+        slider.FillRect = fill.RectTransform;
+        slider.HandleRect = handle;
+        return slider;
     }
 
     /// <summary>The label of a <see cref="Button(Transform,string,string,Vector2,Vector2,Vector2,string,float)"/>.</summary>

@@ -17,5 +17,8 @@ public static class MenuTemplates
         TreasureTemplates.Register(runtime);
         Add(StorePanel.Template, StorePanel.Build);
         ArsenalTemplates.Register(runtime);
+        Add(LevelPropertiesPanel.Template, LevelPropertiesPanel.Build);
+        Add(GameReadyView.Template, GameReadyView.Build);
+        Add(BuyItemPanel.Template, BuyItemPanel.Build);
     }
 }

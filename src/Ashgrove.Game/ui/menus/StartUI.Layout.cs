@@ -6,6 +6,7 @@ using Ashgrove.Engine.UI.Animation;
 using Ashgrove.Engine.UI.Typography;
 using Ashgrove.Engine.UI.Widgets;
 using Ashgrove.Game.Config;
+using Ashgrove.Game.MatchFlow;
 using static Ashgrove.Game.Menus.MenuStyle;
 
 namespace Ashgrove.Game.Menus;
@@ -24,11 +25,11 @@ public sealed partial class StartUI
         var ui = go.AddComponent<StartUI>();
         var root = go.Transform;
 
-        var info = Panel(root, "ChapterInfo", TopLeft, new Vector2(300, -90), new Vector2(560, 130), dark: true);
+        var info = Panel(root, "ChapterInfo", TopLeft, new Vector2(370, -95), new Vector2(700, 150), dark: true);
         info.RaycastTarget = false;
-        ui.chapterTxt = Label(info.Transform, "chapterTxt", "", 36, Top, new Vector2(0, -40), new Vector2(520, 50), bold: true, color: Title);
-        Picture(info.Transform, "StarIcon", "jsxing1", Bottom, new Vector2(-40, 40), new Vector2(52, 52));
-        ui.starTxt = Label(info.Transform, "starTxt", "0", 36, Bottom, new Vector2(40, 40), new Vector2(120, 50), TextAnchor.MiddleLeft, bold: true);
+        ui.chapterTxt = Label(info.Transform, "chapterTxt", "", 34, Top, new Vector2(0, -45), new Vector2(660, 50), bold: true, color: Title);
+        Picture(info.Transform, "StarIcon", "jsxing1", Bottom, new Vector2(-50, 45), new Vector2(56, 56));
+        ui.starTxt = Label(info.Transform, "starTxt", "0", 36, Bottom, new Vector2(40, 45), new Vector2(120, 50), TextAnchor.MiddleLeft, bold: true);
 
         ui.arsenalBtn = SideBtn(root, "arsenalBtn", "m416", "Arsenal", 0);
         (ui.arsenalPoint, ui.arsenalPointCountTxt) = RedPoint(ui.arsenalBtn.Transform, "arsenalPoint", TopRight, new Vector2(-12, -12));
@@ -40,7 +41,7 @@ public sealed partial class StartUI
         ui.PrivacyBtn = MenuStyle.Button(root, "PrivacyBtn", "", BottomLeft, new Vector2(410, 70), new Vector2(240, 86), "button_gray", 24);
 
         // The free key is ready: a shortcut to the store under the currency bar.
-        ui.guideGridBtn = IconButton(root, "guideGridBtn", "button_yellow", TopRight, new Vector2(-78, -320), new Vector2(110, 110));
+        ui.guideGridBtn = IconButton(root, "guideGridBtn", "button_yellow", TopRight, new Vector2(-78, -370), new Vector2(110, 110));
         ui.guideGridBtn.GetComponent<Image>()!.Type = ImageType.Sliced;
         Picture(ui.guideGridBtn.Transform, "Icon", "key", Center, Vector2.Zero, new Vector2(70, 70));
         var pulse = ui.guideGridBtn.AddComponent<UiClipPlayer>();
@@ -52,6 +53,9 @@ public sealed partial class StartUI
         ui.taskBtn = IconButton(root, "taskBtn", "panel", BottomRight, new Vector2(-290, 210), new Vector2(500, 330));
         ui.taskBtn.GetComponent<Image>()!.Type = ImageType.Sliced;
         ui.taskImg = Picture(ui.taskBtn.Transform, "taskImg", "white", Top, new Vector2(0, -125), new Vector2(460, 210), new Color(0.28f, 0.34f, 0.4f));
+        // Without a picture per level: the next level's weapon class and number on the card.
+        Picture(ui.taskImg.Transform, "ClassIcon", "awm", Center, new Vector2(0, 14), new Vector2(300, 110), new Color(1, 1, 1, 0.9f));
+        Label(ui.taskImg.Transform, "levelTxt", "", 34, Bottom, new Vector2(0, 26), new Vector2(440, 46), bold: true, color: Title);
         var go2 = Picture(ui.taskBtn.Transform, "Go", "button_green", Bottom, new Vector2(0, 56), new Vector2(420, 92));
         go2.Type = ImageType.Sliced;
         Label(go2.Transform, "Text", "", 40, Center, Vector2.Zero, new Vector2(400, 84), bold: true);
@@ -60,7 +64,7 @@ public sealed partial class StartUI
 
     static Button SideBtn(Transform root, string name, string icon, string labelKey, int row)
     {
-        var b = IconButton(root, name, "panel", TopLeft, new Vector2(110, -270 - row * 190), SideButton);
+        var b = IconButton(root, name, "panel", TopLeft, new Vector2(115, -290 - row * 185), SideButton);
         b.GetComponent<Image>()!.Type = ImageType.Sliced;
         var wide = icon == "m416";
         Picture(b.Transform, "Icon", icon, Center, new Vector2(0, 14), wide ? new Vector2(130, 60) : new Vector2(90, 90));
@@ -68,11 +72,23 @@ public sealed partial class StartUI
         return b;
     }
 
-    // Built in code, the screen is enabled before its widgets are set: the texts come once they are.
+    // Built in code, the screen is enabled before its widgets are set: the texts come once they are
+    // (at its start, and each time it shows again).
     protected override void OnEnable()
     {
         if (taskBtn is null) return;
         Localise();
+    }
+
+    /// <summary>The task card: the next level's number and weapon class.</summary>
+    void ShowTask()
+    {
+        var mgr = GameMgr.HasInstance ? GameMgr.Ins : null;
+        var next = mgr is null ? 1 : Math.Clamp(mgr.completeLevel + 1, 1, Math.Max(1, mgr.levelCfg2.Length));
+        if (taskImg.Transform.Find("levelTxt")?.GameObject.GetComponent<Text>() is { } level)
+            level.Content = T(LanguageModel.Main, "Task").TrimEnd() + " " + next;
+        if (taskImg.Transform.Find("ClassIcon")?.GameObject.GetComponent<Image>() is { } icon)
+            icon.Sprite = Sprite(LevelPropertiesPanel.ClassIconOf(mgr?.GetLevelCfg(next)?.GunType ?? GunType.Sniper));
     }
 
     void Localise()
@@ -83,8 +99,9 @@ public sealed partial class StartUI
         SetLabel(settingBtn, "Settings");
         SetLabel(PrivacyBtn, "Privacy");
         if (taskBtn.Transform.Find("Go/Text")?.GameObject.GetComponent<Text>() is { } l)
-            l.Content = T(LanguageModel.Main, "Task").Trim();
+            l.Content = T(LanguageModel.Main, "Start");
         chapterTxt.Content = ChapterText();
+        ShowTask();
     }
 
     static void SetLabel(Button b, string key)

@@ -63,13 +63,25 @@ public sealed partial class StartUI : Singleton<StartUI>
     protected override void Awake()
     {
         base.Awake();
-        DelegateEvent.UpdateStarAction.Subscribe(UpdateStar).OwnedBy(this);
-        DelegateEvent.UpdateKeyAction.Subscribe(UpdateTreasureRedPoint).OwnedBy(this);
-        DelegateEvent.UpdateGoldAction.Subscribe(UpdateRedPoint).OwnedBy(this);
+        // The home screen is what the result panels go back to.
+        HudHooks.Of(Runtime).Menus = this;
+        // The bar comes now, before the HUD looks for it and before any level can start.
+        var bar = CurrencyBar.Ensure(Runtime);
+        bar.OpenStore.Subscribe(OpenStore).OwnedBy(this);
+    }
+
+    protected override void OnDestroy()
+    {
+        var hooks = HudHooks.Of(Runtime);
+        if (ReferenceEquals(hooks.Menus, this)) hooks.Menus = null;
     }
 
     protected override void Start()
     {
+        // Built in code, the widgets are set after the screen wakes: the counts follow from here.
+        DelegateEvent.UpdateStarAction.Subscribe(UpdateStar).OwnedBy(this);
+        DelegateEvent.UpdateKeyAction.Subscribe(UpdateTreasureRedPoint).OwnedBy(this);
+        DelegateEvent.UpdateGoldAction.Subscribe(UpdateRedPoint).OwnedBy(this);
         var store = Mgr?.storeAssets;
         countDown_Key = new UpdateCountDown(FreeKeyOffer, store);
         countDown_Diamond = new UpdateCountDown(FreeDiamondOffer, store);
@@ -81,6 +93,7 @@ public sealed partial class StartUI : Singleton<StartUI>
         PrivacyBtn.OnClick.AddListener(OpenPrivacy);
         guideGridBtn.OnClick.AddListener(() => OpenStore(0));
         popupState = new PopupState();
+        Localise();
         var menu = Settings.OpenMenu;
         if (CompleteLevel > 0 || menu is not null)
         {
@@ -93,6 +106,7 @@ public sealed partial class StartUI : Singleton<StartUI>
             // made hidden for the way back.
             GameObject.SetActive(false);
             EnsureMenuUI(show: false);
+            HudWallet.Bar(Runtime)?.HideData();
         }
         popupState.Refresh(Runtime);
         UpdateRedPoint(HudWallet.Count(Runtime, UserDataType.Gold));
@@ -110,6 +124,7 @@ public sealed partial class StartUI : Singleton<StartUI>
         if (hasGuideArsenal && guideArsenalPanel is null) ShowArsenalGuideHand();
         ShowShowcase();
         taskImg.Sprite = TaskSprite(CompleteLevel);
+        ShowTask();
         var mgr = Mgr;
         if (mgr is not null)
         {
@@ -122,7 +137,7 @@ public sealed partial class StartUI : Singleton<StartUI>
         if (bar is not null)
         {
             if (hasGuideArsenal) bar.HideData();
-            else bar.ShowALL();
+            else CurrencyBar.Show(Runtime);
         }
         mgr?.ShowAllSceneObj();
     }
@@ -187,6 +202,7 @@ public sealed partial class StartUI : Singleton<StartUI>
                 return null;
             }
         }
+        menuUI.Prepare();
         menuUI.GameObject.SetActive(show);
         if (show) menuUI.Transform.SetAsLastSibling();
         return menuUI;
@@ -219,9 +235,32 @@ public sealed partial class StartUI : Singleton<StartUI>
         if (MainUI.HasInstance && MainUI.Ins.storeBtn is { } store) store.SetActive(show);
     }
 
-    /// <summary>The menu music on the HUD's source.</summary>
+    public const string MenuMusic = "MenuTheme";
+
+    /// <summary>The menu music on the HUD's source; it only plays while the music setting is on.</summary>
     public void MainAudioEnable(bool enable)
     {
-        if (MainUI.HasInstance) MainUI.Ins.MainAudioEnable(enable);
+        if (!MainUI.HasInstance) return;
+        var hud = MainUI.Ins;
+        if (enable && Mgr?.settingInfo is { HasMusic: false }) enable = false;
+        if (enable && hud.GetComponent<Engine.Audio.AudioSource>() is null)
+        {
+            var source = hud.AddComponent<Engine.Audio.AudioSource>();
+            source.Clip = Engine.Audio.AudioClipLibrary.Of(Runtime).Get(MenuMusic);
+            source.Loop = true;
+            source.Volume = 0.6f;
+        }
+        // Already playing: the tune goes on rather than starting over at every screen change.
+        if (enable && hud.GetComponent<Engine.Audio.AudioSource>() is { IsPlaying: true }) return;
+        hud.MainAudioEnable(enable);
+    }
+
+    /// <summary>The game-ready view for the level select's choice (the level select stays under it).</summary>
+    public void OpenGameReady()
+    {
+        var menu = EnsureMenuUI(show: true);
+        if (menu is null) return;
+        GameObject.SetActive(false);
+        menu.OpenGameReady();
     }
 }

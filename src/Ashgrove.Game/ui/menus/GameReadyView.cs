@@ -138,27 +138,27 @@ public sealed class GameReadyView : Behaviour
     public static GameObject Build(Runtime rt)
     {
         var go = new GameObject(rt, "GameReadyView");
-        Screen(go);
+        Screen(go, new Color(0.05f, 0.07f, 0.1f, 1f));
         var v = go.AddComponent<GameReadyView>();
         var root = go.Transform;
         v.backBtn = BackButton(root);
-        Label(root, "titleTxt", "", TitleSize, Top, new Vector2(0, -80), new Vector2(900, 90), bold: true, color: Title);
+        Label(root, "titleTxt", "", TitleSize, TopLeft, new Vector2(480, -80), new Vector2(600, 90), TextAnchor.MiddleLeft, bold: true, color: Title);
 
         // The role, left.
-        var role = Panel(root, "Role", Left, new Vector2(330, 10), new Vector2(480, 760), dark: true);
-        v.roleHead = Picture(role.Transform, "roleHead", "RoleLight10001", Center, new Vector2(0, 80), new Vector2(300, 300));
-        v.roleImg = UiFactory.Add<RawImage>(role.Transform, "roleImg", Center, new Vector2(0, 60), new Vector2(440, 600));
+        var role = Panel(root, "Role", Left, new Vector2(300, 40), new Vector2(480, 700), dark: true);
+        v.roleHead = Picture(role.Transform, "roleHead", "RoleLight10001", Center, new Vector2(0, 70), new Vector2(300, 300));
+        v.roleImg = UiFactory.Add<RawImage>(role.Transform, "roleImg", Center, new Vector2(0, 50), new Vector2(440, 560));
         v.roleImg.RaycastTarget = false;
         v.roleImg.GameObject.SetActive(false);
         v.nameTxt = Label(role.Transform, "nameTxt", "", 40, Bottom, new Vector2(0, 150), new Vector2(440, 60), bold: true);
         v.switchBtn = MenuStyle.Button(role.Transform, "switchBtn", "", Bottom, new Vector2(0, 66), new Vector2(300, 90), "button_blue", 32);
 
         // The weapons, middle.
-        v.rifleUseWeapon = WeaponItem(root, "rifleUseWeapon", new Vector2(60, 180));
-        v.sniperUseWeapon = WeaponItem(root, "sniperUseWeapon", new Vector2(60, -110));
+        v.rifleUseWeapon = WeaponItem(root, "rifleUseWeapon", new Vector2(0, 250));
+        v.sniperUseWeapon = WeaponItem(root, "sniperUseWeapon", new Vector2(0, -10));
 
         // The props, along the bottom.
-        var props = Panel(root, "Props", Bottom, new Vector2(160, 120), new Vector2(1000, 200), dark: true);
+        var props = Panel(root, "Props", Bottom, new Vector2(0, 125), new Vector2(1000, 190), dark: true);
         for (var i = 0; i < ShownProps.Length; i++)
         {
             var pt = ShownProps[i];
@@ -171,19 +171,19 @@ public sealed class GameReadyView : Behaviour
             item.countTxt = Label(b.Transform, "countTxt", "0", 34, Bottom, new Vector2(0, 22), new Vector2(150, 44), bold: true);
         }
 
-        v.startGameBtn = MenuStyle.Button(root, "startGameBtn", "", BottomRight, new Vector2(-240, 120), new Vector2(400, 120), "button_yellow", 46);
+        v.startGameBtn = MenuStyle.Button(root, "startGameBtn", "", BottomRight, new Vector2(-230, 125), new Vector2(380, 120), "button_yellow", 46);
         return go;
     }
 
     static GameReadyUseWeaponItem WeaponItem(Transform root, string name, Vector2 pos)
     {
-        var b = IconButton(root, name, "panel", Center, pos, new Vector2(760, 250));
+        var b = IconButton(root, name, "panel", Center, pos, new Vector2(700, 230));
         b.GetComponent<Image>()!.Type = ImageType.Sliced;
         var item = b.AddComponent<GameReadyUseWeaponItem>();
         item.button = b;
-        item.iconImg = Picture(b.Transform, "iconImg", null, Left, new Vector2(230, 0), new Vector2(400, 180));
+        item.iconImg = Picture(b.Transform, "iconImg", null, Left, new Vector2(210, 0), new Vector2(380, 170));
         item.iconImg.PreserveAspect = true;
-        item.nameTxt = Label(b.Transform, "nameTxt", "", 34, Right, new Vector2(-170, 0), new Vector2(320, 120), bold: true);
+        item.nameTxt = Label(b.Transform, "nameTxt", "", 32, Right, new Vector2(-150, 0), new Vector2(280, 120), bold: true);
         item.nameTxt.Wrap = true;
         return item;
     }

@@ -32,7 +32,11 @@ public sealed class Setting : Behaviour
     static GameMgr? Mgr => GameMgr.HasInstance ? GameMgr.Ins : null;
     SettingInfo? Info => Mgr?.settingInfo;
 
-    protected override void Start() => Wire();
+    protected override void Start()
+    {
+        Wire();
+        Shown();
+    }
 
     void Wire()
     {
@@ -64,10 +68,14 @@ public sealed class Setting : Behaviour
 
     bool HasPrefs => Runtime.GetService<Engine.Platform.IPreferences>() is not null;
 
+    // Made in code and shown at once, the panel's first showing comes at its start; later ones here.
     protected override void OnEnable()
     {
-        if (BackBtn is null) return;
-        Wire();
+        if (wired) Shown();
+    }
+
+    void Shown()
+    {
         if (Info is { } info) ShowSwitch(QualityBtn, info.HasProperty);
         HudWallet.Bar(Runtime)?.HideData();
         Play("菜单Click 2");

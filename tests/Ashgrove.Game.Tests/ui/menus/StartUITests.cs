@@ -1,5 +1,6 @@
-using Ashgrove.Game.Menus;
 using Ashgrove.Game.Config;
+using Ashgrove.Game.Hud;
+using Ashgrove.Game.Menus;
 using Ashgrove.Game.MatchFlow;
 
 namespace Ashgrove.Game.Tests.Menus;
@@ -16,10 +17,11 @@ public class StartUITests
         // The level select is there for the way back, hidden.
         Assert.NotNull(f.Home.menuUI);
         Assert.False(f.Home.menuUI!.GameObject.ActiveSelf);
+        Assert.Same(f.Home, HudHooks.Of(f.Runtime).Menus);
     }
 
     [Fact]
-    public void A_later_launch_shows_the_home_screen_with_the_chapter_the_stars_and_the_keys()
+    public void A_later_launch_shows_the_home_screen_with_the_chapter_the_stars_the_keys_and_the_music()
     {
         using var f = new MenuFixture(levelsWon: 12, p => p.SetInt("Key", 3));
         Assert.Equal(GameState.Home, f.Mgr.gameState);
@@ -28,6 +30,41 @@ public class StartUITests
         Assert.Equal("36", f.TextOf("starTxt"));
         Assert.True(f.Shown("treasurePoint"));
         Assert.Equal("3", f.TextOf("treasurePoint/Count"));
+        Assert.Equal("Mission 13", f.TextOf("levelTxt"));
+        Assert.Equal("3", f.TextOf("key/Text"));
+        Assert.True(MainUI.Ins.GetComponent<Engine.Audio.AudioSource>()?.IsPlaying);
+    }
+
+    [Fact]
+    public void With_no_keys_the_treasure_point_is_hidden_and_a_new_key_shows_it()
+    {
+        using var f = new MenuFixture(levelsWon: 3);
+        Assert.False(f.Shown("treasurePoint"));
+        HudWallet.Add(f.Runtime, UserDataType.Key, 1);
+        f.Host.Step();
+        Assert.True(f.Shown("treasurePoint"));
+        Assert.Equal("1", f.TextOf("treasurePoint/Count"));
+    }
+
+    [Fact]
+    public void Music_off_in_the_settings_keeps_the_menu_music_silent()
+    {
+        using var f = new MenuFixture(levelsWon: 3, p => p.SetInt("Music", 0));
+        Assert.NotEqual(true, MainUI.Ins.GetComponent<Engine.Audio.AudioSource>()?.IsPlaying);
+    }
+
+    [Fact]
+    public void The_task_button_leads_to_the_level_select_and_its_back_button_home()
+    {
+        using var f = new MenuFixture(levelsWon: 3);
+        f.Click("taskBtn");
+        Assert.True(f.Shown("MenuUI"));
+        Assert.False(f.Shown("StartUI"));
+        Assert.False(MainUI.Ins.storeBtn!.ActiveSelf);
+        f.Click("backBtn");
+        Assert.False(f.Shown("MenuUI"));
+        Assert.True(f.Shown("StartUI"));
+        Assert.True(MainUI.Ins.storeBtn!.ActiveSelf);
     }
 
     [Fact]
@@ -37,5 +74,15 @@ public class StartUITests
         Assert.Equal(GameState.Home, f.Mgr.gameState);
         Assert.True(f.Shown("MenuUI"));
         Assert.False(f.Home.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_privacy_button_opens_the_policy_in_the_browser()
+    {
+        using var f = new MenuFixture(levelsWon: 3);
+        var opened = new List<string>();
+        f.Runtime.SetService(new Engine.Platform.DeviceInfo("en", openUrl: u => { opened.Add(u); return true; }, runtime: f.Runtime));
+        f.Click("PrivacyBtn");
+        Assert.Equal([MenuSettings.Of(f.Runtime).PrivacyPolicyUrl], opened);
     }
 }

@@ -66,6 +66,8 @@ public sealed partial class StorePanel
         item.buyBtn = Button(card.Transform, "buyBtn", "", Bottom, new Vector2(0, 80), new Vector2(320, 100));
         item.timeTxt = ButtonLabel(item.buyBtn)!;
         item.ani = item.buyBtn.AddComponent<OfferPulse>();
+        // The diamonds are paid for a video.
+        if (typeof(T) == typeof(FreeAdsItem)) TreasurePanel.VideoBadge(item.buyBtn.Transform, RewardPoint.Reward_fixed);
         return item;
     }
 

@@ -5,6 +5,8 @@ using Ashgrove.Engine.Rendering;
 using Ashgrove.Engine.UI;
 using Ashgrove.Engine.UI.Typography;
 using Ashgrove.Engine.UI.Widgets;
+using Ashgrove.Game.Config;
+using Ashgrove.Game.Services;
 using static Ashgrove.Game.Hud.HudWidgets;
 
 namespace Ashgrove.Game.Menus;
@@ -43,11 +45,21 @@ public sealed partial class TreasurePanel
         p.addKeyTxt = Label(p.AddKeyBtn)!;
         Shift(p.addKeyTxt, 34);
         Img(p.AddKeyBtn.Transform, "Key", "key", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(60, 60));
+        VideoBadge(p.AddKeyBtn.Transform, RewardPoint.Reward_key);
 
         p.ToStoreBtn = LabelBtn(root, "ToStoreBtn", "button_yellow", "", BottomLeft, new Vector2(60, 50), new Vector2(380, 110), 34);
         p.toStoreTxt = Label(p.ToStoreBtn)!;
         p.ToStoreBtn.GameObject.SetActive(false);
         return go;
+    }
+
+    /// <summary>The video badge at a reward button's corner, following the reward point's way of paying.</summary>
+    internal static void VideoBadge(Transform button, RewardPoint point)
+    {
+        var badge = Img(button, "AdsImg", AdsSetting.AdsSprite, new Vector2(1, 1), new Vector2(18, 18), new Vector2(64, 64));
+        var setting = button.GameObject.AddComponent<AdsSetting>();
+        setting.RewardPoint = point;
+        setting.AdsImg = badge.GameObject;
     }
 
     static void Shift(Text t, float x)

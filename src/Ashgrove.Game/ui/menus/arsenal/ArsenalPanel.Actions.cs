@@ -15,8 +15,8 @@ namespace Ashgrove.Game.Menus;
 public sealed partial class ArsenalPanel
 {
     /// <summary>Where the preview, the buy button, the lock and the condition sit for the weapon tabs and for the goods tab.</summary>
-    public static readonly Vector2 WeaponPreviewPos = new(300, 150), WeaponUnlockPos = new(760, -395), WeaponLockPos = new(760, -290), WeaponConditionPos = new(760, -380);
-    public static readonly Vector2 GoodsPreviewPos = new(300, 170), GoodsUnlockPos = new(760, -395), GoodsLockPos = new(760, -290), GoodsConditionPos = new(760, -380);
+    public static readonly Vector2 WeaponPreviewPos = new(300, 125), WeaponUnlockPos = new(760, -395), WeaponLockPos = new(760, -290), WeaponConditionPos = new(760, -380);
+    public static readonly Vector2 GoodsPreviewPos = new(300, 130), GoodsUnlockPos = new(760, -395), GoodsLockPos = new(760, -290), GoodsConditionPos = new(760, -380);
     public const string EquipTip = "EquioSucceed";
     public const string LevelUpTip = "LevelUpSucceed";
     /// <summary>Seconds a jump to an item takes to scroll its list.</summary>
@@ -51,6 +51,7 @@ public sealed partial class ArsenalPanel
         if (at == ArsenalType.Goods)
         {
             Place(rot.GetComponent<RectTransform>(), GoodsPreviewPos);
+            Place(particle.GetComponent<RectTransform>(), GoodsPreviewPos);
             Place(unlockBtn.GetComponent<RectTransform>(), GoodsUnlockPos);
             Place(lockObj.GetComponent<RectTransform>(), GoodsLockPos);
             Place(unlockCondition.RectTransform, GoodsConditionPos);
@@ -60,6 +61,7 @@ public sealed partial class ArsenalPanel
         unlockCondition.GameObject.SetActive(false);
         propProperties.SetActive(false);
         Place(rot.GetComponent<RectTransform>(), WeaponPreviewPos);
+        Place(particle.GetComponent<RectTransform>(), WeaponPreviewPos);
         Place(unlockBtn.GetComponent<RectTransform>(), WeaponUnlockPos);
         Place(lockObj.GetComponent<RectTransform>(), WeaponLockPos);
         Place(unlockCondition.RectTransform, WeaponConditionPos);

@@ -27,7 +27,7 @@ public sealed partial class ArsenalPanel
     public GameObject particle = null!, levelUpParticle = null!;
     public Rot rot = null!;
 
-    public static readonly Vector2 PreviewSize = new(980, 453);
+    public static readonly Vector2 PreviewSize = new(940, 435);
     const float ItemSpacing = 14f;
     static readonly Color Backdrop = new(0.05f, 0.07f, 0.1f, 1f);
     static readonly Color Muted = new(0.68f, 0.73f, 0.8f);
@@ -60,9 +60,9 @@ public sealed partial class ArsenalPanel
         p.goodsView = List(root, "goodsView", out p.goodsContent);
 
         // The glow behind an owned item and the burst of an upgrade.
-        var glow = Img(root, "particle", "circle", Center, new Vector2(300, 170), new Vector2(620, 620), new Color(1f, 0.8f, 0.3f, 0.12f));
+        var glow = Img(root, "particle", "frame_color2", Center, WeaponPreviewPos, PreviewSize + new Vector2(28, 28), new Color(1f, 0.85f, 0.4f, 0.8f), sliced: true);
         var pulse = glow.AddComponent<UiClipPlayer>();
-        pulse.Add(new UiClip("Play") { Loop = true }.AddScale(0, 0.9f).AddScale(1.5f, 1.05f).AddScale(3f, 0.9f));
+        pulse.Add(new UiClip("Play") { Loop = true }.AddAlpha(0, 0.35f).AddAlpha(1f, 1f).AddAlpha(2f, 0.35f));
         p.particle = glow.GameObject;
         p.particle.SetActive(false);
 
@@ -90,7 +90,9 @@ public sealed partial class ArsenalPanel
         Txt(off.Transform, "Label", "", 24, Center, Vector2.Zero, size - new Vector2(34, 6), bold: true);
         var toggle = off.AddComponent<Toggle>();
         toggle.Graphic = on;
-        point = Img(off.Transform, "Point", "red_point", new Vector2(1, 1), new Vector2(-8, -8), new Vector2(40, 40)).GameObject;
+        point = Img(off.Transform, "Point", "red_point", new Vector2(1, 1), new Vector2(10, 10), new Vector2(34, 34)).GameObject;
+        point.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0.5f);
+        point.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(-6, -6);
         point.SetActive(false);
         return toggle;
     }
@@ -135,7 +137,7 @@ public sealed partial class ArsenalPanel
         var info = UiFactory.Create(group.Transform, "Info", Center, new Vector2(220, 410), new Vector2(600, 100));
         p.NameTxt = Txt(info.Transform, "NameTxt", "", 46, Center, NameOwned, new Vector2(600, 60), TextAnchor.MiddleLeft, bold: true, color: GoldText);
         p.levelTxt = Txt(info.Transform, "levelTxt", "", 32, Center, NameNotOwned, new Vector2(600, 44), TextAnchor.MiddleLeft, bold: true);
-        p.DescriptionTxt = Txt(group.Transform, "DescriptionTxt", "", 26, Center, new Vector2(300, -112), new Vector2(1150, 70),
+        p.DescriptionTxt = Txt(group.Transform, "DescriptionTxt", "", 26, Center, new Vector2(300, -125), new Vector2(1150, 70),
             TextAnchor.MiddleCenter, color: Muted);
         for (var i = 0; i < 6; i++)
         {
@@ -164,7 +166,7 @@ public sealed partial class ArsenalPanel
         p.propProperties = group.GameObject;
         p.propNameTxt = Txt(group.Transform, "propNameTxt", "", 46, Center, new Vector2(137, 433), new Vector2(600, 60), TextAnchor.MiddleLeft, bold: true, color: GoldText);
         p.propLevelTxt = Txt(group.Transform, "propLevelTxt", "", 32, Center, new Vector2(137, 380), new Vector2(600, 44), TextAnchor.MiddleLeft, bold: true);
-        p.propDescriptionTxt = Txt(group.Transform, "propDescriptionTxt", "", 26, Center, new Vector2(300, -112), new Vector2(1150, 70),
+        p.propDescriptionTxt = Txt(group.Transform, "propDescriptionTxt", "", 26, Center, new Vector2(300, -125), new Vector2(1150, 70),
             TextAnchor.MiddleCenter, color: Muted);
         for (var i = 0; i < 3; i++)
         {
@@ -172,7 +174,7 @@ public sealed partial class ArsenalPanel
             var item = row.AddComponent<PropPropertiesItem>();
             item.nameTxt = Txt(row.Transform, "nameTxt", "", 30, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(300, 50), TextAnchor.MiddleLeft);
             item.curTxt = Txt(row.Transform, "curTxt", "", 30, new Vector2(0, 0.5f), new Vector2(400, 0), new Vector2(160, 50), TextAnchor.MiddleRight, bold: true, color: GoldText);
-            item.nextTxt = Txt(row.Transform, "nextTxt", "", 28, new Vector2(0, 0.5f), new Vector2(560, 0), new Vector2(140, 50), TextAnchor.MiddleLeft, bold: true, color: Gain);
+            item.nextTxt = Txt(row.Transform, "nextTxt", "", 28, new Vector2(0, 0.5f), new Vector2(585, 0), new Vector2(140, 50), TextAnchor.MiddleLeft, bold: true, color: Gain);
             p.propPropertiesItems.Add(item);
         }
         group.GameObject.SetActive(false);

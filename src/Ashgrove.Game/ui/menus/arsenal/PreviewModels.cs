@@ -9,13 +9,13 @@ namespace Ashgrove.Game.Menus;
 
 /// <summary>
 /// The preview models of the weapon camera, by the resource names of the weapon table: every gun
-/// and prop, centred on its own middle and scaled so its longest side is <see cref="Length"/>, so
+/// and prop, centred on its own middle and scaled to fit <see cref="Length"/> across and <see cref="Height"/> high, so
 /// a grenade and the anti-materiel rifle both fill the preview.
 /// </summary>
 public static class PreviewModels
 {
-    /// <summary>Longest side of a framed model, in world units.</summary>
-    public const float Length = 1f;
+    /// <summary>Longest level side of a framed model (it turns about the vertical), and its greatest height, in world units.</summary>
+    public const float Length = 1f, Height = 0.55f;
 
     public static readonly IReadOnlyDictionary<string, GunName> Guns = new Dictionary<string, GunName>(StringComparer.Ordinal)
     {
@@ -63,14 +63,20 @@ public static class PreviewModels
         model.Transform.SetParent(root.Transform, keepWorldPose: false);
         var (min, max) = Bounds(root.Transform);
         var size = max - min;
-        var longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
-        var scale = longest > 1e-4f ? Length / longest : 1f;
+        // Turning about the vertical, any level side may face the camera: the diagonal must fit.
+        var across = MathF.Sqrt(size.X * size.X + size.Z * size.Z);
+        var scale = MathF.Min(across > 1e-4f ? Length / across : 1f, size.Y > 1e-4f ? Height / size.Y : 1f);
         model.Transform.LocalScale = new Vector3(scale);
         model.Transform.LocalPosition = -(min + max) * 0.5f * scale;
         // Muzzle flashes and rocket smoke have no place in a showcase.
         var effects = new List<ParticleSystem>();
         model.GetComponentsInChildren(effects, includeInactive: true);
         foreach (var p in effects) p.Enabled = false;
+        // The stage is far from any lamp: a little glow of their own keeps dark paint readable.
+        var renderers = new List<MeshRenderer>();
+        model.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers)
+            if (r.Material is { } m && m.Emission.R + m.Emission.G + m.Emission.B < 0.3f) m.Emission = new Color(0.2f, 0.2f, 0.2f);
         return root;
     }
 

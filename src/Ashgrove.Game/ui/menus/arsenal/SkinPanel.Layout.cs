@@ -41,24 +41,24 @@ public sealed partial class SkinPanel
         p.skinNameTxt = Txt(win, "skinNameTxt", "", 40, Center, new Vector2(520, 330), new Vector2(520, 60), bold: true);
         for (var i = 0; i < 7; i++)
         {
-            var label = Txt(win, "propertiesTxt" + i, "", 28, Center, new Vector2(470, 250 - i * 50f), new Vector2(300, 44), TextAnchor.MiddleLeft);
+            var label = Txt(win, "propertiesTxt" + i, "", 28, Center, new Vector2(470, 260 - i * 44f), new Vector2(300, 44), TextAnchor.MiddleLeft);
             var box = Img(label.Transform, "Image", "panel_dark", Center, new Vector2(230, 0), new Vector2(150, 42), sliced: true);
             Txt(box.Transform, "Value", "", 28, Center, Vector2.Zero, new Vector2(140, 40), bold: true, color: new Color(0.45f, 0.95f, 0.45f));
             p.propertiesTxts.Add(label);
         }
 
-        var price = Node(win, "Price", Center, new Vector2(520, -135), new Vector2(300, 50));
+        var price = Node(win, "Price", Center, new Vector2(520, -60), new Vector2(300, 50));
         Img(price.Transform, "Diamond", "diamond", Center, new Vector2(-50, 0), new Vector2(44, 44));
         p.priceTxt = Txt(price.Transform, "priceTxt", "", 34, Center, new Vector2(40, 0), new Vector2(140, 50), TextAnchor.MiddleLeft, bold: true, color: GoldText);
-        p.buySkinBtn = LabelBtn(win, "buySkinBtn", "button_green", "", Center, new Vector2(520, -215), new Vector2(300, 96), 34);
+        p.buySkinBtn = LabelBtn(win, "buySkinBtn", "button_green", "", Center, new Vector2(520, -140), new Vector2(300, 96), 34);
         p.buySkinTxt = Label(p.buySkinBtn)!;
-        p.equipSkinBtn = LabelBtn(win, "equipSkinBtn", "button_yellow", "", Center, new Vector2(520, -215), new Vector2(300, 96), 34);
-        var mark = Img(win, "equiped", "button_gray", Center, new Vector2(520, -215), new Vector2(300, 96), sliced: true);
+        p.equipSkinBtn = LabelBtn(win, "equipSkinBtn", "button_yellow", "", Center, new Vector2(520, -140), new Vector2(300, 96), 34);
+        var mark = Img(win, "equiped", "button_gray", Center, new Vector2(520, -140), new Vector2(300, 96), sliced: true);
         Txt(mark.Transform, "Text", "", 34, Center, Vector2.Zero, new Vector2(290, 90), bold: true);
         p.equiped = mark.GameObject;
-        p.unlockConditionTxt = Txt(win, "unlockConditionTxt", "", 30, Center, new Vector2(520, -140), new Vector2(520, 60), bold: true, color: GoldText);
+        p.unlockConditionTxt = Txt(win, "unlockConditionTxt", "", 30, Center, new Vector2(520, -60), new Vector2(520, 60), bold: true, color: GoldText);
 
-        var strip = Node(win, "SkinParent", new Vector2(0.5f, 0), new Vector2(0, 150), new Vector2(1500, 160));
+        var strip = Node(win, "SkinParent", new Vector2(0.5f, 0), new Vector2(0, 120), new Vector2(1500, 160));
         var group = strip.AddComponent<ToggleGroup>();
         group.AllowSwitchOff = false;
         p.SkinParent = strip.Transform;

@@ -40,6 +40,8 @@ public sealed partial class ArsenalPanel
         var bg = UiFactory.CreateStretched(go.Transform, "Backdrop").AddComponent<Image>();
         bg.Color = Backdrop;
         var p = go.AddComponent<ArsenalPanel>();
+        p.music = go.AddComponent<Engine.Audio.AudioSource>();
+        p.music.Loop = true;
         var root = go.Transform;
 
         Img(root, "LeftPane", "panel_dark", new Vector2(0, 0.5f), new Vector2(30, -80), new Vector2(600, 880), sliced: true).RectTransform.Pivot = new Vector2(0, 0.5f);

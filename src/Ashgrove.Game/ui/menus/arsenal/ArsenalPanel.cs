@@ -21,6 +21,7 @@ public sealed partial class ArsenalPanel : Behaviour
     public const string ItemName = "ArsenalItem";
     public const string PanelName = "ArsenalPanel";
     public const string GuideTemplate = "UI/GuideArsenal2";
+    public const string MusicClip = "ArsenalTheme";
     /// <summary>Weapons given by a level instead of sold, with that level.</summary>
     public static readonly IReadOnlyDictionary<string, int> LevelUnlocks = new Dictionary<string, int>(StringComparer.Ordinal)
     {
@@ -41,6 +42,7 @@ public sealed partial class ArsenalPanel : Behaviour
     public GameObject? guideArsenalPanel;
     /// <summary>The screen that opened the panel; without one there is no guide.</summary>
     public IArsenalHost? host;
+    public Engine.Audio.AudioSource? music;
 
     /// <summary>Index of the tab shown: the rifle, sniper or goods list.</summary>
     public ArsenalType curArsenalType = ArsenalType.Rifle;
@@ -53,6 +55,8 @@ public sealed partial class ArsenalPanel : Behaviour
     protected override void Start()
     {
         arsenalAssets ??= Mgr?.arsenalAssets;
+        // Built in code, the panel was first enabled before its music source was given.
+        if (music is { IsPlaying: false }) PlayMusic();
         CollectRows();
         Own(DelegateEvent.UpdateGoldAction.Subscribe(UpdateRedPoint));
         RegisterButtons();
@@ -67,11 +71,23 @@ public sealed partial class ArsenalPanel : Behaviour
 
     protected override void OnEnable()
     {
+        PlayMusic();
         if (!initComlete) return;
         Localise();
         if (pitchOnArsenalInfo?.resName is { } res && Preview is { } cam) cam.InitWeapon(rot, res);
         ClearOwnedLocks();
         CheckGuide();
+    }
+
+    protected override void OnDisable() => music?.Stop();
+
+    /// <summary>The arsenal's own music, silent while the music setting is off.</summary>
+    void PlayMusic()
+    {
+        if (music is null) return;
+        music.Clip ??= AudioMgr.HasInstance ? AudioMgr.Ins.GetMusicClip(MusicClip) : null;
+        music.Volume = Mgr?.settingInfo?.HasMusic == false ? 0 : 1;
+        if (music.Clip is not null) music.Play();
     }
 
     int Gold => MenuWallet.Balance(Runtime, UserDataType.Gold);

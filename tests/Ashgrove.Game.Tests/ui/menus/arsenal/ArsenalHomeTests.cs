@@ -20,6 +20,8 @@ public class ArsenalHomeTests
         Assert.True(WeaponCamera.Ins.GameObject.ActiveSelf);
         var arsenal = f.Home.Arsenal!;
         Assert.Equal("1001", arsenal.pitchOnGunID);
+        Assert.True(arsenal.music!.IsPlaying);
+        Assert.Equal(1f, arsenal.music.Volume);
         f.Click("weaponLevelUpBtn");
         Assert.Equal(2, f.Prefs.GetInt("1001Level", 0));
         Assert.Equal(600, f.Prefs.GetInt(PrefKeys.Gold, 0));
@@ -27,9 +29,18 @@ public class ArsenalHomeTests
         f.Click("backBtn");
         Assert.False(f.Shown("ArsenalPanel"));
         Assert.False(WeaponCamera.Ins.GameObject.ActiveSelf);
+        Assert.False(arsenal.music.IsPlaying);
         Assert.True(f.Shown("StartUI"));
         // 600 gold left: the props' 800 is out of reach.
         Assert.Equal("2", f.Home.arsenalPointCountTxt.Content);
+    }
+
+    [Fact]
+    public void With_the_music_off_the_arsenal_plays_silently()
+    {
+        using var f = new MenuFixture(12, p => p.SetInt(PrefKeys.Music, 0), menu: "arsenal");
+        f.Host.Steps(5);
+        Assert.Equal(0f, f.Home.Arsenal!.music!.Volume);
     }
 
     static int HudGold(MenuFixture f) => Ashgrove.Game.Hud.HudWallet.Count(f.Runtime, UserDataType.Gold);

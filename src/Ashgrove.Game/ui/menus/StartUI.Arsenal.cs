@@ -64,6 +64,8 @@ public sealed partial class StartUI : IArsenalHost
     void IArsenalHost.ArsenalClosed()
     {
         ShowStoreButton(true);
+        // The game-ready view under the arsenal shows the weapons in use: they may have changed.
+        if (menuUI?.gameReadyView is { IsDestroyed: false } ready && ready.GameObject.ActiveInHierarchy) ready.Initialized();
         MainAudioEnable(true);
     }
 }

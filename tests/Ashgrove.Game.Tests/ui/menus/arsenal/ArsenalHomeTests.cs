@@ -43,6 +43,24 @@ public class ArsenalHomeTests
         Assert.Equal(0f, f.Home.Arsenal!.music!.Volume);
     }
 
+    [Fact]
+    public void A_weapon_equipped_from_the_game_ready_view_shows_there_when_the_arsenal_closes()
+    {
+        using var f = new MenuFixture(12, p => p.SetString(PrefKeys.RifleHas, "1001,1002"), menu: "gameready");
+        f.Host.Steps(5);
+        var ready = f.Home.menuUI!.gameReadyView!;
+        Assert.Equal("MP5 submachine gun", ready.rifleUseWeapon.nameTxt.Content);
+        f.Click("rifleUseWeapon");
+        f.Host.Steps(30);
+        var arsenal = f.Home.Arsenal!;
+        Assert.True(f.Shown("ArsenalPanel"));
+        arsenal.PitchOn(arsenal.rifleArsenalItemDict["1002"]);
+        f.Click("equipBtn");
+        f.Click("backBtn");
+        Assert.True(ready.GameObject.ActiveInHierarchy);
+        Assert.Equal("M4 tactical shotgun", ready.rifleUseWeapon.nameTxt.Content);
+    }
+
     static int HudGold(MenuFixture f) => Ashgrove.Game.Hud.HudWallet.Count(f.Runtime, UserDataType.Gold);
 
     [Fact]

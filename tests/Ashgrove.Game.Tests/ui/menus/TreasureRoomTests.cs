@@ -52,10 +52,8 @@ public class TreasureRoomTests
         var f = new TreasureFixture(keys: 2, weights: OnlyGold, gold: 1000);
         f.OpenAndStart();
         var chest = f.Scene.chests[1];
-        Assert.Equal("x2", f.Panel.keyCountTxt.Content);
         f.ClickChest(1);
         Assert.Equal(1, f.Keys);
-        Assert.Equal("x1", f.Panel.keyCountTxt.Content);
         Assert.True(chest.IsOpen);
         Assert.False(chest.box!.Enabled);
         Assert.True(chest.animator!.IsPlaying(TreasureScene.OpenState));

@@ -9,7 +9,8 @@ using static Ashgrove.Game.Menus.MenuStyle;
 
 namespace Ashgrove.Game.Menus;
 
-// The page on the HUD's 1920x1080 reference: a title, the back button and a strip of cards.
+// The page on the HUD's 1920x1080 reference: a title, the back button and a strip of cards. The
+// style's helpers place a widget by its centre.
 public sealed partial class StorePanel
 {
     public static readonly Vector2 CardSize = new(400, 600);
@@ -53,17 +54,17 @@ public sealed partial class StorePanel
         return go;
     }
 
-    static Vector2 Slot(int i) => new(CardGap + i * (CardSize.X + CardGap), 0);
+    static Vector2 Slot(int i) => new(CardGap + i * (CardSize.X + CardGap) + CardSize.X * 0.5f, 0);
 
     static T FreeCardOf<T>(Transform content, string name, int slot, string iconSprite) where T : FreeOfferItem, new()
     {
         var card = Panel(content, name, new Vector2(0, 0.5f), Slot(slot), CardSize);
         card.Color = FreeCard;
         var item = card.AddComponent<T>();
-        item.nameTxt = Label(card.Transform, "nameTxt", "", HeadingSize, Top, new Vector2(0, -60), new Vector2(360, 70), bold: true, color: Title);
+        item.nameTxt = Label(card.Transform, "nameTxt", "", HeadingSize, Top, new Vector2(0, -75), new Vector2(360, 70), bold: true, color: Title);
         Picture(card.Transform, "Icon", iconSprite, Center, new Vector2(0, 70), new Vector2(190, 190));
         item.receiveCountTxt = Label(card.Transform, "receiveCountTxt", "", BodySize, Center, new Vector2(0, -70), new Vector2(360, 50), color: Muted);
-        item.buyBtn = Button(card.Transform, "buyBtn", "", Bottom, new Vector2(0, 80), new Vector2(320, 100));
+        item.buyBtn = Button(card.Transform, "buyBtn", "", Bottom, new Vector2(0, 110), new Vector2(320, 100));
         item.timeTxt = ButtonLabel(item.buyBtn)!;
         item.ani = item.buyBtn.AddComponent<OfferPulse>();
         // The diamonds are paid for a video.
@@ -76,9 +77,9 @@ public sealed partial class StorePanel
         var card = Panel(content, "StoreOfferItem" + info.id, new Vector2(0, 0.5f), Slot(slot), CardSize);
         var item = card.AddComponent<StoreOfferItem>();
         item.storeInfo = info;
-        item.nameTxt = Label(card.Transform, "nameTxt", "", BodySize, Top, new Vector2(0, -60), new Vector2(360, 70), bold: true, color: Title);
+        item.nameTxt = Label(card.Transform, "nameTxt", "", BodySize, Top, new Vector2(0, -75), new Vector2(360, 70), bold: true, color: Title);
         item.icon = Picture(card.Transform, "Icon", info.uiName, Center, new Vector2(0, 50), new Vector2(220, 220));
-        item.buyBtn = Button(card.Transform, "buyBtn", "", Bottom, new Vector2(0, 80), new Vector2(320, 100), "button_blue");
+        item.buyBtn = Button(card.Transform, "buyBtn", "", Bottom, new Vector2(0, 110), new Vector2(320, 100), "button_blue");
         item.priceTxt = ButtonLabel(item.buyBtn)!;
         var price = item.priceTxt.GetComponent<RectTransform>()!;
         price.AnchoredPosition += new Vector2(30, 0);

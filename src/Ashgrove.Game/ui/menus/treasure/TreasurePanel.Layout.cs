@@ -26,15 +26,11 @@ public sealed partial class TreasurePanel
         p.music.Loop = true;
         var root = go.Transform;
 
-        p.BackBtn = Btn(root, "BackBtn", "back", TopLeft, new Vector2(90, -80), new Vector2(110, 110));
+        p.BackBtn = MenuStyle.BackButton(root, "BackBtn");
 
-        var title = Img(root, "Title", "panel_dark", Top, new Vector2(0, -70), new Vector2(560, 100), sliced: true);
+        var title = Img(root, "Title", "panel_dark", TopLeft, new Vector2(190, -30), new Vector2(480, 100), sliced: true);
         p.Title = title.GameObject;
-        p.titleTxt = Txt(title.Transform, "titleTxt", "", 52, Center, Vector2.Zero, new Vector2(520, 90), bold: true, color: GoldText);
-
-        var keys = Img(root, "KeyCount", "panel_dark", Top, new Vector2(0, -180), new Vector2(200, 70), new Color(1, 1, 1, 0.85f), sliced: true);
-        Img(keys.Transform, "Key", "key", new Vector2(0, 0.5f), new Vector2(20, 0), new Vector2(56, 56));
-        p.keyCountTxt = Txt(keys.Transform, "keyCountTxt", "", 36, Center, new Vector2(30, 0), new Vector2(120, 60), bold: true);
+        p.titleTxt = Txt(title.Transform, "titleTxt", "", 52, Center, Vector2.Zero, new Vector2(440, 90), bold: true, color: GoldText);
 
         var tips = Img(root, "TreasureTips", "panel_dark", Bottom, new Vector2(0, 55), new Vector2(640, 90), new Color(1, 1, 1, 0.85f), sliced: true);
         p.TreasureTips = tips.GameObject;

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Numerics;
-using Ashgrove.Engine.Architecture;
 using Ashgrove.Engine.Audio;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.UI;
@@ -33,8 +32,6 @@ public sealed partial class TreasurePanel : Behaviour
     public Button BackBtn = null!, AddKeyBtn = null!, ToStoreBtn = null!;
     public GameObject Title = null!, TreasureTips = null!;
     public Text titleTxt = null!, tipsTxt = null!, addKeyTxt = null!, toStoreTxt = null!;
-    /// <summary>The keys in hand, under the title.</summary>
-    public Text keyCountTxt = null!;
     /// <summary>Chests opened in this room.</summary>
     public int openCount;
     public TreasureScene? scene;
@@ -60,8 +57,6 @@ public sealed partial class TreasurePanel : Behaviour
             if (music.Clip is not null) music.Play();
         }
         TreasureRoom.Enter(Runtime);
-        ShowKeys(Keys);
-        DelegateEvent.UpdateKeyAction.Subscribe(ShowKeys).OwnedBy(this);
         BackBtn.OnClick.AddListener(OnBack);
         ToStoreBtn.OnClick.AddListener(OnStore);
         AddKeyBtn.OnClick.AddListener(OnAddKey);
@@ -78,8 +73,6 @@ public sealed partial class TreasurePanel : Behaviour
         addKeyTxt.Content = MainText("AddKey") + " +" + KeysPerVideo;
         toStoreTxt.Content = TreasureText.FreeName(StoreAssets.FreeKeyId);
     }
-
-    void ShowKeys(int keys) => keyCountTxt.Content = "x" + keys.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>A reward the room owes until it is paid; leaving pays it at once.</summary>
     public void Owe(TreasurePayout payout) => owed.Add(payout);

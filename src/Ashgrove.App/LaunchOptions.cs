@@ -16,6 +16,8 @@ public sealed class LaunchOptions
     public string? Lang { get; private set; }
     public string? ConfigUrl { get; private set; }
     public bool Bench { get; private set; }
+    /// <summary>With --bench: time each render pass (waits for the GL after each, so fps drops).</summary>
+    public bool RenderProfile { get; private set; }
     public bool Dev { get; private set; }
     /// <summary>Open this menu screen at start (home, levels, settings, arsenal, ...).</summary>
     public string? Menu { get; private set; }
@@ -44,6 +46,7 @@ public sealed class LaunchOptions
           --lang CODE         text language, e.g. en, zh-CN, zh-TW, ja, ru, fr
           --config-url URL    base address of the configuration server
           --bench             print frame time and allocation figures at exit
+          --render-profile    with --bench: time each render pass too (slows the frame)
           --dev               developer shortcuts
           --menu NAME         start on the home screen and open menu screen NAME (home, levels, settings,
                               gameready, arsenal, skins, treasure, store, roles)
@@ -96,6 +99,7 @@ public sealed class LaunchOptions
                     case "--lang": o.Lang = Value(); break;
                     case "--config-url": o.ConfigUrl = Value(); break;
                     case "--bench": o.Bench = true; break;
+                    case "--render-profile": o.RenderProfile = true; break;
                     case "--dev": o.Dev = true; break;
                     case "--menu": o.Menu = Value(); break;
                     case "--dev-progress": o.DevProgress = Int(0, 100000); break;

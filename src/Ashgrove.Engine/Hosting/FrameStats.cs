@@ -19,6 +19,8 @@ public sealed class FrameStats(int warmupFrames = 60, int capacity = 1 << 16)
     long pendingBytes;
     long firstCountedTicks;
     long lastCountedTicks;
+    TimeSpan firstCpu, lastCpu;
+    readonly Process self = Process.GetCurrentProcess();
 
     public int Count => count;
 
@@ -40,7 +42,8 @@ public sealed class FrameStats(int warmupFrames = 60, int capacity = 1 << 16)
         seen++;
         if (seen <= warmupFrames || count >= capacity) return;
         lastCountedTicks = Stopwatch.GetTimestamp();
-        if (count == 0) firstCountedTicks = lastCountedTicks;
+        lastCpu = self.TotalProcessorTime;
+        if (count == 0) (firstCountedTicks, firstCpu) = (lastCountedTicks, lastCpu);
         updateMs[count] = pendingUpdate;
         renderMs[count] = renderMilliseconds;
         bytes[count] = pendingBytes;
@@ -56,6 +59,13 @@ public sealed class FrameStats(int warmupFrames = 60, int capacity = 1 << 16)
             return count < 2 || seconds <= 0 ? 0 : (count - 1) / seconds;
         }
     }
+
+    /// <summary>
+    /// Processor time of the whole process per counted frame, all threads together (a software GL
+    /// draws on worker threads): a steadier figure of the work a frame takes than the wall clock
+    /// when other programs share the machine.
+    /// </summary>
+    public double CpuMillisecondsPerFrame => count < 2 ? 0 : (lastCpu - firstCpu).TotalMilliseconds / (count - 1);
 
     public double UpdatePercentile(double p) => Percentile(updateMs, p);
     public double RenderPercentile(double p) => Percentile(renderMs, p);
@@ -94,6 +104,6 @@ public sealed class FrameStats(int warmupFrames = 60, int capacity = 1 << 16)
 
     public string Report(bool windowed) =>
         $"bench: frames={count} update_p50={UpdatePercentile(50):F3}ms update_p99={UpdatePercentile(99):F3}ms update_max={UpdateMax():F3}ms" +
-        (windowed ? $" render_p50={RenderPercentile(50):F3}ms render_p99={RenderPercentile(99):F3}ms fps={FramesPerSecond:F1}" : "") +
+        (windowed ? $" render_p50={RenderPercentile(50):F3}ms render_p99={RenderPercentile(99):F3}ms fps={FramesPerSecond:F1} cpu={CpuMillisecondsPerFrame:F1}ms/frame" : "") +
         $" alloc_mean={MeanBytesPerFrame():F1}B/frame alloc_median={MedianBytesPerFrame()}B/frame";
 }

@@ -21,7 +21,7 @@ public sealed class WindowHost : IDisposable
     {
         this.runtime = runtime;
         RL.Raylib.SetTraceLogLevel(RL.TraceLogLevel.Warning);
-        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow | RL.ConfigFlags.Msaa4xHint);
+        RL.Raylib.SetConfigFlags(RL.ConfigFlags.ResizableWindow);
         RL.Raylib.InitWindow(width, height, title);
         if (!RL.Raylib.IsWindowReady()) throw new InvalidOperationException("WindowHost: the window could not be opened (is a display available? Try --headless).");
         open = true;
@@ -60,12 +60,18 @@ public sealed class WindowHost : IDisposable
             Stats?.EndUpdate();
 
             var renderStart = Stopwatch.GetTimestamp();
+            Renderer.Profiler?.BeginFrame();
             RL.Raylib.BeginDrawing();
             Renderer.Render(runtime, runtime.ScreenWidth, runtime.ScreenHeight);
             frames++;
             var last = maxFrames > 0 && frames >= maxFrames;
             if (last && screenshotPath is not null && RaylibRenderer.SaveScreenshot(screenshotPath)) Log.Info($"Screenshot saved to {screenshotPath}");
             RL.Raylib.EndDrawing();
+            if (Renderer.Profiler is { } profiler)
+            {
+                profiler.Mark("swap+wait");
+                profiler.EndFrame();
+            }
             Stats?.EndFrame(Stopwatch.GetElapsedTime(renderStart).TotalMilliseconds);
             if (last) break;
         }

@@ -14,13 +14,18 @@ sealed class RaylibMeshCache : IDisposable
     {
         public int Version;
         public RL.Mesh[] Chunks = [];
+        public bool HasCutout;
     }
 
     sealed class TextureEntry
     {
         public int Version;
         public RL.Texture2D Texture;
+        public bool HasCutout;
     }
+
+    /// <summary>Below this alpha the lit shader drops a fragment.</summary>
+    const float CutoutAlpha = 0.02f;
 
     const int MaxChunkVertices = 65535;
 
@@ -29,26 +34,53 @@ sealed class RaylibMeshCache : IDisposable
 
     public int MeshCount => meshes.Count;
 
-    public RL.Mesh[] Get(Mesh mesh)
+    public RL.Mesh[] Get(Mesh mesh) => GetEntry(mesh).Chunks;
+
+    /// <summary>The mesh's chunks, and whether some vertex is clear enough to be dropped by the shader.</summary>
+    public RL.Mesh[] Get(Mesh mesh, out bool hasCutout)
     {
-        if (meshes.TryGetValue(mesh, out var e) && e.Version == mesh.Version) return e.Chunks;
+        var e = GetEntry(mesh);
+        hasCutout = e.HasCutout;
+        return e.Chunks;
+    }
+
+    Entry GetEntry(Mesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var e) && e.Version == mesh.Version) return e;
         if (e is not null) Unload(e);
         e ??= new Entry();
         e.Version = mesh.Version;
         e.Chunks = Upload(mesh);
+        e.HasCutout = false;
+        if (mesh.Colors is { } colors)
+            foreach (var c in colors)
+                if (c.A < CutoutAlpha) { e.HasCutout = true; break; }
         meshes[mesh] = e;
-        return e.Chunks;
+        return e;
     }
 
-    public RL.Texture2D Get(Texture texture)
+    public RL.Texture2D Get(Texture texture) => GetEntry(texture).Texture;
+
+    /// <summary>The texture, and whether some texel is clear enough to be dropped by the shader.</summary>
+    public RL.Texture2D Get(Texture texture, out bool hasCutout)
     {
-        if (textures.TryGetValue(texture, out var e) && e.Version == texture.Version) return e.Texture;
+        var e = GetEntry(texture);
+        hasCutout = e.HasCutout;
+        return e.Texture;
+    }
+
+    TextureEntry GetEntry(Texture texture)
+    {
+        if (textures.TryGetValue(texture, out var e) && e.Version == texture.Version) return e;
         if (e is not null) RL.Raylib.UnloadTexture(e.Texture);
         e ??= new TextureEntry();
         e.Version = texture.Version;
         e.Texture = UploadTexture(texture);
+        e.HasCutout = false;
+        foreach (var c in texture.Pixels)
+            if (c.A < CutoutAlpha) { e.HasCutout = true; break; }
         textures[texture] = e;
-        return e.Texture;
+        return e;
     }
 
     static unsafe RL.Texture2D UploadTexture(Texture t)

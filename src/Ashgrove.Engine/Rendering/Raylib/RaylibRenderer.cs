@@ -16,32 +16,20 @@ public sealed class RaylibRenderer : IDisposable
     readonly RaylibMeshCache cache = new();
     readonly RaylibEffects effects = new();
     readonly Dictionary<RenderTexture, RL.RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
-    readonly List<(float Distance, MeshRenderer Renderer)> transparent = [];
-    RL.Shader shader;
+    readonly List<DrawItem> opaque = [];
+    readonly List<DrawItem> transparent = [];
+    // Plain and textured, each with and without the discard of clear fragments.
+    readonly LitProgram[] programs = [new(false, false), new(false, true), new(true, false), new(true, true)];
     RL.Material material;
     RL.Texture2D white;
     RL.RenderTexture2D sceneTarget;
     RL.Shader dofShader;
     int locDofDepth, locDofTexel, locDofClip, locDofFocus, locDofAperture, locDofBlur;
-    int locSun, locSunColor, locAmbient, locEmission, locFogColor, locFogRange, locView, locUnlit, locUvScale;
+
+    readonly record struct DrawItem(float Depth, MeshRenderer Renderer);
 
     public RaylibRenderer()
     {
-        shader = RL.Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        unsafe
-        {
-            shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = RL.Raylib.GetShaderLocation(shader, "matModel");
-            shader.Locs[(int)RL.ShaderLocationIndex.MatrixNormal] = RL.Raylib.GetShaderLocation(shader, "matNormal");
-        }
-        locSun = RL.Raylib.GetShaderLocation(shader, "sunDirection");
-        locSunColor = RL.Raylib.GetShaderLocation(shader, "sunColor");
-        locAmbient = RL.Raylib.GetShaderLocation(shader, "ambientColor");
-        locEmission = RL.Raylib.GetShaderLocation(shader, "emission");
-        locFogColor = RL.Raylib.GetShaderLocation(shader, "fogColor");
-        locFogRange = RL.Raylib.GetShaderLocation(shader, "fogRange");
-        locView = RL.Raylib.GetShaderLocation(shader, "viewPosition");
-        locUnlit = RL.Raylib.GetShaderLocation(shader, "unlit");
-        locUvScale = RL.Raylib.GetShaderLocation(shader, "uvScale");
         dofShader = RL.Raylib.LoadShaderFromMemory(null, DepthOfFieldShader.Fragment);
         locDofDepth = RL.Raylib.GetShaderLocation(dofShader, "depthTexture");
         locDofTexel = RL.Raylib.GetShaderLocation(dofShader, "texelSize");
@@ -50,11 +38,14 @@ public sealed class RaylibRenderer : IDisposable
         locDofAperture = RL.Raylib.GetShaderLocation(dofShader, "aperture");
         locDofBlur = RL.Raylib.GetShaderLocation(dofShader, "blurAmount");
         material = RL.Raylib.LoadMaterialDefault();
-        material.Shader = shader;
         unsafe { white = material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture; }
     }
 
     public int DrawCalls { get; private set; }
+    /// <summary>Triangles sent to the GL for meshes last frame.</summary>
+    public int Triangles { get; private set; }
+    /// <summary>When set, the passes are timed for the bench (slower: it waits for the GL after each).</summary>
+    public RenderProfiler? Profiler { get; set; }
 
     /// <summary>The GPU texture of a render target a camera draws into (for UI raw images).</summary>
     public RL.Texture2D? GetTexture(RenderTexture target) => targets.TryGetValue(target, out var t) ? t.Texture : null;
@@ -67,10 +58,8 @@ public sealed class RaylibRenderer : IDisposable
     {
         var world = RenderWorld.Of(runtime);
         DrawCalls = 0;
-        var scale = Math.Clamp(world.ResolutionScale, 0.5f, 1f);
-        var w = Math.Max(1, (int)(screenWidth * scale));
-        var h = Math.Max(1, (int)(screenHeight * scale));
-        EnsureSceneTarget(w, h);
+        Triangles = 0;
+        var plan = FramePlan.For(world, screenWidth, screenHeight);
 
         // Off-screen cameras first, so UI can show what they see this frame.
         foreach (var cam in world.Cameras)
@@ -82,22 +71,41 @@ public sealed class RaylibRenderer : IDisposable
             DrawCamera(world, cam, rt.Width, rt.Height);
             RL.Raylib.EndTextureMode();
         }
+        Profiler?.Mark("targets");
 
-        RL.Raylib.BeginTextureMode(sceneTarget);
-        RL.Raylib.ClearBackground(ToRl(world.Settings.SkyHorizon));
-        foreach (var cam in world.Cameras)
-            if (cam.TargetTexture is null) DrawCamera(world, cam, w, h);
-        RL.Raylib.EndTextureMode();
+        if (plan.UsesSceneTarget(screenWidth, screenHeight))
+        {
+            int w = plan.SceneWidth, h = plan.SceneHeight;
+            EnsureSceneTarget(w, h);
+            RL.Raylib.BeginTextureMode(sceneTarget);
+            RL.Raylib.ClearBackground(ToRl(world.Settings.SkyHorizon));
+            foreach (var cam in world.Cameras)
+                if (cam.TargetTexture is null) DrawCamera(world, cam, w, h);
+            RL.Raylib.EndTextureMode();
+            Profiler?.Mark("scene");
 
-        RL.Raylib.ClearBackground(RL.Color.Black);
-        var dofCamera = FindDepthOfField(world);
-        if (dofCamera is not null) BeginDepthOfField(dofCamera, w, h);
-        RL.Raylib.DrawTexturePro(sceneTarget.Texture, new RL.Rectangle(0, 0, w, -h), new RL.Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0, RL.Color.White);
-        if (dofCamera is not null) RL.Raylib.EndShaderMode();
+            RL.Raylib.ClearBackground(RL.Color.Black);
+            var dofCamera = plan.DepthOfFieldCamera;
+            if (dofCamera is not null) BeginDepthOfField(dofCamera, w, h);
+            RL.Raylib.DrawTexturePro(sceneTarget.Texture, new RL.Rectangle(0, 0, w, -h), new RL.Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0, RL.Color.White);
+            if (dofCamera is not null) RL.Raylib.EndShaderMode();
+            RL.Rlgl.DrawRenderBatchActive();
+            Profiler?.Mark(dofCamera is null ? "blit" : "dof");
+        }
+        else
+        {
+            // Nothing reads the scene back: straight into the window.
+            RL.Raylib.ClearBackground(ToRl(world.Settings.SkyHorizon));
+            foreach (var cam in world.Cameras)
+                if (cam.TargetTexture is null) DrawCamera(world, cam, screenWidth, screenHeight);
+            Profiler?.Mark("scene");
+        }
+
         foreach (var pass in world.Passes)
         {
             try { pass.Draw(runtime); }
             catch (Exception e) { Log.Error($"Draw pass {pass.GetType().Name} threw {e.GetType().Name}: {e.Message}"); }
+            Profiler?.Mark(pass.GetType().Name);
         }
     }
 
@@ -111,7 +119,7 @@ public sealed class RaylibRenderer : IDisposable
 
         if (cam.ClearWithSky)
         {
-            // Sky gradient in 2D; the render target is drawn flipped, so top here is top on screen.
+            // Sky gradient in 2D, y down from the top of the target (a render target is drawn flipped).
             RL.Raylib.DrawRectangleGradientV(vx, targetH - vy - vh, vw, vh, ToRl(settings.SkyTop), ToRl(settings.SkyHorizon));
         }
         RL.Rlgl.DrawRenderBatchActive();
@@ -128,43 +136,32 @@ public sealed class RaylibRenderer : IDisposable
         var sun = world.Sun;
         var sunDir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : sun.Transform.Forward;
         var sunColor = sun is null ? new Vector3(1, 0.97f, 0.9f) : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        SetVec3(locSun, sunDir);
-        SetVec3(locSunColor, sunColor);
-        SetVec3(locAmbient, new Vector3(settings.AmbientColor.R, settings.AmbientColor.G, settings.AmbientColor.B));
-        SetVec3(locFogColor, new Vector3(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B));
-        RL.Raylib.SetShaderValue(shader, locFogRange, settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : new Vector2(1e9f, 2e9f), RL.ShaderUniformDataType.Vec2);
+        var ambient = new Vector3(settings.AmbientColor.R, settings.AmbientColor.G, settings.AmbientColor.B);
+        var fogColor = new Vector3(settings.FogColor.R, settings.FogColor.G, settings.FogColor.B);
+        var fogRange = settings.Fog ? new Vector2(settings.FogStart, settings.FogEnd) : new Vector2(1e9f, 2e9f);
         var camPos = cam.Transform.Position;
-        SetVec3(locView, camPos);
+        foreach (var program in programs) program.SetView(sunDir, sunColor, ambient, fogColor, fogRange, camPos);
 
-        var worldToCam = cam.WorldToCamera;
-        var tanV = MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        var tanH = tanV * aspect;
-        var invV = 1f / MathF.Sqrt(1 + tanV * tanV);
-        var invH = 1f / MathF.Sqrt(1 + tanH * tanH);
+        var culling = ViewCulling.Of(cam, aspect);
+        opaque.Clear();
         transparent.Clear();
         foreach (var r in world.Renderers)
         {
             if (!r.Visible || r.Mesh is null || r.Material is null) continue;
             if ((cam.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
-            var m = r.Transform.LocalToWorld;
-            var mesh = r.Mesh;
-            var center = Vector3.Transform(mesh.BoundsCenter, m);
-            var scale = MathF.Max(MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length()), new Vector3(m.M31, m.M32, m.M33).Length());
-            var radius = (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale;
-            var p = Vector3.Transform(center, worldToCam);
-            if (p.Z < cam.NearClipPlane - radius || p.Z > cam.FarClipPlane + radius) continue;
-            if ((MathF.Abs(p.X) - tanH * p.Z) * invH > radius) continue;
-            if ((MathF.Abs(p.Y) - tanV * p.Z) * invV > radius) continue;
-            if (r.MaxDrawDistance > 0 && p.Z - radius > r.MaxDrawDistance) continue;
-            if (r.Material.Transparent) { transparent.Add((p.Z, r)); continue; }
-            Draw(r, m);
+            var (center, radius) = ViewCulling.Bounds(r.Mesh, r.Transform.LocalToWorld);
+            if (!culling.Visible(center, radius, r.MaxDrawDistance, out var depth)) continue;
+            (r.Material.Transparent ? transparent : opaque).Add(new DrawItem(depth, r));
         }
+        // Near to far, so a software GL's early depth test skips shading what is hidden.
+        opaque.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        foreach (var item in opaque) Draw(item.Renderer);
         if (transparent.Count > 0)
         {
-            transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+            transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
             RL.Rlgl.DrawRenderBatchActive();
             RL.Rlgl.DisableDepthMask();
-            foreach (var (_, r) in transparent) Draw(r, r.Transform.LocalToWorld);
+            foreach (var item in transparent) Draw(item.Renderer);
             RL.Rlgl.DrawRenderBatchActive();
             RL.Rlgl.EnableDepthMask();
         }
@@ -174,26 +171,28 @@ public sealed class RaylibRenderer : IDisposable
         RL.Rlgl.Viewport(0, 0, targetW, targetH);
     }
 
-    unsafe void Draw(MeshRenderer r, Matrix4x4 model)
+    unsafe void Draw(MeshRenderer r)
     {
         var mat = r.Material!;
+        var chunks = cache.Get(r.Mesh!, out var meshCutout);
+        var texCutout = false;
+        var texture = mat.Texture is null ? white : cache.Get(mat.Texture, out texCutout);
+        var program = programs[(mat.Texture is null ? 0 : 2) + (meshCutout || texCutout || mat.Color.A < 0.02f ? 1 : 0)];
+        program.SetSurface(mat);
+        material.Shader = program.Shader;
         var map = &material.Maps[(int)RL.MaterialMapIndex.Albedo];
         map->Color = ToRl(mat.Color);
-        map->Texture = mat.Texture is null ? white : cache.Get(mat.Texture);
-        SetVec3(locEmission, new Vector3(mat.Emission.R, mat.Emission.G, mat.Emission.B));
-        RL.Raylib.SetShaderValue(shader, locUnlit, mat.Unlit ? 1f : 0f, RL.ShaderUniformDataType.Float);
-        RL.Raylib.SetShaderValue(shader, locUvScale, mat.TextureScale, RL.ShaderUniformDataType.Float);
+        map->Texture = texture;
         if (mat.DoubleSided) RL.Rlgl.DisableBackfaceCulling();
-        var transform = Matrix4x4.Transpose(model);
-        foreach (var chunk in cache.Get(r.Mesh!))
+        var transform = Matrix4x4.Transpose(r.Transform.LocalToWorld);
+        foreach (var chunk in chunks)
         {
             RL.Raylib.DrawMesh(chunk, material, transform);
             DrawCalls++;
+            Triangles += chunk.TriangleCount;
         }
         if (mat.DoubleSided) RL.Rlgl.EnableBackfaceCulling();
     }
-
-    void SetVec3(int loc, Vector3 v) => RL.Raylib.SetShaderValue(shader, loc, v, RL.ShaderUniformDataType.Vec3);
 
     /// <summary>OpenGL perspective for row vectors: view space looks down -Z, depth to [-1, 1].</summary>
     static Matrix4x4 Perspective(float fovY, float aspect, float near, float far)
@@ -204,13 +203,6 @@ public sealed class RaylibRenderer : IDisposable
             0, f, 0, 0,
             0, 0, (far + near) / (near - far), -1,
             0, 0, 2 * far * near / (near - far), 0);
-    }
-
-    static Camera? FindDepthOfField(RenderWorld world)
-    {
-        foreach (var c in world.Cameras)
-            if (c.TargetTexture is null && c.DepthOfField.Enabled && c.DepthOfField.BlurAmount > 0) return c;
-        return null;
     }
 
     void BeginDepthOfField(Camera cam, int w, int h)
@@ -293,7 +285,7 @@ public sealed class RaylibRenderer : IDisposable
         foreach (var t in targets.Values) RL.Raylib.UnloadRenderTexture(t);
         targets.Clear();
         UnloadSceneTarget();
-        RL.Raylib.UnloadShader(shader);
+        foreach (var program in programs) program.Dispose();
         RL.Raylib.UnloadShader(dofShader);
     }
 }

@@ -1,0 +1,65 @@
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Hosting;
+using Ashgrove.Engine.Rendering;
+
+namespace Ashgrove.Engine.Tests.Rendering;
+
+public class FramePlanTests
+{
+    [Theory]
+    // The scope's rest values still blur the gun close to the eye, so the pass runs.
+    [InlineData(true, 0.06f, 0.334f, true)]
+    [InlineData(true, 3f, 1f, true)]
+    [InlineData(false, 3f, 1f, false)]
+    [InlineData(true, 0f, 1f, false)]
+    [InlineData(true, 3f, 0f, false)]
+    // 12 px x 0.02 = 0.24 px at the most: no pixel reaches the blur threshold.
+    [InlineData(true, 3f, 0.02f, false)]
+    [InlineData(true, 3f, -1f, false)]
+    public void Depth_of_field_runs_only_when_it_can_blur_a_pixel(bool enabled, float aperture, float blur, bool runs)
+    {
+        var dof = new DepthOfField { Enabled = enabled, Aperture = aperture, BlurAmount = blur };
+        Assert.Equal(runs, FramePlan.BlursAnything(dof));
+    }
+
+    static (HeadlessHost Host, Camera Main) Scene()
+    {
+        var host = new HeadlessHost();
+        var cam = new GameObject(host.Runtime, "Main Camera") { Tag = "MainCamera" }.AddComponent<Camera>();
+        host.Step();
+        return (host, cam);
+    }
+
+    [Theory]
+    [InlineData(1f, false, false, 1280, 720)]
+    [InlineData(1f, true, true, 1280, 720)]
+    [InlineData(0.75f, false, true, 960, 540)]
+    [InlineData(0.2f, false, true, 640, 360)]
+    [InlineData(float.NaN, false, false, 1280, 720)]
+    public void The_scene_goes_through_a_target_only_for_depth_of_field_or_a_smaller_resolution(float scale, bool dof, bool target, int w, int h)
+    {
+        var (host, cam) = Scene();
+        cam.DepthOfField.Enabled = dof;
+        cam.DepthOfField.Aperture = 3f;
+        cam.DepthOfField.BlurAmount = 1f;
+        var world = RenderWorld.Of(host.Runtime);
+        world.ResolutionScale = scale;
+        var plan = FramePlan.For(world, 1280, 720);
+        Assert.Equal(target, plan.UsesSceneTarget(1280, 720));
+        Assert.Equal((w, h), (plan.SceneWidth, plan.SceneHeight));
+        Assert.Equal(dof ? cam : null, plan.DepthOfFieldCamera);
+    }
+
+    [Fact]
+    public void A_camera_drawing_into_a_texture_does_not_put_depth_of_field_on_the_window()
+    {
+        var (host, cam) = Scene();
+        cam.TargetTexture = new RenderTexture("preview", 256, 256);
+        cam.DepthOfField.Enabled = true;
+        cam.DepthOfField.Aperture = 3f;
+        cam.DepthOfField.BlurAmount = 1f;
+        var plan = FramePlan.For(RenderWorld.Of(host.Runtime), 1280, 720);
+        Assert.Null(plan.DepthOfFieldCamera);
+        Assert.False(plan.UsesSceneTarget(1280, 720));
+    }
+}

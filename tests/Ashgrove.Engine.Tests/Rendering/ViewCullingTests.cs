@@ -1,0 +1,41 @@
+using System.Numerics;
+using Ashgrove.Engine.Rendering;
+
+namespace Ashgrove.Engine.Tests.Rendering;
+
+public class ViewCullingTests
+{
+    // A camera at the origin looking down +Z with a 60 degree vertical view, 16:9, 0.3..1000.
+    static readonly ViewCulling View = new(Matrix4x4.Identity, 60f, 16f / 9f, 0.3f, 1000f);
+
+    [Theory]
+    [InlineData(0, 0, 50, 1, 0, true)]
+    [InlineData(0, 0, -50, 1, 0, false)]
+    // Behind the eye but large enough to reach in front of the near plane.
+    [InlineData(0, 0, -5, 6, 0, true)]
+    [InlineData(0, 0, 1200, 10, 0, false)]
+    [InlineData(0, 0, 1005, 10, 0, true)]
+    // Half the horizontal view is atan(tan 30 * 16/9) = 45.8 degrees: x = 100 at z = 50 is outside...
+    [InlineData(100, 0, 50, 1, 0, false)]
+    // ...unless the sphere reaches back over the side plane.
+    [InlineData(100, 0, 50, 40, 0, true)]
+    [InlineData(0, 60, 50, 1, 0, false)]
+    [InlineData(0, 25, 50, 1, 0, true)]
+    // Its own draw distance counts from the near side of the sphere.
+    [InlineData(0, 0, 300, 20, 250, false)]
+    [InlineData(0, 0, 260, 20, 250, true)]
+    public void A_sphere_is_kept_when_any_part_may_be_in_view(float x, float y, float z, float radius, float maxDistance, bool visible)
+    {
+        Assert.Equal(visible, View.Visible(new Vector3(x, y, z), radius, maxDistance, out var depth));
+        Assert.Equal(z, depth, 3);
+    }
+
+    [Fact]
+    public void Bounds_follow_the_placement_and_its_largest_scale()
+    {
+        var mesh = Primitives.Box;
+        var (center, radius) = ViewCulling.Bounds(mesh, Matrix4x4.CreateScale(1, 4, 2) * Matrix4x4.CreateTranslation(10, 0, 5));
+        Assert.Equal(new Vector3(10, 0, 5), center);
+        Assert.Equal(MathF.Sqrt(3) * 0.5f * 4, radius, 4);
+    }
+}

@@ -1,54 +1,94 @@
 namespace Ashgrove.Engine.Rendering.Raylib;
 
-/// <summary>A depth-of-field pass: blur grows with the distance from the focus plane.</summary>
+/// <summary>
+/// Depth of field in three steps, so a software GL fetches few texels per window pixel: the scene
+/// is shrunk to a quarter with each texel's circle of confusion, the small picture is blurred by
+/// a disc that grows with it, and the full-size composite blends the sharp scene towards the
+/// blurred one as its own depth says. The circle of confusion follows the camera's settings: a
+/// larger aperture blurs more, the scope's rest value (0.06) keeps the distance all but sharp
+/// while the gun close to the eye goes soft, and its open value (3) blurs hard.
+/// </summary>
 static class DepthOfFieldShader
 {
-    public const string Fragment = """
+    const string Common = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
-        uniform sampler2D depthTexture;
         uniform vec2 texelSize;
         uniform vec2 clipPlanes;
         uniform float focusDistance;
         uniform float aperture;
-        uniform float blurAmount;
         out vec4 finalColor;
 
-        float linearDepth(vec2 uv)
+        float linearDepth(float d)
         {
-            float d = texture(depthTexture, uv).r * 2.0 - 1.0;
+            d = d * 2.0 - 1.0;
             float n = clipPlanes.x, f = clipPlanes.y;
             return 2.0 * n * f / (f + n - d * (f - n));
         }
 
+        // Positive in front of the focus, negative behind it, magnitude 0..1.
+        float signedCoc(float depth)
+        {
+            return clamp((focusDistance - depth) / max(depth, 0.001) * max(aperture, 0.0) * 2.0, -1.0, 1.0);
+        }
+
+        """;
+
+    /// <summary>Scene to a quarter: four bilinear taps average each 4x4 block; alpha keeps the signed circle of confusion.</summary>
+    public const string Shrink = Common + """
+        uniform sampler2D depthTexture;
         void main()
         {
-            float depth = linearDepth(fragTexCoord);
-            // Circle of confusion: a larger aperture blurs more, as the camera's settings say; the
-            // scope's rest value (0.06) keeps the view sharp and its open value (3) blurs hard.
-            float coc = clamp(abs(depth - focusDistance) / max(depth, 0.001) * max(aperture, 0.0) * 2.0, 0.0, 1.0);
-            float radius = coc * blurAmount * 12.0;
-            vec4 sum = texture(texture0, fragTexCoord);
+            vec2 o = texelSize;
+            vec3 c = texture(texture0, fragTexCoord + vec2(-o.x, -o.y)).rgb + texture(texture0, fragTexCoord + vec2(o.x, -o.y)).rgb
+                   + texture(texture0, fragTexCoord + vec2(-o.x, o.y)).rgb + texture(texture0, fragTexCoord + vec2(o.x, o.y)).rgb;
+            float coc = signedCoc(linearDepth(texture(depthTexture, fragTexCoord).r));
+            finalColor = vec4(c * 0.25, 0.5 + 0.5 * coc);
+        }
+        """;
+
+    /// <summary>The disc blur on the quarter picture; sharp things in front are not smeared over the blurred background.</summary>
+    public const string Blur = Common + """
+        uniform float radiusScale;
+        void main()
+        {
+            vec4 centre = texture(texture0, fragTexCoord);
+            float coc = centre.a * 2.0 - 1.0;
+            float radius = abs(coc) * radiusScale;
+            vec3 sum = centre.rgb;
             float weight = 1.0;
-            if (radius > 0.3)
+            const int TAPS = 12;
+            vec2 disc[TAPS] = vec2[](
+                vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
+                vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893),
+                vec2(0.507, 0.064), vec2(0.896, 0.412), vec2(-0.322, -0.933), vec2(-0.792, -0.598));
+            for (int i = 0; i < TAPS; i++)
             {
-                const int TAPS = 12;
-                vec2 disc[TAPS] = vec2[](
-                    vec2(-0.326, -0.406), vec2(-0.840, -0.074), vec2(-0.696, 0.457), vec2(-0.203, 0.621),
-                    vec2(0.962, -0.195), vec2(0.473, -0.480), vec2(0.519, 0.767), vec2(0.185, -0.893),
-                    vec2(0.507, 0.064), vec2(0.896, 0.412), vec2(-0.322, -0.933), vec2(-0.792, -0.598));
-                for (int i = 0; i < TAPS; i++)
-                {
-                    vec2 uv = fragTexCoord + disc[i] * texelSize * radius;
-                    // Sharp things in front are not smeared over by the blurred background.
-                    float w = linearDepth(uv) + 0.5 < focusDistance && depth > focusDistance ? 0.2 : 1.0;
-                    sum += texture(texture0, uv) * w;
-                    weight += w;
-                }
+                vec4 tap = texture(texture0, fragTexCoord + disc[i] * texelSize * radius);
+                float w = tap.a > 0.502 && coc < 0.0 ? 0.2 : 1.0;
+                sum += tap.rgb * w;
+                weight += w;
             }
-            finalColor = vec4((sum / weight).rgb, 1.0) * fragColor;
+            finalColor = vec4(sum / weight, centre.a);
+        }
+        """;
+
+    /// <summary>Full size: the sharp scene, blended to the blurred quarter as far as this pixel's blur radius asks.</summary>
+    public const string Composite = Common + """
+        uniform sampler2D depthTexture;
+        uniform sampler2D blurTexture;
+        uniform float blurPixels;
+        void main()
+        {
+            vec4 sharp = texture(texture0, fragTexCoord);
+            float radius = abs(signedCoc(linearDepth(texture(depthTexture, fragTexCoord).r))) * blurPixels;
+            // Under a third of a pixel stays sharp; from two pixels up the blurred picture takes over.
+            float t = clamp((radius - 0.3) / 1.7, 0.0, 1.0);
+            vec3 color = sharp.rgb;
+            if (t > 0.0) color = mix(sharp.rgb, texture(blurTexture, fragTexCoord).rgb, t);
+            finalColor = vec4(color, 1.0) * fragColor;
         }
         """;
 }

@@ -23,20 +23,12 @@ public sealed class RaylibRenderer : IDisposable
     RL.Material material;
     RL.Texture2D white;
     RL.RenderTexture2D sceneTarget;
-    RL.Shader dofShader;
-    int locDofDepth, locDofTexel, locDofClip, locDofFocus, locDofAperture, locDofBlur;
+    readonly DepthOfFieldPass depthOfField = new();
 
     readonly record struct DrawItem(float Depth, MeshRenderer Renderer);
 
     public RaylibRenderer()
     {
-        dofShader = RL.Raylib.LoadShaderFromMemory(null, DepthOfFieldShader.Fragment);
-        locDofDepth = RL.Raylib.GetShaderLocation(dofShader, "depthTexture");
-        locDofTexel = RL.Raylib.GetShaderLocation(dofShader, "texelSize");
-        locDofClip = RL.Raylib.GetShaderLocation(dofShader, "clipPlanes");
-        locDofFocus = RL.Raylib.GetShaderLocation(dofShader, "focusDistance");
-        locDofAperture = RL.Raylib.GetShaderLocation(dofShader, "aperture");
-        locDofBlur = RL.Raylib.GetShaderLocation(dofShader, "blurAmount");
         material = RL.Raylib.LoadMaterialDefault();
         unsafe { white = material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture; }
     }
@@ -84,12 +76,17 @@ public sealed class RaylibRenderer : IDisposable
             RL.Raylib.EndTextureMode();
             Profiler?.Mark("scene");
 
-            RL.Raylib.ClearBackground(RL.Color.Black);
             var dofCamera = plan.DepthOfFieldCamera;
-            if (dofCamera is not null) BeginDepthOfField(dofCamera, w, h);
-            RL.Raylib.DrawTexturePro(sceneTarget.Texture, new RL.Rectangle(0, 0, w, -h), new RL.Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0, RL.Color.White);
-            if (dofCamera is not null) RL.Raylib.EndShaderMode();
-            RL.Rlgl.DrawRenderBatchActive();
+            if (dofCamera is not null) depthOfField.Draw(sceneTarget, dofCamera, screenWidth, screenHeight);
+            else
+            {
+                // A copy: what transparent surfaces left in the target's alpha must not darken it.
+                RL.Rlgl.DrawRenderBatchActive();
+                RL.Rlgl.DisableColorBlend();
+                RL.Raylib.DrawTexturePro(sceneTarget.Texture, new RL.Rectangle(0, 0, w, -h), new RL.Rectangle(0, 0, screenWidth, screenHeight), Vector2.Zero, 0, RL.Color.White);
+                RL.Rlgl.DrawRenderBatchActive();
+                RL.Rlgl.EnableColorBlend();
+            }
             Profiler?.Mark(dofCamera is null ? "blit" : "dof");
         }
         else
@@ -205,18 +202,6 @@ public sealed class RaylibRenderer : IDisposable
             0, 0, 2 * far * near / (near - far), 0);
     }
 
-    void BeginDepthOfField(Camera cam, int w, int h)
-    {
-        var dof = cam.DepthOfField;
-        RL.Raylib.BeginShaderMode(dofShader);
-        RL.Raylib.SetShaderValueTexture(dofShader, locDofDepth, sceneTarget.Depth);
-        RL.Raylib.SetShaderValue(dofShader, locDofTexel, new Vector2(1f / w, 1f / h), RL.ShaderUniformDataType.Vec2);
-        RL.Raylib.SetShaderValue(dofShader, locDofClip, new Vector2(cam.NearClipPlane, cam.FarClipPlane), RL.ShaderUniformDataType.Vec2);
-        RL.Raylib.SetShaderValue(dofShader, locDofFocus, dof.FocusDistance, RL.ShaderUniformDataType.Float);
-        RL.Raylib.SetShaderValue(dofShader, locDofAperture, dof.Aperture, RL.ShaderUniformDataType.Float);
-        RL.Raylib.SetShaderValue(dofShader, locDofBlur, Math.Clamp(dof.BlurAmount, 0f, 1f), RL.ShaderUniformDataType.Float);
-    }
-
     /// <summary>The scene target keeps its depth in a texture, so depth of field can read it.</summary>
     void EnsureSceneTarget(int w, int h)
     {
@@ -286,6 +271,6 @@ public sealed class RaylibRenderer : IDisposable
         targets.Clear();
         UnloadSceneTarget();
         foreach (var program in programs) program.Dispose();
-        RL.Raylib.UnloadShader(dofShader);
+        depthOfField.Dispose();
     }
 }

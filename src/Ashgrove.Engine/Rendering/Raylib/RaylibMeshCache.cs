@@ -15,7 +15,13 @@ sealed class RaylibMeshCache : IDisposable
         public int Version;
         public RL.Mesh[] Chunks = [];
         public bool HasCutout;
+        /// <summary>Coarser copies by level, made when first drawn small.</summary>
+        public RL.Mesh[]?[] Lods = new RL.Mesh[]?[MeshSimplifier.Levels];
+        public int Uploads;
     }
+
+    /// <summary>A mesh uploaded again this often changes while it plays; it is not simplified.</summary>
+    const int ChangingUploads = 3;
 
     sealed class TextureEntry
     {
@@ -44,11 +50,24 @@ sealed class RaylibMeshCache : IDisposable
         return e.Chunks;
     }
 
+    /// <summary>
+    /// Level <paramref name="level"/> of the mesh's simplified chain (see <see cref="MeshSimplifier"/>),
+    /// or the full mesh when it keeps changing.
+    /// </summary>
+    public RL.Mesh[] GetLod(Mesh mesh, int level, out bool hasCutout)
+    {
+        var e = GetEntry(mesh);
+        hasCutout = e.HasCutout;
+        if (level < 0 || level >= MeshSimplifier.Levels || e.Uploads > ChangingUploads) return e.Chunks;
+        return e.Lods[level] ??= Upload(MeshSimplifier.Cluster(mesh, MeshSimplifier.CellSize(mesh, level)));
+    }
+
     Entry GetEntry(Mesh mesh)
     {
         if (meshes.TryGetValue(mesh, out var e) && e.Version == mesh.Version) return e;
         if (e is not null) Unload(e);
         e ??= new Entry();
+        e.Uploads++;
         e.Version = mesh.Version;
         e.Chunks = Upload(mesh);
         e.HasCutout = false;
@@ -113,6 +132,7 @@ sealed class RaylibMeshCache : IDisposable
 
     static RL.Mesh[] Upload(Mesh mesh)
     {
+        if (mesh.Indices.Length == 0) return [];
         if (mesh.Vertices.Length <= MaxChunkVertices) return [UploadRange(mesh, 0, mesh.Indices.Length)];
         // Split by triangles, remapping vertices per chunk.
         var chunks = new List<RL.Mesh>();
@@ -174,6 +194,11 @@ sealed class RaylibMeshCache : IDisposable
     {
         foreach (var c in e.Chunks) RL.Raylib.UnloadMesh(c);
         e.Chunks = [];
+        for (var i = 0; i < e.Lods.Length; i++)
+        {
+            if (e.Lods[i] is { } lod) foreach (var c in lod) RL.Raylib.UnloadMesh(c);
+            e.Lods[i] = null;
+        }
     }
 
     public void Dispose()

@@ -25,7 +25,7 @@ public sealed class RaylibRenderer : IDisposable
     RL.RenderTexture2D sceneTarget;
     readonly DepthOfFieldPass depthOfField = new();
 
-    readonly record struct DrawItem(float Depth, MeshRenderer Renderer);
+    readonly record struct DrawItem(float Depth, float Radius, MeshRenderer Renderer);
 
     public RaylibRenderer()
     {
@@ -148,17 +148,19 @@ public sealed class RaylibRenderer : IDisposable
             if ((cam.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
             var (center, radius) = ViewCulling.Bounds(r.Mesh, r.Transform.LocalToWorld);
             if (!culling.Visible(center, radius, r.MaxDrawDistance, out var depth)) continue;
-            (r.Material.Transparent ? transparent : opaque).Add(new DrawItem(depth, r));
+            (r.Material.Transparent ? transparent : opaque).Add(new DrawItem(depth, radius, r));
         }
         // Near to far, so a software GL's early depth test skips shading what is hidden.
         opaque.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-        foreach (var item in opaque) Draw(item.Renderer);
+        // Pixels a world unit at distance 1 spans, for picking simplified meshes.
+        var pixelsPerUnit = vh * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        foreach (var item in opaque) Draw(item, pixelsPerUnit, cam.NearClipPlane);
         if (transparent.Count > 0)
         {
             transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
             RL.Rlgl.DrawRenderBatchActive();
             RL.Rlgl.DisableDepthMask();
-            foreach (var item in transparent) Draw(item.Renderer);
+            foreach (var item in transparent) Draw(item, pixelsPerUnit, cam.NearClipPlane);
             RL.Rlgl.DrawRenderBatchActive();
             RL.Rlgl.EnableDepthMask();
         }
@@ -168,10 +170,13 @@ public sealed class RaylibRenderer : IDisposable
         RL.Rlgl.Viewport(0, 0, targetW, targetH);
     }
 
-    unsafe void Draw(MeshRenderer r)
+    unsafe void Draw(in DrawItem item, float pixelsPerUnit, float near)
     {
+        var r = item.Renderer;
         var mat = r.Material!;
-        var chunks = cache.Get(r.Mesh!, out var meshCutout);
+        // Untextured meshes drawn small go out simplified: their averaged texture coordinates would smear a texture.
+        var level = mat.Texture is null ? MeshSimplifier.LevelFor(2 * item.Radius * pixelsPerUnit / MathF.Max(item.Depth - item.Radius, near)) : -1;
+        var chunks = cache.GetLod(r.Mesh!, level, out var meshCutout);
         var texCutout = false;
         var texture = mat.Texture is null ? white : cache.Get(mat.Texture, out texCutout);
         var program = programs[(mat.Texture is null ? 0 : 2) + (meshCutout || texCutout || mat.Color.A < 0.02f ? 1 : 0)];

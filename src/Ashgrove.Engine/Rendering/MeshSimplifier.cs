@@ -1,0 +1,124 @@
+using System.Numerics;
+
+namespace Ashgrove.Engine.Rendering;
+
+/// <summary>
+/// Coarser copies of a mesh for drawing it small: vertices are snapped together in a grid of
+/// cells (every vertex in a cell moves to the cell's mean), and triangles with two corners in one
+/// cell vanish. Within a cell, vertices facing different ways (by their normal's main axis) stay
+/// apart, so box edges keep their hard shading; colours, normals and texture coordinates are
+/// averaged. A cell of about a pixel on screen is not seen, and cuts a fine character from
+/// thousands of triangles to a few hundred.
+/// </summary>
+public static class MeshSimplifier
+{
+    /// <summary>Level <paramref name="level"/> of a mesh's chain uses cells of its bounds diagonal / 2^(level + 2).</summary>
+    public static float CellSize(Mesh mesh, int level) =>
+        MathF.Max((mesh.BoundsMax - mesh.BoundsMin).Length(), 1e-6f) / (1 << (level + 2));
+
+    /// <summary>How many coarse levels a chain has; beyond them the mesh is drawn as it is.</summary>
+    public const int Levels = 4;
+
+    /// <summary>
+    /// The coarsest level whose cells stay within a pixel for a mesh whose bounds diagonal
+    /// spans <paramref name="projectedPixels"/> on screen, or -1 for the full mesh.
+    /// </summary>
+    public static int LevelFor(float projectedPixels)
+    {
+        if (!(projectedPixels >= 0)) return -1;
+        for (var level = 0; level < Levels; level++)
+            if (projectedPixels <= 1 << (level + 2)) return level;
+        return -1;
+    }
+
+    /// <summary>The mesh with its vertices clustered in cells of <paramref name="cellSize"/>.</summary>
+    public static Mesh Cluster(Mesh mesh, float cellSize, string? name = null)
+    {
+        if (!(cellSize > 0)) throw new ArgumentOutOfRangeException(nameof(cellSize), "Cells must have a positive size.");
+        var inv = 1f / cellSize;
+        var origin = mesh.BoundsMin;
+        var source = mesh.Vertices;
+        var cellOf = new int[source.Length];
+        var outOf = new int[source.Length];
+        var cells = new Dictionary<long, int>();
+        var cellSum = new List<Vector4>();
+        var slots = new Dictionary<(int Cell, int Facing), int>();
+        var slotCell = new List<int>();
+        var normalSum = new List<Vector3>();
+        var colorSum = new List<Vector4>();
+        var uvSum = new List<Vector3>();
+        for (var i = 0; i < source.Length; i++)
+        {
+            var g = (source[i] - origin) * inv;
+            long key = ((long)(int)MathF.Floor(g.X) & 0x1FFFFF) | (((long)(int)MathF.Floor(g.Y) & 0x1FFFFF) << 21) | (((long)(int)MathF.Floor(g.Z) & 0x1FFFFF) << 42);
+            if (!cells.TryGetValue(key, out var cell))
+            {
+                cell = cellSum.Count;
+                cells[key] = cell;
+                cellSum.Add(Vector4.Zero);
+            }
+            cellOf[i] = cell;
+            cellSum[cell] += new Vector4(source[i], 1);
+            var n = mesh.Normals[i];
+            if (!slots.TryGetValue((cell, Facing(n)), out var slot))
+            {
+                slot = slotCell.Count;
+                slots[(cell, Facing(n))] = slot;
+                slotCell.Add(cell);
+                normalSum.Add(Vector3.Zero);
+                colorSum.Add(Vector4.Zero);
+                uvSum.Add(Vector3.Zero);
+            }
+            outOf[i] = slot;
+            normalSum[slot] += n;
+            var c = mesh.Colors?[i] ?? Color.White;
+            colorSum[slot] += new Vector4(c.R, c.G, c.B, c.A);
+            uvSum[slot] += new Vector3(mesh.Uvs[i], 1);
+        }
+
+        var indices = new List<int>();
+        var seen = new HashSet<(int, int, int)>();
+        var src = mesh.Indices;
+        for (var t = 0; t < src.Length; t += 3)
+        {
+            int a = src[t], b = src[t + 1], c = src[t + 2];
+            if (cellOf[a] == cellOf[b] || cellOf[b] == cellOf[c] || cellOf[a] == cellOf[c]) continue;
+            var tri = (outOf[a], outOf[b], outOf[c]);
+            // The same triangle turned round is the same triangle.
+            var key = tri.Item1 < tri.Item2 && tri.Item1 < tri.Item3 ? tri : tri.Item2 < tri.Item3 ? (tri.Item2, tri.Item3, tri.Item1) : (tri.Item3, tri.Item1, tri.Item2);
+            if (!seen.Add(key)) continue;
+            indices.Add(tri.Item1);
+            indices.Add(tri.Item2);
+            indices.Add(tri.Item3);
+        }
+
+        var count = slotCell.Count;
+        var vertices = new Vector3[count];
+        var normals = new Vector3[count];
+        var uvs = new Vector2[count];
+        var colors = mesh.Colors is null ? null : new Color[count];
+        for (var s = 0; s < count; s++)
+        {
+            var p = cellSum[slotCell[s]];
+            vertices[s] = new Vector3(p.X, p.Y, p.Z) / p.W;
+            normals[s] = normalSum[s].LengthSquared() > 1e-20f ? Vector3.Normalize(normalSum[s]) : Vector3.UnitY;
+            var uv = uvSum[s];
+            uvs[s] = new Vector2(uv.X, uv.Y) / uv.Z;
+            if (colors is not null)
+            {
+                var col = colorSum[s] / uv.Z;
+                colors[s] = new Color(col.X, col.Y, col.Z, col.W);
+            }
+        }
+        return new Mesh(name ?? mesh.Name + "_lod", vertices, [.. indices], normals, uvs, colors);
+    }
+
+    /// <summary>Which of the six axis directions a normal mostly points along.</summary>
+    static int Facing(Vector3 n)
+    {
+        var a = Vector3.Abs(n);
+        if (a.X >= a.Y && a.X >= a.Z) return n.X >= 0 ? 0 : 1;
+        if (a.Y >= a.Z) return n.Y >= 0 ? 2 : 3;
+        return n.Z >= 0 ? 4 : 5;
+    }
+}

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Ashgrove.Engine.Rendering;
+
+namespace Ashgrove.Engine.Tests.Rendering;
+
+public class MeshSimplifierTests
+{
+    /// <summary>A fine ball of radius 1 in two colours, top half red, like a character's head.</summary>
+    static Mesh FineBall()
+    {
+        var b = new MeshBuilder();
+        b.Append(Primitives.Sphere, Matrix4x4.CreateScale(2), Color.White);
+        var m = b.Build("ball");
+        var colors = new Color[m.Vertices.Length];
+        for (var i = 0; i < colors.Length; i++) colors[i] = m.Vertices[i].Y > 0 ? new Color(1, 0, 0) : new Color(0, 0, 1);
+        return new Mesh("ball", m.Vertices, m.Indices, m.Normals, m.Uvs, colors);
+    }
+
+    [Fact]
+    public void Coarser_cells_leave_fewer_triangles_and_keep_the_shape_within_a_cell()
+    {
+        var ball = FineBall();
+        var last = ball.TriangleCount;
+        for (var level = MeshSimplifier.Levels - 1; level >= 0; level--)
+        {
+            var cell = MeshSimplifier.CellSize(ball, level);
+            var lod = MeshSimplifier.Cluster(ball, cell);
+            Assert.True(lod.TriangleCount > 0 && lod.TriangleCount < last, $"level {level}: {lod.TriangleCount} triangles after {last}");
+            last = lod.TriangleCount;
+            // Every vertex is the mean of a cell's vertices, so within a cell's diagonal of the surface.
+            foreach (var v in lod.Vertices) Assert.InRange(v.Length(), 1 - cell * 1.8f, 1.0001f);
+            // Normals still point out, colours are still the halves' colours away from the equator.
+            for (var i = 0; i < lod.Vertices.Length; i++)
+            {
+                Assert.True(Vector3.Dot(lod.Normals[i], Vector3.Normalize(lod.Vertices[i])) > 0.5f);
+                if (lod.Vertices[i].Y > cell) Assert.Equal(1f, lod.Colors![i].R, 3);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_box_keeps_its_hard_edges_and_a_cell_larger_than_the_mesh_leaves_nothing()
+    {
+        var box = Primitives.Box;
+        var kept = MeshSimplifier.Cluster(box, 0.4f);
+        Assert.Equal(12, kept.TriangleCount);
+        // Corners stay split by the way they face: three normals per corner, as in the box itself.
+        Assert.Equal(24, kept.Vertices.Length);
+        foreach (var n in kept.Normals) Assert.Equal(1f, MathF.Max(MathF.Abs(n.X), MathF.Max(MathF.Abs(n.Y), MathF.Abs(n.Z))), 4);
+        Assert.Equal(0, MeshSimplifier.Cluster(box, 5f).TriangleCount);
+    }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(4f, 0)]
+    [InlineData(4.5f, 1)]
+    [InlineData(16f, 2)]
+    [InlineData(30f, 3)]
+    [InlineData(33f, -1)]
+    [InlineData(float.NaN, -1)]
+    [InlineData(float.PositiveInfinity, -1)]
+    public void The_level_keeps_cells_within_a_pixel(float pixels, int level)
+    {
+        Assert.Equal(level, MeshSimplifier.LevelFor(pixels));
+        if (level >= 0) Assert.True(pixels / (1 << (level + 2)) <= 1f);
+    }
+
+    [Fact]
+    public void A_cell_size_that_is_not_positive_is_refused()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshSimplifier.Cluster(Primitives.Box, 0f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshSimplifier.Cluster(Primitives.Box, float.NaN));
+    }
+}

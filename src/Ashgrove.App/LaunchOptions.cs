@@ -49,7 +49,7 @@ public sealed class LaunchOptions
           --render-profile    with --bench: time each render pass too (slows the frame)
           --dev               developer shortcuts
           --menu NAME         start on the home screen and open menu screen NAME (home, levels, settings,
-                              gameready, arsenal, skins, treasure, store, roles)
+                              gameready, popup, arsenal, skins, treasure, store, roles)
           --dev-progress N    (with --dev) write N won levels with three stars, gold, diamonds and keys
                               into the data folder before starting
           --gallery FILE      render every character, weapon and prop into FILE and quit

@@ -15,6 +15,7 @@ public static class MenuShortcuts
         ("levels", ui => ui.OpenLevelSelect()),
         ("settings", ui => ui.OpenSetting()),
         ("gameready", ui => ui.OpenGameReady()),
+        ("popup", ui => ui.ShowPopup(Hud.PopupType.ToBox)),
         ("arsenal", ui => ui.OpenArsenal(ArsenalType.Rifle, 3001)),
         ("skins", ui => { ui.OpenArsenal(ArsenalType.Rifle, 3001); ui.Arsenal?.ShowSkinsSoon(); }),
         ("treasure", ui => ui.OpenTreasureSystem()),

@@ -101,6 +101,8 @@ public static class MenuStyle
     {
         var b = HudWidgets.LabelBtn(parent, name, sprite, label, anchor, pos, size, fontSize);
         Centre(b.GetComponent<RectTransform>()!);
+        // Long translations shrink to stay on the button.
+        HudWidgets.Label(b)?.AddComponent<TextFit>();
         return b;
     }
 
@@ -160,6 +162,13 @@ public static class MenuStyle
 
     /// <summary>The label of a <see cref="Button(Transform,string,string,Vector2,Vector2,Vector2,string,float)"/>.</summary>
     public static Text? ButtonLabel(Button b) => HudWidgets.Label(b);
+
+    /// <summary>Keeps a one-line text in its box: a long translation is drawn smaller.</summary>
+    public static Text Fit(Text t)
+    {
+        t.AddComponent<TextFit>();
+        return t;
+    }
 
     /// <summary>A text of <paramref name="section"/>; the key itself when the tables are not loaded or lack it.</summary>
     public static string T(LanguageModel section, string key) =>

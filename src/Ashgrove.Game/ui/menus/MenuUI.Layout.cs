@@ -43,7 +43,7 @@ public sealed partial class MenuUI
         var head = Panel(root, "ChapterInfo", TopLeft, new Vector2(590, -85), new Vector2(760, 130), dark: true);
         head.RaycastTarget = false;
         ui.chapterTxt = Label(head.Transform, "chapterTxt", "", 30, TopLeft, new Vector2(270, -36), new Vector2(500, 44), color: Muted);
-        ui.chapterNameTxt = Label(head.Transform, "chapterNameTxt", "", 40, BottomLeft, new Vector2(270, 40), new Vector2(500, 54), bold: true, color: Title);
+        ui.chapterNameTxt = Fit(Label(head.Transform, "chapterNameTxt", "", 40, BottomLeft, new Vector2(270, 40), new Vector2(500, 54), bold: true, color: Title));
         Picture(head.Transform, "StarIcon", "jsxing1", Right, new Vector2(-150, 0), new Vector2(60, 60));
         ui.starTxt = Label(head.Transform, "starTxt", "0", 38, Right, new Vector2(-60, 0), new Vector2(110, 60), TextAnchor.MiddleLeft, bold: true);
 
@@ -69,7 +69,7 @@ public sealed partial class MenuUI
         ui.startGameTxt = ButtonLabel(ui.startGameBtn)!;
         ui.startGameTxt.GameObject.Name = "startGameTxt";
         AddShowHide(ui.startGameBtn.GameObject);
-        ui.conditionTxt = Label(root, "conditionTxt", "", 40, Bottom, new Vector2(0, 90), new Vector2(1000, 80), bold: true, color: Warning);
+        ui.conditionTxt = Fit(Label(root, "conditionTxt", "", 40, Bottom, new Vector2(0, 90), new Vector2(1000, 80), bold: true, color: Warning));
         AddShowHide(ui.conditionTxt.GameObject);
         ui.conditionTxt.GameObject.SetActive(false);
 

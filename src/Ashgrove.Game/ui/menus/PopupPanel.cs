@@ -124,10 +124,10 @@ public sealed class PopupPanel : Behaviour
         foreach (var (type, icon) in kinds)
         {
             var content = UiFactory.CreateStretched(card.Transform, type.ToString());
-            Label(content.Transform, "Title", "", HeadingSize, Top, new Vector2(0, -60), new Vector2(780, 70), bold: true, color: Title);
+            Fit(Label(content.Transform, "Title", "", HeadingSize, Top, new Vector2(0, -60), new Vector2(700, 70), bold: true, color: Title));
             var wide = type == PopupType.ToShootgunSkin;
-            Picture(content.Transform, "Icon", icon, Center, new Vector2(0, 40), wide ? new Vector2(420, 160) : new Vector2(180, 180));
-            var des = Label(content.Transform, "Des", "", BodySize, Center, new Vector2(0, -110), new Vector2(760, 90));
+            Picture(content.Transform, "Icon", icon, Center, new Vector2(0, 80), wide ? new Vector2(400, 150) : new Vector2(160, 160));
+            var des = Label(content.Transform, "Des", "", BodySize, Center, new Vector2(0, -60), new Vector2(760, 100));
             des.Wrap = true;
             p.popupItems.Add(new PopupItem { popupType = type, content = content.GameObject });
         }

@@ -173,7 +173,7 @@ public sealed class Setting : Behaviour
     {
         var x = column == 0 ? -250f : 250f;
         var y = 170f - row * 130f;
-        Label(panel, name + "Txt", "", 34, Center, new Vector2(x - 70, y), new Vector2(300, 60), TextAnchor.MiddleLeft);
+        Fit(Label(panel, name + "Txt", "", 34, Center, new Vector2(x - 70, y), new Vector2(300, 60), TextAnchor.MiddleLeft));
         // Off until the settings say otherwise.
         return IconButton(panel, name + "Btn", SwitchOff, Center, new Vector2(x + 150, y), new Vector2(140, 70));
     }

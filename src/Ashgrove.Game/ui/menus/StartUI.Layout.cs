@@ -27,7 +27,7 @@ public sealed partial class StartUI
 
         var info = Panel(root, "ChapterInfo", TopLeft, new Vector2(370, -95), new Vector2(700, 150), dark: true);
         info.RaycastTarget = false;
-        ui.chapterTxt = Label(info.Transform, "chapterTxt", "", 34, Top, new Vector2(0, -45), new Vector2(660, 50), bold: true, color: Title);
+        ui.chapterTxt = Fit(Label(info.Transform, "chapterTxt", "", 34, Top, new Vector2(0, -45), new Vector2(660, 50), bold: true, color: Title));
         Picture(info.Transform, "StarIcon", "jsxing1", Bottom, new Vector2(-50, 45), new Vector2(56, 56));
         ui.starTxt = Label(info.Transform, "starTxt", "0", 36, Bottom, new Vector2(40, 45), new Vector2(120, 50), TextAnchor.MiddleLeft, bold: true);
 
@@ -37,8 +37,9 @@ public sealed partial class StartUI
         (ui.treasurePoint, ui.keyCountTxt) = RedPoint(ui.treasureBtn.Transform, "treasurePoint", TopRight, new Vector2(-12, -12));
         ui.frendsBtn = SideBtn(root, "frendsBtn", "RoleLight10001", "Roles", 2);
 
-        ui.settingBtn = MenuStyle.Button(root, "settingBtn", "", BottomLeft, new Vector2(150, 70), new Vector2(240, 86), "button_gray", 28);
-        ui.PrivacyBtn = MenuStyle.Button(root, "PrivacyBtn", "", BottomLeft, new Vector2(410, 70), new Vector2(240, 86), "button_gray", 24);
+        ui.settingBtn = MenuStyle.Button(root, "settingBtn", "", BottomLeft, new Vector2(170, 70), new Vector2(280, 86), "button_gray", 28);
+        ui.PrivacyBtn = MenuStyle.Button(root, "PrivacyBtn", "", BottomLeft, new Vector2(470, 70), new Vector2(300, 86), "button_gray", 24);
+        if (ButtonLabel(ui.PrivacyBtn)?.GetComponent<Hud.TextFit>() is { } fit) fit.MinSize = 13;
 
         // The free key is ready: a shortcut to the store under the currency bar.
         ui.guideGridBtn = IconButton(root, "guideGridBtn", "button_yellow", TopRight, new Vector2(-78, -370), new Vector2(110, 110));
@@ -55,10 +56,10 @@ public sealed partial class StartUI
         ui.taskImg = Picture(ui.taskBtn.Transform, "taskImg", "white", Top, new Vector2(0, -125), new Vector2(460, 210), new Color(0.28f, 0.34f, 0.4f));
         // Without a picture per level: the next level's weapon class and number on the card.
         Picture(ui.taskImg.Transform, "ClassIcon", "awm", Center, new Vector2(0, 14), new Vector2(300, 110), new Color(1, 1, 1, 0.9f));
-        Label(ui.taskImg.Transform, "levelTxt", "", 34, Bottom, new Vector2(0, 26), new Vector2(440, 46), bold: true, color: Title);
+        Fit(Label(ui.taskImg.Transform, "levelTxt", "", 34, Bottom, new Vector2(0, 26), new Vector2(440, 46), bold: true, color: Title));
         var go2 = Picture(ui.taskBtn.Transform, "Go", "button_green", Bottom, new Vector2(0, 56), new Vector2(420, 92));
         go2.Type = ImageType.Sliced;
-        Label(go2.Transform, "Text", "", 40, Center, Vector2.Zero, new Vector2(400, 84), bold: true);
+        Fit(Label(go2.Transform, "Text", "", 40, Center, Vector2.Zero, new Vector2(400, 84), bold: true));
         return go;
     }
 
@@ -68,7 +69,7 @@ public sealed partial class StartUI
         b.GetComponent<Image>()!.Type = ImageType.Sliced;
         var wide = icon == "m416";
         Picture(b.Transform, "Icon", icon, Center, new Vector2(0, 14), wide ? new Vector2(130, 60) : new Vector2(90, 90));
-        Label(b.Transform, "Text", labelKey, 24, Bottom, new Vector2(0, 22), new Vector2(150, 36), bold: true);
+        Fit(Label(b.Transform, "Text", labelKey, 24, Bottom, new Vector2(0, 22), new Vector2(144, 36), bold: true));
         return b;
     }
 

@@ -22,6 +22,19 @@ public sealed partial class StartUI
         sceneRole?.UpdateInfo();
         showPlayer.SetActive(true);
         showPlayer.GetComponent<PlayerAll>()?.ChangeCurUseRole();
+        FocusOnShowcase();
+    }
+
+    /// <summary>
+    /// The stage's depth of field is set for a camera standing at the rig; ours sits behind it on
+    /// its arm, so the focus goes to where the character's chest really is and the character stays sharp.
+    /// </summary>
+    void FocusOnShowcase()
+    {
+        if (showPlayer is null || Engine.Rendering.Camera.Main is not { } cam) return;
+        var chest = showPlayer.Transform.Position + new System.Numerics.Vector3(0, 1.3f, 0);
+        var d = System.Numerics.Vector3.Distance(cam.Transform.Position, chest);
+        if (float.IsFinite(d) && d > 0.1f) cam.DepthOfField.FocusDistance = d;
     }
 
     void HideShowcase()

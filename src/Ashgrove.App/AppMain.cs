@@ -60,6 +60,8 @@ static class AppMain
             var autoplay = options.Autoplay ? new Autoplay(runtime, options.BotSkill, pressOn: !options.Headless) : null;
             runtime.Scenes.Load(options.Bench && options.Level is null ? "Demo" : GameSetup.FirstScene);
             var stats = options.Bench ? new FrameStats() : null;
+            // With the bot, a level's bench counts the frames of play only, not the loading or the panels.
+            if (stats is not null && autoplay is not null) stats.CountWhen = autoplay.InPlay;
 
             if (options.Headless)
             {

@@ -25,6 +25,9 @@ sealed class Autoplay
         };
     }
 
+    /// <summary>The match is being played (not loading, paused or ended).</summary>
+    public bool InPlay() => bot is { IsDestroyed: false } && GameMgr.HasInstance && GameMgr.Ins.gameState == Ashgrove.Game.Config.GameState.Gameing && !bot.Record.Ended;
+
     public bool Ended => bot is { IsDestroyed: false, Record.Ended: true };
 
     /// <summary>Plays until the match ends or the frames run out, then prints the result line.</summary>

@@ -45,7 +45,9 @@ public sealed class GameObject
     public void SetLayerRecursively(int value)
     {
         Layer = value;
-        foreach (var c in Transform.Children) c.GameObject.SetLayerRecursively(value);
+        // Index loops: a foreach over the read-only list would box its enumerator on every call.
+        var kids = Transform.Children;
+        for (var i = 0; i < kids.Count; i++) kids[i].GameObject.SetLayerRecursively(value);
     }
 
     public bool ActiveSelf => activeSelf;
@@ -106,9 +108,10 @@ public sealed class GameObject
         if (!includeInactive && !activeInHierarchy) return null;
         var own = GetComponent<T>();
         if (own is not null) return own;
-        foreach (var child in Transform.Children)
+        var kids = Transform.Children;
+        for (var i = 0; i < kids.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = kids[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null) return found;
         }
         return null;
@@ -118,7 +121,8 @@ public sealed class GameObject
     {
         if (!includeInactive && !activeInHierarchy) return;
         GetComponents(results);
-        foreach (var child in Transform.Children) child.GameObject.GetComponentsInChildren(results, includeInactive);
+        var kids = Transform.Children;
+        for (var i = 0; i < kids.Count; i++) kids[i].GameObject.GetComponentsInChildren(results, includeInactive);
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -24,6 +24,9 @@ public sealed class FrameStats(int warmupFrames = 60, int capacity = 1 << 16)
 
     public int Count => count;
 
+    /// <summary>Frames for which this is false are not counted (loading, panels): the steady state only.</summary>
+    public Func<bool>? CountWhen { get; set; }
+
     public void BeginUpdate()
     {
         startBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -39,6 +42,7 @@ public sealed class FrameStats(int warmupFrames = 60, int capacity = 1 << 16)
     /// <summary>Closes the frame; <paramref name="renderMilliseconds"/> is 0 headless.</summary>
     public void EndFrame(double renderMilliseconds = 0)
     {
+        if (CountWhen is { } when && !when()) return;
         seen++;
         if (seen <= warmupFrames || count >= capacity) return;
         lastCountedTicks = Stopwatch.GetTimestamp();
@@ -93,6 +97,15 @@ public sealed class FrameStats(int warmupFrames = 60, int capacity = 1 << 16)
         return copy[count / 2];
     }
 
+    /// <summary>Share of counted frames that allocated anything, 0..1.</summary>
+    public double AllocatingShare()
+    {
+        if (count == 0) return 0;
+        var n = 0;
+        for (var i = 0; i < count; i++) if (bytes[i] > 0) n++;
+        return n / (double)count;
+    }
+
     double Percentile(double[] values, double p)
     {
         if (count == 0) return 0;
@@ -105,5 +118,5 @@ public sealed class FrameStats(int warmupFrames = 60, int capacity = 1 << 16)
     public string Report(bool windowed) =>
         $"bench: frames={count} update_p50={UpdatePercentile(50):F3}ms update_p99={UpdatePercentile(99):F3}ms update_max={UpdateMax():F3}ms" +
         (windowed ? $" render_p50={RenderPercentile(50):F3}ms render_p99={RenderPercentile(99):F3}ms fps={FramesPerSecond:F1} cpu={CpuMillisecondsPerFrame:F1}ms/frame" : "") +
-        $" alloc_mean={MeanBytesPerFrame():F1}B/frame alloc_median={MedianBytesPerFrame()}B/frame";
+        $" alloc_mean={MeanBytesPerFrame():F1}B/frame alloc_median={MedianBytesPerFrame()}B/frame alloc_frames={AllocatingShare() * 100:F1}%";
 }

@@ -161,20 +161,31 @@ public sealed partial class Zombie
         if (f is { IsDestroyed: false } && !f.GameObject.IsDestroyed) Pools?.Save(Foible.PoolName, f.GameObject);
     }
 
-    public override void HitStopMove(float t)
-    {
-        StopRoutine(IEStopMoveCoroutine);
-        IEStopMoveCoroutine = StartRoutine(StopMove(t));
-    }
+    // The hit stagger is a timer rather than a routine: a routine and its wait would be made
+    // anew on every hit, and rifles hit many times a second.
+    float hitStopLeft;
+    bool hitStopping;
 
-    public IEnumerator StopMove(float t)
+    public override void HitStopMove(float t)
     {
         StopAttackRepeat();
         if (AgentOn) nAgent!.IsStopped = true;
-        yield return new WaitForSeconds(t);
-        // Bullet time and pauses hold the stagger; it ends when play goes on.
-        while (Hooks.BulletTime || (Game is { } g && g.gameState != GameState.Gameing)) yield return null;
-        if (Die || isBehit) yield break;
+        hitStopLeft = t;
+        hitStopping = true;
+    }
+
+    /// <summary>The stagger of a hit runs out; bullet time and pauses hold it until play goes on.</summary>
+    void UpdateHitStop()
+    {
+        if (!hitStopping) return;
+        if (hitStopLeft > 0)
+        {
+            hitStopLeft -= Time.DeltaTime;
+            if (hitStopLeft > 0) return;
+        }
+        if (Hooks.BulletTime || (Game is { } g && g.gameState != GameState.Gameing)) return;
+        hitStopping = false;
+        if (Die || isBehit) return;
         if (arrive)
         {
             if (ZombieType == ZombieType.ToPlayer) zombieAni?.CrossFade("AttackPlayer", 0.2f);
@@ -182,6 +193,9 @@ public sealed partial class Zombie
         }
         else if (AgentOn) ResumeMotion();
     }
+
+    /// <summary>Whether a hit's stagger is still holding the zombie.</summary>
+    public bool IsHitStopped => hitStopping;
 
     public void OnHit_Electric(PlayerPart part, int damage) => ElectricDurationHit(part, damage);
 

@@ -43,7 +43,7 @@ public sealed partial class Zombie
         mgr?.CloneKey(Transform.Position);
         if (nAgent is { IsDestroyed: false }) nAgent.Enabled = false;
         StopAttackRepeat();
-        StopRoutine(IEStopMoveCoroutine);
+        hitStopping = false;
         isJump = false;
         Game?.UpdateZombie();
         if (mgr is not null && neckPart is not null) mgr.StartRoutine(mgr.DelayFlowBlood(GameObject, neckPart));

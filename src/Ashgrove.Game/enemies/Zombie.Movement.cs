@@ -19,6 +19,7 @@ public sealed partial class Zombie
     protected override void Update()
     {
         base.Update();
+        UpdateHitStop();
         if (Die || Pause) return;
         UpdateTurn();
         UpdateAttackRepeat();

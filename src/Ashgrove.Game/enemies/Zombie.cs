@@ -61,7 +61,6 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
     public readonly NavMeshPath path = new();
     public bool completeCal;
     public float calculateIntevalTime;
-    public Routine? IEStopMoveCoroutine;
 
     BoxCollider? rootBox;
     bool started;

@@ -213,4 +213,32 @@ public class ZombieDamageTests
         else Assert.Equal(0, burst);
         Assert.Equal(n, f.Game.model.KillZombieCount);
     }
+
+    [Fact]
+    public void A_hit_stops_the_walk_for_the_stagger_time_bullet_time_holds_it_and_it_walks_on_after()
+    {
+        var (f, z) = Walking();
+        f.Steps(30);
+        Assert.False(z.nAgent!.IsStopped);
+        var stagger = z.zombieCharacter!.BeattackTime;
+        Assert.True(stagger > 0);
+        Part(z, PlayerPart.MiddleSpine).ExecuteHit(1);
+        Assert.True(z.nAgent.IsStopped);
+        Assert.True(z.IsHitStopped);
+        f.Weapons.bulletTime = true;
+        f.Steps((int)(stagger * 60) + 30);
+        Assert.True(z.nAgent.IsStopped, "bullet time should hold the stagger");
+        f.Weapons.bulletTime = false;
+        f.Steps(5);
+        Assert.False(z.IsHitStopped);
+        Assert.False(z.nAgent.IsStopped);
+        // A second hit during a stagger starts it afresh rather than stacking.
+        Part(z, PlayerPart.MiddleSpine).ExecuteHit(1);
+        f.Steps((int)(stagger * 60 * 0.5f));
+        Part(z, PlayerPart.MiddleSpine).ExecuteHit(1);
+        f.Steps((int)(stagger * 60 * 0.8f));
+        Assert.True(z.nAgent.IsStopped);
+        f.Steps((int)(stagger * 60 * 0.4f) + 2);
+        Assert.False(z.nAgent.IsStopped);
+    }
 }

@@ -77,7 +77,7 @@ public sealed class ArsenalItem : Behaviour
         var tick = HudWidgets.Txt(marker.Transform, "Text", "", 22, HudWidgets.Center, Vector2.Zero, new Vector2(124, 36), bold: true);
         tick.GameObject.Name = "EquipedTxt";
         item.equiped = marker.GameObject;
-        var lockImg = HudWidgets.Img(go.Transform, "lockImg", "lock", new Vector2(1, 0.5f), new Vector2(-70, 14), new Vector2(64, 64));
+        var lockImg = HudWidgets.Img(go.Transform, "lockImg", "lock", new Vector2(0, 0.5f), new Vector2(44, 20), new Vector2(60, 60));
         item.lockImg = lockImg.GameObject;
         return go;
     }

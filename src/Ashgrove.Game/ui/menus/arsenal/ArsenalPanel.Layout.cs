@@ -5,6 +5,7 @@ using Ashgrove.Engine.UI;
 using Ashgrove.Engine.UI.Animation;
 using Ashgrove.Engine.UI.Typography;
 using Ashgrove.Engine.UI.Widgets;
+using Ashgrove.Game.Hud;
 using static Ashgrove.Game.Hud.HudWidgets;
 
 namespace Ashgrove.Game.Menus;
@@ -27,7 +28,7 @@ public sealed partial class ArsenalPanel
     public GameObject particle = null!, levelUpParticle = null!;
     public Rot rot = null!;
 
-    public static readonly Vector2 PreviewSize = new(940, 435);
+    public static readonly Vector2 PreviewSize = new(880, 407);
     const float ItemSpacing = 14f;
     static readonly Color Backdrop = new(0.05f, 0.07f, 0.1f, 1f);
     static readonly Color Muted = new(0.68f, 0.73f, 0.8f);
@@ -89,7 +90,7 @@ public sealed partial class ArsenalPanel
         var off = Img(root, name, "button_gray", Center, new Vector2(x, 300), size, sliced: true);
         off.RaycastTarget = true;
         var on = Img(off.Transform, "On", "button_yellow", Center, Vector2.Zero, size, sliced: true);
-        Txt(off.Transform, "Label", "", 24, Center, Vector2.Zero, size - new Vector2(34, 6), bold: true);
+        Txt(off.Transform, "Label", "", 20, Center, Vector2.Zero, size - new Vector2(14, 6), bold: true);
         var toggle = off.AddComponent<Toggle>();
         toggle.Graphic = on;
         point = Img(off.Transform, "Point", "red_point", new Vector2(1, 1), new Vector2(10, 10), new Vector2(34, 34)).GameObject;
@@ -136,15 +137,16 @@ public sealed partial class ArsenalPanel
     {
         var group = UiFactory.CreateStretched(root, "properties");
         p.properties = group.GameObject;
-        var info = UiFactory.Create(group.Transform, "Info", Center, new Vector2(220, 410), new Vector2(600, 100));
+        var info = UiFactory.Create(group.Transform, "Info", Center, new Vector2(220, 345), new Vector2(600, 100));
         p.NameTxt = Txt(info.Transform, "NameTxt", "", 46, Center, NameOwned, new Vector2(600, 60), TextAnchor.MiddleLeft, bold: true, color: GoldText);
         p.levelTxt = Txt(info.Transform, "levelTxt", "", 32, Center, NameNotOwned, new Vector2(600, 44), TextAnchor.MiddleLeft, bold: true);
-        p.DescriptionTxt = Txt(group.Transform, "DescriptionTxt", "", 26, Center, new Vector2(300, -125), new Vector2(1150, 70),
+        p.DescriptionTxt = Txt(group.Transform, "DescriptionTxt", "", 26, Center, new Vector2(300, -172), new Vector2(1150, 60),
             TextAnchor.MiddleCenter, color: Muted);
         for (var i = 0; i < 6; i++)
         {
-            var y = -180 - i * 58f;
+            var y = -228 - i * 52f;
             var label = Txt(group.Transform, "propertiesTxt" + i, "", 28, Center, new Vector2(-150, y), new Vector2(260, 46), TextAnchor.MiddleLeft);
+            label.AddComponent<TextFit>().MinSize = 16;
             Txt(label.Transform, "Num", "", 28, Center, new Vector2(190, 0), new Vector2(110, 46), TextAnchor.MiddleRight, bold: true, color: GoldText);
             var barRoot = UiFactory.Create(label.Transform, "GunProperties", new Vector2(0.5f, 0.5f), new Vector2(262, 0), new Vector2(StatRow.BarLength, 20));
             barRoot.Pivot = new Vector2(0, 0.5f);
@@ -166,15 +168,16 @@ public sealed partial class ArsenalPanel
     {
         var group = UiFactory.CreateStretched(root, "propProperties");
         p.propProperties = group.GameObject;
-        p.propNameTxt = Txt(group.Transform, "propNameTxt", "", 46, Center, new Vector2(137, 433), new Vector2(600, 60), TextAnchor.MiddleLeft, bold: true, color: GoldText);
-        p.propLevelTxt = Txt(group.Transform, "propLevelTxt", "", 32, Center, new Vector2(137, 380), new Vector2(600, 44), TextAnchor.MiddleLeft, bold: true);
-        p.propDescriptionTxt = Txt(group.Transform, "propDescriptionTxt", "", 26, Center, new Vector2(300, -125), new Vector2(1150, 70),
+        p.propNameTxt = Txt(group.Transform, "propNameTxt", "", 46, Center, new Vector2(137, 368), new Vector2(600, 60), TextAnchor.MiddleLeft, bold: true, color: GoldText);
+        p.propLevelTxt = Txt(group.Transform, "propLevelTxt", "", 32, Center, new Vector2(137, 315), new Vector2(600, 44), TextAnchor.MiddleLeft, bold: true);
+        p.propDescriptionTxt = Txt(group.Transform, "propDescriptionTxt", "", 26, Center, new Vector2(300, -172), new Vector2(1150, 60),
             TextAnchor.MiddleCenter, color: Muted);
         for (var i = 0; i < 3; i++)
         {
-            var row = UiFactory.Create(group.Transform, "PropPropertiesItem" + i, Center, new Vector2(60, -200 - i * 70f), new Vector2(700, 56));
+            var row = UiFactory.Create(group.Transform, "PropPropertiesItem" + i, Center, new Vector2(60, -240 - i * 70f), new Vector2(700, 56));
             var item = row.AddComponent<PropPropertiesItem>();
             item.nameTxt = Txt(row.Transform, "nameTxt", "", 30, new Vector2(0, 0.5f), new Vector2(150, 0), new Vector2(300, 50), TextAnchor.MiddleLeft);
+            item.nameTxt.AddComponent<TextFit>().MinSize = 16;
             item.curTxt = Txt(row.Transform, "curTxt", "", 30, new Vector2(0, 0.5f), new Vector2(400, 0), new Vector2(160, 50), TextAnchor.MiddleRight, bold: true, color: GoldText);
             item.nextTxt = Txt(row.Transform, "nextTxt", "", 28, new Vector2(0, 0.5f), new Vector2(585, 0), new Vector2(140, 50), TextAnchor.MiddleLeft, bold: true, color: Gain);
             p.propPropertiesItems.Add(item);
@@ -184,7 +187,7 @@ public sealed partial class ArsenalPanel
 
     static void BuildButtons(ArsenalPanel p, Transform root)
     {
-        p.skinBtn = LabelBtn(root, "skinBtn", "button_blue", "", Center, new Vector2(790, 350), new Vector2(180, 150), 26);
+        p.skinBtn = LabelBtn(root, "skinBtn", "button_blue", "", Center, new Vector2(845, 200), new Vector2(170, 140), 26);
         Img(p.skinBtn.Transform, "Icon", "1002_jungle", Center, new Vector2(0, 10), new Vector2(150, 60));
         if (Label(p.skinBtn) is { } skinLabel)
         {

@@ -42,6 +42,7 @@ public sealed partial class SkinPanel
         for (var i = 0; i < 7; i++)
         {
             var label = Txt(win, "propertiesTxt" + i, "", 28, Center, new Vector2(470, 260 - i * 44f), new Vector2(300, 44), TextAnchor.MiddleLeft);
+            label.AddComponent<Hud.TextFit>().MinSize = 16;
             var box = Img(label.Transform, "Image", "panel_dark", Center, new Vector2(230, 0), new Vector2(150, 42), sliced: true);
             Txt(box.Transform, "Value", "", 28, Center, Vector2.Zero, new Vector2(140, 40), bold: true, color: new Color(0.45f, 0.95f, 0.45f));
             p.propertiesTxts.Add(label);

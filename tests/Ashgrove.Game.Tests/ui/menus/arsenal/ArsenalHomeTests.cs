@@ -61,6 +61,21 @@ public class ArsenalHomeTests
         Assert.Equal("M4 tactical shotgun", ready.rifleUseWeapon.nameTxt.Content);
     }
 
+    [Fact]
+    public void The_shotgun_skin_popup_leads_to_the_shotguns_jungle_skin()
+    {
+        using var f = new MenuFixture(13, p => p.SetString(PrefKeys.RifleHas, "1001,1002"));
+        f.Home.OpenArsenal(ArsenalType.Rifle, 3001);
+        f.Home.ToShootgunSkin();
+        f.Host.Steps(3);
+        var skins = f.Home.Arsenal!.skinPanel!;
+        Assert.True(skins.GameObject.ActiveInHierarchy);
+        Assert.Equal("1002", skins.pitchOnGunID);
+        Assert.Equal("100202", skins.pitchOnSkinID);
+        Assert.True(skins.buySkinBtn.GameObject.ActiveInHierarchy);
+        Assert.Equal("120", skins.priceTxt.Content);
+    }
+
     static int HudGold(MenuFixture f) => Ashgrove.Game.Hud.HudWallet.Count(f.Runtime, UserDataType.Gold);
 
     [Fact]

@@ -183,7 +183,7 @@ public sealed class GameReadyView : Behaviour
         item.button = b;
         item.iconImg = Picture(b.Transform, "iconImg", null, Left, new Vector2(210, 0), new Vector2(380, 170));
         item.iconImg.PreserveAspect = true;
-        item.nameTxt = Label(b.Transform, "nameTxt", "", 32, Right, new Vector2(-150, 0), new Vector2(280, 120), bold: true);
+        item.nameTxt = Label(b.Transform, "nameTxt", "", 30, Right, new Vector2(-155, 0), new Vector2(300, 120), bold: true);
         item.nameTxt.Wrap = true;
         return item;
     }

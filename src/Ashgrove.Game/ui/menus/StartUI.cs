@@ -95,7 +95,9 @@ public sealed partial class StartUI : Singleton<StartUI>
         popupState = new PopupState();
         Localise();
         var menu = Settings.OpenMenu;
-        if (CompleteLevel > 0 || menu is not null)
+        // A level started straight away (the first launch, --level N) keeps the screen to itself.
+        var inLevel = Mgr is { } mgr && mgr.gameState != GameState.Home;
+        if (!inLevel && (CompleteLevel > 0 || menu is not null))
         {
             ToStartUI();
             MainAudioEnable(true);
@@ -103,7 +105,7 @@ public sealed partial class StartUI : Singleton<StartUI>
         else
         {
             // The very first launch plays level 1 at once: no home screen, the level select
-            // made hidden for the way back.
+            // made hidden for the way back. So does a level asked for at start.
             GameObject.SetActive(false);
             EnsureMenuUI(show: false);
             HudWallet.Bar(Runtime)?.HideData();

@@ -16,7 +16,8 @@ namespace Ashgrove.Game.Tests.Menus;
 /// </summary>
 internal sealed class MenuFixture : IDisposable
 {
-    public MenuFixture(int levelsWon, Action<IPreferences>? prefs = null, string? menu = null, string lang = "en")
+    /// <param name="startLevel">a level started as the main scene stands, as the app's --level does</param>
+    public MenuFixture(int levelsWon, Action<IPreferences>? prefs = null, string? menu = null, string lang = "en", int? startLevel = null)
     {
         Dir = Directory.CreateTempSubdirectory("ashgrove-menus").FullName;
         Host = new HeadlessHost(seed: 5);
@@ -27,6 +28,8 @@ internal sealed class MenuFixture : IDisposable
         for (var l = 1; l <= levelsWon; l++) Prefs.SetInt("Level" + l, 3);
         Prefs.SetString("FirstGuide", "True");
         prefs?.Invoke(Prefs);
+        if (startLevel is { } level)
+            Runtime.Scenes.SceneLoaded += name => { if (name == MainScene.Name && GameMgr.HasInstance) GameMgr.Ins.InitLevel(level); };
         Runtime.Scenes.Load(MainScene.Name);
         Host.StepUntil(() => StartUI.HasInstance, 30);
         Host.Steps(2);

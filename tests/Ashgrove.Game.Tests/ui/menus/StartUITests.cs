@@ -68,6 +68,17 @@ public class StartUITests
     }
 
     [Fact]
+    public void A_level_asked_for_at_start_plays_without_the_home_screen_over_it()
+    {
+        using var f = new MenuFixture(levelsWon: 12, startLevel: 3);
+        Assert.Equal(3, f.Mgr.model.CurLevel);
+        Assert.NotEqual(GameState.Home, f.Mgr.gameState);
+        Assert.False(f.Home.GameObject.ActiveSelf);
+        Assert.False(f.Shown("gold"));
+        Assert.NotEqual(true, MainUI.Ins.GetComponent<Engine.Audio.AudioSource>()?.IsPlaying);
+    }
+
+    [Fact]
     public void Asking_for_a_menu_keeps_even_a_first_launch_in_the_menus()
     {
         using var f = new MenuFixture(levelsWon: 0, menu: "levels");

@@ -7,6 +7,7 @@ namespace Ashgrove.Game.Menus;
 public sealed partial class StartUI
 {
     public const string ShowPlayerTemplate = "Player/ShowPlayer";
+    public const float StageAperture = 0.2f;
 
     /// <summary>Makes the showcase once (following the role screen's switches), stages it for the role in use and shows it.</summary>
     void ShowShowcase()
@@ -35,6 +36,9 @@ public sealed partial class StartUI
         var chest = showPlayer.Transform.Position + new System.Numerics.Vector3(0, 1.3f, 0);
         var d = System.Numerics.Vector3.Distance(cam.Transform.Position, chest);
         if (float.IsFinite(d) && d > 0.1f) cam.DepthOfField.FocusDistance = d;
+        // The table's aperture is an f-number (bigger is sharper); our blur grows with the
+        // aperture, so the stage uses one that keeps the whole character sharp and softens the street.
+        cam.DepthOfField.Aperture = StageAperture;
     }
 
     void HideShowcase()

@@ -13,8 +13,13 @@ public class TreasureStoreMenuTests
     [Fact]
     public void The_treasure_button_opens_the_room_over_the_hidden_home_a_chest_takes_a_key_and_back_returns_home()
     {
-        using var f = new MenuFixture(levelsWon: 12, p => p.SetInt(PrefKeys.Key, 2));
+        using var f = new MenuFixture(levelsWon: 12, p =>
+        {
+            p.SetInt(PrefKeys.Key, 2);
+            p.SetInt(PrefKeys.Gold, 40);
+        });
         Assert.True(CityCamera(f).Enabled);
+        f.Mgr.gameConfig.PropWeight = TreasureFixture.Only((Ashgrove.Game.Config.PropCountType.gold3, 300, 1));
         f.Click("treasureBtn");
         Assert.False(f.Home.GameObject.ActiveSelf);
         Assert.True(f.Shown("TreasurePanel"));
@@ -33,14 +38,19 @@ public class TreasureStoreMenuTests
         f.Host.Step();
         Assert.True(room.chests[0].IsOpen);
         Assert.Equal(1, f.Prefs.GetInt(PrefKeys.Key));
-        f.Seconds(2.5f);
+        f.Seconds(2.1f);
+        // The gold arrives two seconds after the tap and the counter runs up to it.
+        Assert.Equal(340, f.Prefs.GetInt(PrefKeys.Gold));
+        var shown = int.Parse(f.TextOf("gold/Text"));
+        Assert.InRange(shown, 40, 339);
+        f.Seconds(1.1f);
+        Assert.Equal("340", f.TextOf("gold/Text"));
         f.Click("BackBtn");
         Assert.True(f.Home.GameObject.ActiveSelf);
         Assert.Null(f.Runtime.Scene.FindFirst<TreasureScene>());
         Assert.True(CityCamera(f).Enabled);
         Assert.Equal("1", f.TextOf("treasurePoint/Count"));
-        var won = f.Prefs.GetInt(PrefKeys.Gold);
-        Assert.True(won > 0, "the chest paid its reward");
+        Assert.Equal(340, f.Prefs.GetInt(PrefKeys.Gold));
     }
 
     [Fact]
@@ -57,8 +67,11 @@ public class TreasureStoreMenuTests
         Assert.Equal("1/3", f.TextOf("FreeKeyItem/receiveCountTxt"));
         Assert.False(f.Home.popupState.boxComplete);
         Assert.True(f.Shown("PopupPanel"));
-        f.Home.OpenStore(1);
+        // The diamond counter of the currency bar opens the same page at its far end.
+        f.Click("diamond");
+        f.Seconds(0.5f);
         Assert.Same(page, f.Home.storePanel);
         Assert.Equal(1, TreasureFixture.CountOf<StorePanel>(f.Runtime));
+        Assert.Equal(1f, page!.GetComponent<StorePanel>()!.scrollView.HorizontalNormalizedPosition, 3);
     }
 }

@@ -38,7 +38,8 @@ public sealed partial class SkinPanel
 
         var preview = UiFactory.Add<RawImage>(win, "rot", Center, new Vector2(-290, 110), new Vector2(960, 444));
         p.rot = preview.AddComponent<Rot>();
-        p.skinNameTxt = Txt(win, "skinNameTxt", "", 40, Center, new Vector2(520, 330), new Vector2(520, 60), bold: true);
+        p.skinNameTxt = Txt(win, "skinNameTxt", "", 40, Center, new Vector2(470, 330), new Vector2(460, 60), bold: true);
+        p.skinNameTxt.AddComponent<Hud.TextFit>().MinSize = 20;
         for (var i = 0; i < 7; i++)
         {
             var label = Txt(win, "propertiesTxt" + i, "", 28, Center, new Vector2(470, 260 - i * 44f), new Vector2(300, 44), TextAnchor.MiddleLeft);

@@ -88,6 +88,32 @@ public class StartUITests
     }
 
     [Fact]
+    public void The_gift_shortcut_opens_the_store_while_the_free_key_is_ready()
+    {
+        using var f = new MenuFixture(levelsWon: 3);
+        Assert.True(f.Home.FreeKeyReady);
+        f.Click("guideGridBtn");
+        Assert.True(f.Shown("StorePanel"));
+    }
+
+    [Fact]
+    public void Home_from_the_pause_panel_leads_to_the_level_select()
+    {
+        using var f = new MenuFixture(levelsWon: 3);
+        f.Click("taskBtn");
+        f.Click("startGameBtn");
+        f.Mgr.gameState = GameState.Gameing;
+        MainUI.Ins.FinishCameraRot();
+        f.Host.Step();
+        f.Click("pauseBtn");
+        Assert.True(f.Shown("PausePanel"));
+        f.Click("homeBtn");
+        Assert.True(f.Shown("MenuUI"));
+        Assert.Equal(GameState.Home, f.Mgr.gameState);
+        Assert.Equal(4, MenuUI.Ins.openLevel);
+    }
+
+    [Fact]
     public void The_privacy_button_opens_the_policy_in_the_browser()
     {
         using var f = new MenuFixture(levelsWon: 3);

@@ -69,8 +69,20 @@ public sealed partial class ArsenalPanel
         var gt = at == ArsenalType.Rifle ? GunType.Rifle : GunType.Sniper;
         var use = arsenalAssets.GetCurUseId(gt);
         if (DictOf(at).TryGetValue(use, out var item)) PitchOn(item);
+        else if (FirstOf(DictOf(at)) is { } first)
+        {
+            // A saved weapon the table does not know: the list still shows something selected.
+            Log.Warning($"ArsenalPanel: the {gt} in use \"{use}\" is not in the weapon table; the first of the list is shown.");
+            PitchOn(first);
+        }
         var skin = Skins?.GetUseSkinID(use) ?? "";
         if (!string.IsNullOrEmpty(skin) && pitchOnArsenalInfo is { } info && SkinInUse(info).Length > 0) Preview?.ChangeSkin(skin);
+    }
+
+    static ArsenalItem? FirstOf(Dictionary<string, ArsenalItem> items)
+    {
+        foreach (var item in items.Values) return item;
+        return null;
     }
 
     /// <summary>Shows a tab and selects an item: the prop for goods, the weapon in use otherwise, and scrolls its list to it.</summary>

@@ -27,7 +27,7 @@ internal sealed class FakeArsenalHost : IArsenalHost
 /// </summary>
 internal sealed class ArsenalFixture
 {
-    public ArsenalFixture(int levelsWon = 12, int gold = 5000, int diamonds = 300, Action<MemoryPreferences>? prefs = null, bool guide = false)
+    public ArsenalFixture(int levelsWon = 12, int gold = 5000, int diamonds = 300, Action<MemoryPreferences>? prefs = null, bool guide = false, Action<Runtime>? before = null)
     {
         Host = new HeadlessHost(seed: 3);
         Runtime.ScreenWidth = 1280;
@@ -38,6 +38,7 @@ internal sealed class ArsenalFixture
         Prefs.SetInt(PrefKeys.Gold, gold);
         Prefs.SetInt(PrefKeys.Diamond, diamonds);
         prefs?.Invoke(Prefs);
+        before?.Invoke(Runtime);
         HudTemplates.Register(Runtime);
         ArsenalTemplates.Register(Runtime);
         Canvas = UiFactory.CreateCanvas(Runtime, "Canvas");

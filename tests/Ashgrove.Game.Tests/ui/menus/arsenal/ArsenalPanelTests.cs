@@ -315,3 +315,38 @@ public class ArsenalPanelTests
         Assert.Equal("步枪", f.TextUnder("RifleBtn", "Label"));
     }
 }
+
+public class ArsenalBadDataTests
+{
+    [Fact]
+    public void A_saved_weapon_the_table_lacks_leaves_the_first_of_the_list_selected_and_changes_nothing_owned()
+    {
+        using var log = new Engine.Core.LogCapture();
+        var f = new ArsenalFixture(prefs: p =>
+        {
+            p.SetString(PrefKeys.RifleHas, "1001,9999");
+            p.SetString(PrefKeys.RifleUse, "9999");
+        });
+        Assert.Equal("1001", f.Panel.pitchOnGunID);
+        Assert.True(log.Contains("\"9999\" is not in the weapon table"));
+        Assert.All(f.Panel.rifleArsenalItemDict.Values, i => Assert.False(i.equiped.ActiveSelf));
+        Assert.False(f.Panel.riflePoint.ActiveSelf);
+        Assert.Equal("1001,9999", f.Prefs.GetString(PrefKeys.RifleHas, ""));
+        Assert.Equal("9999", f.Prefs.GetString(PrefKeys.RifleUse, ""));
+        // The weapons that are known still work.
+        f.Click("weaponLevelUpBtn");
+        Assert.Equal(2, f.Prefs.GetInt("1001Level", 0));
+    }
+
+    [Fact]
+    public void A_broken_item_template_is_logged_and_the_panel_still_opens_and_closes()
+    {
+        using var log = new Engine.Core.LogCapture();
+        var f = new ArsenalFixture(prefs: _ => { }, before: rt => rt.Templates.Register(ArsenalItem.Template, r => new Engine.Core.GameObject(r, "NotAnItem")));
+        Assert.Empty(f.Panel.rifleArsenalItemDict);
+        Assert.True(log.Contains("no \"UI/ArsenalItem\" to list 1001"));
+        Assert.True(f.Shown("ArsenalPanel"));
+        f.Click("backBtn");
+        Assert.False(f.Panel.GameObject.ActiveSelf);
+    }
+}

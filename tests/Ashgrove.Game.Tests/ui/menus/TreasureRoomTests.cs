@@ -84,7 +84,7 @@ public class TreasureRoomTests
     }
 
     [Fact]
-    public void A_tap_on_the_walls_or_on_a_button_over_a_chest_opens_nothing()
+    public void A_tap_on_the_walls_or_on_a_button_or_popup_over_a_chest_opens_nothing()
     {
         var f = new TreasureFixture(keys: 3, weights: OnlyGold);
         f.OpenAndStart();
@@ -101,6 +101,17 @@ public class TreasureRoomTests
         Assert.False(f.Scene.chests[0].IsOpen);
         Assert.Equal(3, f.Keys);
         Assert.Equal(0, f.Panel.openCount);
+        // A modal dim over everything (a popup, the video card) keeps its presses too.
+        var dim = Engine.UI.UiFactory.CreateStretched(f.Hud.Hud.Transform, "Dim").AddComponent<Engine.UI.Image>();
+        dim.RaycastTarget = true;
+        f.Hud.Host.Step();
+        f.ClickChest(1);
+        Assert.False(f.Scene.chests[1].IsOpen);
+        dim.GameObject.SetActive(false);
+        f.Hud.Host.Step();
+        f.ClickChest(1);
+        Assert.True(f.Scene.chests[1].IsOpen);
+        Assert.Equal(2, f.Keys);
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using Ashgrove.Engine.Input;
 using Ashgrove.Engine.Physics;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Engine.UI;
-using Ashgrove.Engine.UI.Widgets;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.Hud;
 using Ashgrove.Game.MatchFlow;
@@ -81,14 +80,9 @@ public sealed class TreasureScene : Behaviour
         return input.TouchCount == 0 && input.GetMouseButtonDown(MouseButton.Left);
     }
 
-    // A press on one of the overlay's buttons is the button's, not a chest's.
-    bool IsOverControl(Vector2 screen)
-    {
-        var hit = UiSystem.Of(Runtime).Raycast(screen);
-        for (var t = hit?.Transform; t is not null; t = t.Parent)
-            if (t.GameObject.GetComponent<Selectable>() is not null || t.GameObject.GetComponent<ScrollRect>() is not null) return true;
-        return false;
-    }
+    // A press on anything of the UI that takes presses (a button, a popup, the video card) is
+    // the UI's, not a chest's; the overlay's own title and hint let presses through.
+    bool IsOverControl(Vector2 screen) => UiSystem.Of(Runtime).Raycast(screen) is not null;
 
     /// <summary>
     /// A tap at a screen point (bottom-left pixels): opens the chest under it when a key is there.

@@ -74,7 +74,23 @@ public sealed partial class StartUI : Singleton<StartUI>
     {
         var hooks = HudHooks.Of(Runtime);
         if (ReferenceEquals(hooks.Menus, this)) hooks.Menus = null;
+        if (ticker is not null) Runtime.RemoveSystem(ticker);
     }
+
+    /// <summary>
+    /// Steps the free-offer countdowns every frame, the home screen shown or not: the store over
+    /// another screen and the failure panel's shortcuts read them too.
+    /// </summary>
+    sealed class CountDownTicker(StartUI home) : IFrameSystem
+    {
+        public void Step(Runtime runtime)
+        {
+            home.countDown_Key?.Update();
+            home.countDown_Diamond?.Update();
+        }
+    }
+
+    CountDownTicker? ticker;
 
     protected override void Start()
     {
@@ -85,6 +101,8 @@ public sealed partial class StartUI : Singleton<StartUI>
         var store = Mgr?.storeAssets;
         countDown_Key = new UpdateCountDown(FreeKeyOffer, store);
         countDown_Diamond = new UpdateCountDown(FreeDiamondOffer, store);
+        ticker = new CountDownTicker(this);
+        Runtime.AddSystem(FramePhase.Input, ticker);
         arsenalBtn.OnClick.AddListener(() => OpenArsenal(ArsenalType.Rifle, 3001));
         treasureBtn.OnClick.AddListener(OpenTreasureSystem);
         frendsBtn.OnClick.AddListener(OpenFrends);
@@ -162,8 +180,6 @@ public sealed partial class StartUI : Singleton<StartUI>
 
     protected override void Update()
     {
-        countDown_Key?.Update();
-        countDown_Diamond?.Update();
         var ready = FreeKeyReady && !hasPopup;
         if (guideGridBtn.GameObject.ActiveSelf != ready) guideGridBtn.GameObject.SetActive(ready);
     }

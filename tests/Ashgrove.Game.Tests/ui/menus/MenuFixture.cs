@@ -17,13 +17,16 @@ namespace Ashgrove.Game.Tests.Menus;
 internal sealed class MenuFixture : IDisposable
 {
     /// <param name="startLevel">a level started as the main scene stands, as the app's --level does</param>
-    public MenuFixture(int levelsWon, Action<IPreferences>? prefs = null, string? menu = null, string lang = "en", int? startLevel = null)
+    /// <param name="clock">the device clock the game reads (the free offers' countdowns); the system's when not given</param>
+    public MenuFixture(int levelsWon, Action<IPreferences>? prefs = null, string? menu = null, string lang = "en", int? startLevel = null,
+        IClock? clock = null)
     {
         Dir = Directory.CreateTempSubdirectory("ashgrove-menus").FullName;
         Host = new HeadlessHost(seed: 5);
         Runtime.ScreenWidth = 1280;
         Runtime.ScreenHeight = 720;
         GameSetup.Configure(Runtime, new GameSetupOptions { DataDir = Dir, Language = lang, Menu = menu });
+        if (clock is not null) Runtime.SetService(clock);
         Prefs.SetInt(GameMgr.LevelKey, levelsWon);
         for (var l = 1; l <= levelsWon; l++) Prefs.SetInt("Level" + l, 3);
         Prefs.SetString("FirstGuide", "True");

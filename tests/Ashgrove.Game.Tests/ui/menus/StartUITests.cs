@@ -114,6 +114,28 @@ public class StartUITests
     }
 
     [Fact]
+    public void The_free_key_countdown_runs_on_while_the_home_screen_is_hidden()
+    {
+        var clock = new Engine.Platform.ManualClock(new DateTime(2026, 5, 10, 12, 0, 0));
+        // One free key taken today just now: the next one is an hour away.
+        using var f = new MenuFixture(levelsWon: 9, p =>
+        {
+            p.SetInt("RecordToday10002", 10);
+            p.SetInt("TodayReceiveCount10002", 1);
+            p.SetString("ReceiveTime10002", Ashgrove.Game.Progress.UpdateCountDown.FormatTime(clock.Now));
+        }, clock: clock);
+        var menus = HudHooks.Of(f.Runtime).Menus!;
+        Assert.False(menus.FreeKeyReady);
+        f.Click("taskBtn");
+        Assert.False(f.Home.GameObject.ActiveSelf);
+        clock.Advance(TimeSpan.FromMinutes(61));
+        f.Host.Step();
+        Assert.True(menus.FreeKeyReady);
+        f.Click("backBtn");
+        Assert.True(f.Shown("guideGridBtn"));
+    }
+
+    [Fact]
     public void The_privacy_button_opens_the_policy_in_the_browser()
     {
         using var f = new MenuFixture(levelsWon: 3);

@@ -11,5 +11,5 @@ public sealed class MenuSettings
     public string? OpenMenu;
 
     /// <summary>Where the home screen's privacy button leads.</summary>
-    public string PrivacyPolicyUrl = "https://ashgrove-game.org/privacy";
+    public string PrivacyPolicyUrl = "https://ashgrove.example/privacy";
 }

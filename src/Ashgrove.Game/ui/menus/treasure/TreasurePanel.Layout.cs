@@ -39,13 +39,18 @@ public sealed partial class TreasurePanel
 
         p.AddKeyBtn = LabelBtn(root, "AddKeyBtn", "button_green", "", BottomRight, new Vector2(-60, 50), new Vector2(380, 110), 34);
         p.addKeyTxt = Label(p.AddKeyBtn)!;
-        Shift(p.addKeyTxt, 34);
-        Img(p.AddKeyBtn.Transform, "Key", "key", new Vector2(0, 0.5f), new Vector2(48, 0), new Vector2(60, 60));
+        Shift(p.addKeyTxt, 40);
+        Img(p.AddKeyBtn.Transform, "Key", "key", new Vector2(0, 0.5f), new Vector2(14, 0), new Vector2(52, 52));
         VideoBadge(p.AddKeyBtn.Transform, RewardPoint.Reward_key);
 
         p.ToStoreBtn = LabelBtn(root, "ToStoreBtn", "button_yellow", "", BottomLeft, new Vector2(60, 50), new Vector2(380, 110), 34);
         p.toStoreTxt = Label(p.ToStoreBtn)!;
         p.ToStoreBtn.GameObject.SetActive(false);
+        // Long translations are drawn smaller rather than wrapped.
+        MenuStyle.Fit(p.titleTxt);
+        MenuStyle.Fit(p.tipsTxt);
+        MenuStyle.Fit(p.addKeyTxt);
+        MenuStyle.Fit(p.toStoreTxt);
         return go;
     }
 

@@ -15,8 +15,8 @@ namespace Ashgrove.Game.Menus;
 public sealed partial class ArsenalPanel
 {
     /// <summary>Where the preview, the buy button, the lock and the condition sit for the weapon tabs and for the goods tab.</summary>
-    public static readonly Vector2 WeaponPreviewPos = new(300, 68), WeaponUnlockPos = new(760, -395), WeaponLockPos = new(760, -290), WeaponConditionPos = new(760, -380);
-    public static readonly Vector2 GoodsPreviewPos = new(300, 72), GoodsUnlockPos = new(760, -395), GoodsLockPos = new(760, -290), GoodsConditionPos = new(760, -380);
+    public static readonly Vector2 WeaponPreviewPos = new(300, 68), WeaponUnlockPos = new(760, -395), WeaponLockPos = new(760, -290), WeaponConditionPos = new(740, -380);
+    public static readonly Vector2 GoodsPreviewPos = new(300, 72), GoodsUnlockPos = new(760, -395), GoodsLockPos = new(760, -290), GoodsConditionPos = new(740, -380);
     public const string EquipTip = "EquioSucceed";
     public const string LevelUpTip = "LevelUpSucceed";
     /// <summary>Seconds a jump to an item takes to scroll its list.</summary>

@@ -207,7 +207,8 @@ public sealed partial class ArsenalPanel
         p.priceTxt = Txt(p.unlockBtn.Transform, "priceTxt", "", 30, Center, new Vector2(20, -28), new Vector2(140, 44), TextAnchor.MiddleLeft, bold: true, color: GoldText);
 
         p.lockObj = Img(root, "lockObj", "lock", Center, WeaponLockPos, new Vector2(70, 70)).GameObject;
-        p.unlockCondition = Txt(root, "unlockCondition", "", 30, Center, WeaponConditionPos, new Vector2(460, 60), bold: true, color: GoldText);
+        p.unlockCondition = Txt(root, "unlockCondition", "", 30, Center, WeaponConditionPos, new Vector2(400, 60), bold: true, color: GoldText);
+        p.unlockCondition.AddComponent<TextFit>().MinSize = 18;
         p.lockObj.SetActive(false);
         p.unlockCondition.GameObject.SetActive(false);
     }

@@ -90,7 +90,8 @@ public sealed class TreasureScene : Behaviour
     /// </summary>
     public bool TapAt(Vector2 screen)
     {
-        if (hasGunParts || Camera_box is null) return false;
+        // The overlay spends the key and pays the reward: without it (or once it is leaving) no chest opens.
+        if (hasGunParts || Camera_box is null || panel is not { IsDestroyed: false, IsClosed: false }) return false;
         var ray = Camera_box.ScreenPointToRay(screen);
         if (!Physics.Raycast(ray, out var hit, TapDistance, 1 << TreasureRoomBuilder.Layer)) return false;
         var chest = hit.Collider?.GetComponentInParent<TreasureChest>();

@@ -40,6 +40,11 @@ public sealed class BuyItemPanel : Behaviour
         propLevelUpBtn.OnClick.AddListener(() => { if (StartUI.HasInstance) StartUI.Ins.OpenArsenal(ArsenalType.Goods, (int)propType); });
     }
 
+    protected override void Update()
+    {
+        if (EscapeFor(GameObject)) { Play("菜单Click 2"); GameObject.SetActive(false); }
+    }
+
     /// <summary>Shows the two diamond offers of <paramref name="pt"/> (an entry without an offer hides).</summary>
     public void Initialized(PropType pt)
     {

@@ -107,6 +107,11 @@ public sealed class GameReadyView : Behaviour
         buyItemPanel.Initialized(pt);
     }
 
+    protected override void Update()
+    {
+        if (EscapeFor(GameObject)) Back();
+    }
+
     void Back()
     {
         Play("菜单Click 2");

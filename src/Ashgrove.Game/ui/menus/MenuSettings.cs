@@ -11,5 +11,8 @@ public sealed class MenuSettings
     public string? OpenMenu;
 
     /// <summary>Where the home screen's privacy button leads.</summary>
+    /// <summary>The frame whose Escape press a menu screen already took.</summary>
+    public long EscapeFrame = -1;
+
     public string PrivacyPolicyUrl = "https://ashgrove.example/privacy";
 }

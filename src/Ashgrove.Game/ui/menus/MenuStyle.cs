@@ -163,6 +163,32 @@ public static class MenuStyle
     /// <summary>The label of a <see cref="Button(Transform,string,string,Vector2,Vector2,Vector2,string,float)"/>.</summary>
     public static Text? ButtonLabel(Button b) => HudWidgets.Label(b);
 
+    /// <summary>
+    /// Escape was pressed in the menus and <paramref name="screen"/> is the front screen: no
+    /// shown screen lies over it, so one press goes back one screen.
+    /// </summary>
+    public static bool EscapeFor(GameObject screen)
+    {
+        var runtime = screen.Runtime;
+        if (!screen.ActiveInHierarchy || !runtime.Input.GetKeyDown(Engine.Input.Key.Escape)) return false;
+        if (GameMgr.HasInstance && GameMgr.Ins.gameState != GameState.Home) return false;
+        // One press, one screen: the first screen to take it uses it up for the frame.
+        var settings = MenuSettings.Of(runtime);
+        if (settings.EscapeFrame == runtime.Time.FrameCount) return false;
+        var parent = screen.Transform.Parent;
+        var children = parent?.Children ?? [];
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var c = children[i].GameObject;
+            if (ReferenceEquals(c, screen)) break;
+            // Only a screen over it counts (it fills the parent); tips and badges do not.
+            if (c.ActiveSelf && c.GetComponent<RectTransform>() is { AnchorMin: var min, AnchorMax: var max } && min == Vector2.Zero && max == Vector2.One)
+                return false;
+        }
+        settings.EscapeFrame = runtime.Time.FrameCount;
+        return true;
+    }
+
     /// <summary>Keeps a one-line text in its box: a long translation is drawn smaller.</summary>
     public static Text Fit(Text t)
     {

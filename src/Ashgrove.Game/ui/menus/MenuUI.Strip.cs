@@ -103,6 +103,7 @@ public sealed partial class MenuUI
 
     protected override void Update()
     {
+        if (MenuStyle.EscapeFor(GameObject)) { OnBack(); return; }
         // The viewport gets its size from the canvas: the strip follows when it changes (the first frame, a resized window).
         if (levelScroll.Viewport is { } vp && MathF.Abs(vp.Rect.Width - laidOutWidth) > 0.5f)
         {

@@ -76,6 +76,11 @@ public sealed class PopupPanel : Behaviour
         if (Home is { } home) home.hasPopup = false;
     }
 
+    protected override void Update()
+    {
+        if (EscapeFor(GameObject) && !ani.IsPlaying) Close();
+    }
+
     void Close()
     {
         Play("菜单Click 2");

@@ -89,6 +89,11 @@ public sealed class Setting : Behaviour
         if (MainUI.HasInstance) MainUI.Ins.OtherCanvas.SetActive(true);
     }
 
+    protected override void Update()
+    {
+        if (EscapeFor(GameObject)) Back();
+    }
+
     void Toggle(Button b, Action<SettingInfo> flip, Func<SettingInfo, bool> read, Action<bool>? then)
     {
         Play("菜单Click 2");

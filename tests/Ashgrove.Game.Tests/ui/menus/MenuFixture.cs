@@ -84,6 +84,15 @@ internal sealed class MenuFixture : IDisposable
         Host.Step();
     }
 
+    /// <summary>Presses and lets go of a key, one frame each.</summary>
+    public void Press(Key key)
+    {
+        Runtime.Input.FeedKey(key, true);
+        Host.Step();
+        Runtime.Input.FeedKey(key, false);
+        Host.Step();
+    }
+
     public string TextOf(string name) => Find(name)?.GetComponent<Text>()?.Content ?? throw new InvalidOperationException($"no shown text \"{name}\"");
 
     public void Seconds(float s) => Host.Steps((int)MathF.Ceiling(s * 60));

@@ -79,6 +79,29 @@ public class StartUITests
     }
 
     [Fact]
+    public void Escape_goes_back_one_screen_at_a_time()
+    {
+        using var f = new MenuFixture(levelsWon: 7);
+        f.Click("taskBtn");
+        f.Click("startGameBtn");
+        f.Click("Prop3001");
+        Assert.True(f.Shown("BuyItemPanel"));
+        f.Press(Engine.Input.Key.Escape);
+        Assert.False(f.Shown("BuyItemPanel"));
+        Assert.True(f.Shown("GameReadyView"));
+        f.Press(Engine.Input.Key.Escape);
+        Assert.False(f.Shown("GameReadyView"));
+        Assert.True(f.Shown("MenuUI"));
+        f.Press(Engine.Input.Key.Escape);
+        Assert.False(f.Shown("MenuUI"));
+        Assert.True(f.Shown("StartUI"));
+        f.Click("settingBtn");
+        f.Press(Engine.Input.Key.Escape);
+        Assert.False(f.Shown("Setting"));
+        Assert.True(f.Shown("StartUI"));
+    }
+
+    [Fact]
     public void Asking_for_a_menu_keeps_even_a_first_launch_in_the_menus()
     {
         using var f = new MenuFixture(levelsWon: 0, menu: "levels");

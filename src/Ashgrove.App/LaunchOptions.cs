@@ -30,6 +30,8 @@ public sealed class LaunchOptions
     public string? UiGallery { get; private set; }
     /// <summary>Save a picture of every level's opening view into this folder and quit.</summary>
     public string? LevelShots { get; private set; }
+    /// <summary>Time the world's frames from every level's player spot and quit.</summary>
+    public bool LevelBench { get; private set; }
     /// <summary>Check every level's data and quit (exit 1 on a problem).</summary>
     public bool CheckLevels { get; private set; }
 
@@ -55,6 +57,7 @@ public sealed class LaunchOptions
           --gallery FILE      render every character, weapon and prop into FILE and quit
           --ui-gallery FILE   render every widget kind in six languages into FILE and quit
           --level-shots DIR   save each level's opening view into DIR and quit
+          --level-bench       time the world from every level's player spot (--frames N each) and quit
           --check-levels      check every level's data and quit
           --help              this text
         """;
@@ -106,6 +109,7 @@ public sealed class LaunchOptions
                     case "--gallery": o.Gallery = Value(); break;
                     case "--ui-gallery": o.UiGallery = Value(); break;
                     case "--level-shots": o.LevelShots = Value(); break;
+                    case "--level-bench": o.LevelBench = true; break;
                     case "--check-levels": o.CheckLevels = true; break;
                     case "--help" or "-h": o.Help = true; break;
                     default: throw new FormatException($"unknown option \"{a}\"");
@@ -119,7 +123,7 @@ public sealed class LaunchOptions
         }
         if (o.DevProgress is not null && !o.Dev) { error = "--dev-progress changes the saved progress; it needs --dev"; return null; }
         if (o.Menu is not null && o.Level is not null) { error = "--menu and --level each choose where the game starts; give one"; return null; }
-        if (o.Headless && (o.Screenshot ?? o.Gallery ?? o.UiGallery ?? o.LevelShots) is not null) { error = "pictures need a window; leave out --headless"; return null; }
+        if (o.Headless && ((o.Screenshot ?? o.Gallery ?? o.UiGallery ?? o.LevelShots) is not null || o.LevelBench)) { error = "pictures need a window; leave out --headless"; return null; }
         return o;
     }
 }

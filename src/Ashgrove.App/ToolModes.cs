@@ -3,8 +3,11 @@ using Ashgrove.Engine.Hosting;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Game;
 using Ashgrove.Game.Boot;
+using Ashgrove.Game.Cameras;
+using Ashgrove.Game.Config;
 using Ashgrove.Game.Content;
 using Ashgrove.Game.Content.World;
+using Ashgrove.Game.MatchFlow;
 
 namespace Ashgrove.App;
 
@@ -18,6 +21,7 @@ static class ToolModes
         if (options.Gallery is { } gallery) return Picture(runtime, gallery, Gallery.Build);
         if (options.UiGallery is { } ui) return Picture(runtime, ui, r => UiGallery.Build(r));
         if (options.LevelShots is { } dir) return LevelPictures(runtime, dir);
+        if (options.LevelBench) return LevelBench(runtime, options.Frames > 0 ? options.Frames : 240);
         return null;
     }
 
@@ -38,9 +42,9 @@ static class ToolModes
         return File.Exists(path) ? 0 : 1;
     }
 
-    static int LevelPictures(Runtime runtime, string dir)
+    /// <summary>The city with a sun and a main camera, standing in the window host.</summary>
+    static (WindowHost Window, CityWorld World, Camera Camera, LevelCfg2?[] Levels, WeatherAssets? Weathers) OpenCity(Runtime runtime)
     {
-        Directory.CreateDirectory(dir);
         runtime.Scenes.Register("Shots", r =>
         {
             new GameObject(r, "GameData").AddComponent<JsonUtil>().Init(true);
@@ -53,19 +57,59 @@ static class ToolModes
             cam.FarClipPlane = 3000f;
         });
         runtime.Scenes.Load("Shots");
-        using var window = new WindowHost(runtime);
+        var window = new WindowHost(runtime);
         window.Run(2);
-        var world = runtime.RequireService<CityWorld>();
         var levels = JsonUtil.dataAssetsManager2;
         levels?.Init();
-        var weathers = JsonUtil.weatherAssets;
-        var cameraObj = Camera.Main!;
-        var cfgs = levels?.levelCfgs ?? [];
-        for (var i = 0; i < cfgs.Length; i++)
+        return (window, runtime.RequireService<CityWorld>(), Camera.Main!, levels?.levelCfgs ?? [], JsonUtil.weatherAssets);
+    }
+
+    static int LevelPictures(Runtime runtime, string dir)
+    {
+        Directory.CreateDirectory(dir);
+        var (window, world, camera, cfgs, weathers) = OpenCity(runtime);
+        using (window)
         {
-            if (cfgs[i] is not { } cfg) continue;
-            LevelShots.Prepare(world, cameraObj, cfg, weathers?.GetWeather(cfg.Weather));
-            window.Run(3, Path.Combine(dir, LevelShots.FileName(i + 1)));
+            for (var i = 0; i < cfgs.Length; i++)
+            {
+                if (cfgs[i] is not { } cfg) continue;
+                LevelShots.Prepare(world, camera, cfg, weathers?.GetWeather(cfg.Weather));
+                window.Run(3, Path.Combine(dir, LevelShots.FileName(i + 1)));
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// Frame times of the world from every level's player spot, in the opening view with the
+    /// scope's resting depth of field (the default quality), one line a level and the worst last.
+    /// The HUD and the zombies are not in it: "--bench --level N" measures a level as played.
+    /// </summary>
+    static int LevelBench(Runtime runtime, int frames)
+    {
+        var (window, world, camera, cfgs, weathers) = OpenCity(runtime);
+        using (window)
+        {
+            camera.DepthOfField.Enabled = true;
+            camera.DepthOfField.FocusDistance = CameraView.RestFocus;
+            camera.DepthOfField.Aperture = CameraView.RestAperture;
+            camera.DepthOfField.BlurAmount = CameraView.RestBlurAmount;
+            // Uncapped, to show the headroom over the game's own cap.
+            runtime.Time.TargetFrameRate = 0;
+            var worst = (Level: 0, Fps: double.MaxValue);
+            for (var i = 0; i < cfgs.Length; i++)
+            {
+                if (cfgs[i] is not { } cfg) continue;
+                LevelShots.Prepare(world, camera, cfg, weathers?.GetWeather(cfg.Weather));
+                var stats = new FrameStats(warmupFrames: 20);
+                window.Stats = stats;
+                window.Run(frames + 20);
+                var fps = stats.FramesPerSecond;
+                Console.WriteLine($"level {i + 1,2}: fps={fps:F1} render_p50={stats.RenderPercentile(50):F2}ms render_p99={stats.RenderPercentile(99):F2}ms cpu={stats.CpuMillisecondsPerFrame:F1}ms/frame draws={window.Renderer.DrawCalls} triangles={window.Renderer.Triangles}");
+                if (fps < worst.Fps) worst = (i + 1, fps);
+            }
+            window.Stats = null;
+            Console.WriteLine($"level bench: worst level {worst.Level} at fps={worst.Fps:F1} over {frames} frames each, uncapped (the game caps at {GameMgr.TargetFrameRate})");
         }
         return 0;
     }

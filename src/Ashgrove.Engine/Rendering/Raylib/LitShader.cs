@@ -33,8 +33,8 @@ static class LitShader
         uniform vec3 viewPosition;
         // x: 1 when unlit, y: 1 when drawn from both sides, z: texture coordinate scale.
         uniform vec3 surface;
+        // The vertex colour times the material colour, lit.
         out vec4 fragColor;
-        out vec3 fragLight;
         out vec3 fragOffset;
         #ifdef TEXTURED
         out vec2 fragTexCoord;
@@ -49,8 +49,8 @@ static class LitShader
             // A little light from the sky side so shaded faces keep their shape.
             float sky = 0.5 + 0.5 * n.y;
             vec3 lit = ambientColor * (0.65 + 0.35 * sky) + sunColor * diffuse;
-            fragLight = mix(lit, vec3(1.0), surface.x);
-            fragColor = vertexColor * colDiffuse;
+            vec4 base = vertexColor * colDiffuse;
+            fragColor = vec4(base.rgb * mix(lit, vec3(1.0), surface.x), base.a);
             fragOffset = world - viewPosition;
             #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * surface.z;
@@ -61,7 +61,6 @@ static class LitShader
 
     const string FragmentBody = """
         in vec4 fragColor;
-        in vec3 fragLight;
         in vec3 fragOffset;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
@@ -82,7 +81,7 @@ static class LitShader
             #ifdef CUTOUT
             if (base.a < 0.02) discard;
             #endif
-            vec3 color = base.rgb * fragLight + emission;
+            vec3 color = base.rgb + emission;
             float fog = clamp((length(fragOffset) - fogParams.x) * fogParams.y, 0.0, 1.0) * fogParams.z;
             finalColor = vec4(mix(color, fogColor, fog), base.a);
         }

@@ -14,7 +14,7 @@ sealed class RaylibMeshCache : IDisposable
     {
         public int Version;
         public RL.Mesh[] Chunks = [];
-        public bool HasCutout;
+        public bool HasCutout, HasTranslucency;
         /// <summary>Coarser copies by level, made when first drawn small.</summary>
         public RL.Mesh[]?[] Lods = new RL.Mesh[]?[MeshSimplifier.Levels];
         public int Uploads;
@@ -27,7 +27,7 @@ sealed class RaylibMeshCache : IDisposable
     {
         public int Version;
         public RL.Texture2D Texture;
-        public bool HasCutout;
+        public bool HasCutout, HasTranslucency;
     }
 
     /// <summary>Below this alpha the lit shader drops a fragment.</summary>
@@ -54,10 +54,11 @@ sealed class RaylibMeshCache : IDisposable
     /// Level <paramref name="level"/> of the mesh's simplified chain (see <see cref="MeshSimplifier"/>),
     /// or the full mesh when it keeps changing.
     /// </summary>
-    public RL.Mesh[] GetLod(Mesh mesh, int level, out bool hasCutout)
+    public RL.Mesh[] GetLod(Mesh mesh, int level, out bool hasCutout, out bool hasTranslucency)
     {
         var e = GetEntry(mesh);
         hasCutout = e.HasCutout;
+        hasTranslucency = e.HasTranslucency;
         if (level < 0 || level >= MeshSimplifier.Levels || e.Uploads > ChangingUploads) return e.Chunks;
         return e.Lods[level] ??= Upload(MeshSimplifier.Cluster(mesh, MeshSimplifier.CellSize(mesh, level)));
     }
@@ -70,21 +71,31 @@ sealed class RaylibMeshCache : IDisposable
         e.Uploads++;
         e.Version = mesh.Version;
         e.Chunks = Upload(mesh);
-        e.HasCutout = false;
-        if (mesh.Colors is { } colors)
-            foreach (var c in colors)
-                if (c.A < CutoutAlpha) { e.HasCutout = true; break; }
+        (e.HasCutout, e.HasTranslucency) = mesh.Colors is { } colors ? AlphaOf(colors) : (false, false);
         meshes[mesh] = e;
         return e;
+    }
+
+    /// <summary>Whether some colour is clear enough for the shader to drop, and whether some is less than opaque.</summary>
+    static (bool Cutout, bool Translucent) AlphaOf(Color[] colors)
+    {
+        var translucent = false;
+        foreach (var c in colors)
+        {
+            if (c.A < CutoutAlpha) return (true, true);
+            if (c.A < 1f) translucent = true;
+        }
+        return (false, translucent);
     }
 
     public RL.Texture2D Get(Texture texture) => GetEntry(texture).Texture;
 
     /// <summary>The texture, and whether some texel is clear enough to be dropped by the shader.</summary>
-    public RL.Texture2D Get(Texture texture, out bool hasCutout)
+    public RL.Texture2D Get(Texture texture, out bool hasCutout, out bool hasTranslucency)
     {
         var e = GetEntry(texture);
         hasCutout = e.HasCutout;
+        hasTranslucency = e.HasTranslucency;
         return e.Texture;
     }
 
@@ -95,9 +106,7 @@ sealed class RaylibMeshCache : IDisposable
         e ??= new TextureEntry();
         e.Version = texture.Version;
         e.Texture = UploadTexture(texture);
-        e.HasCutout = false;
-        foreach (var c in texture.Pixels)
-            if (c.A < CutoutAlpha) { e.HasCutout = true; break; }
+        (e.HasCutout, e.HasTranslucency) = AlphaOf(texture.Pixels);
         textures[texture] = e;
         return e;
     }
@@ -120,7 +129,9 @@ sealed class RaylibMeshCache : IDisposable
             if (t.Smooth)
             {
                 RL.Raylib.GenTextureMipmaps(&tex);
-                RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Trilinear);
+                // Bilinear within the nearest mip level: a software GL samples half as much as
+                // blending two levels, and the steps between levels do not show on these textures.
+                RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Bilinear);
             }
             else RL.Raylib.SetTextureFilter(tex, RL.TextureFilter.Point);
             RL.Raylib.SetTextureWrap(tex, t.Repeat ? RL.TextureWrap.Repeat : RL.TextureWrap.Clamp);

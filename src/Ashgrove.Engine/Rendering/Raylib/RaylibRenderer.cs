@@ -120,6 +120,7 @@ public sealed class RaylibRenderer : IDisposable
             RL.Raylib.DrawRectangleGradientV(vx, targetH - vy - vh, vw, vh, ToRl(settings.SkyTop), ToRl(settings.SkyHorizon));
         }
         RL.Rlgl.DrawRenderBatchActive();
+        Profiler?.Mark("sky");
         RL.Rlgl.Viewport(vx, vy, vw, vh);
         RL.Raylib.BeginMode3D(new RL.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, cam.FieldOfView, RL.CameraProjection.Perspective));
         var aspect = vw / (float)vh;
@@ -154,17 +155,23 @@ public sealed class RaylibRenderer : IDisposable
         opaque.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
         // Pixels a world unit at distance 1 spans, for picking simplified meshes.
         var pixelsPerUnit = vh * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        RL.Rlgl.DrawRenderBatchActive();
         foreach (var item in opaque) Draw(item, pixelsPerUnit, cam.NearClipPlane);
+        SetBlending(true);
+        Profiler?.Mark("opaque");
         if (transparent.Count > 0)
         {
             transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
             RL.Rlgl.DrawRenderBatchActive();
             RL.Rlgl.DisableDepthMask();
             foreach (var item in transparent) Draw(item, pixelsPerUnit, cam.NearClipPlane);
+            SetBlending(true);
             RL.Rlgl.DrawRenderBatchActive();
             RL.Rlgl.EnableDepthMask();
         }
+        Profiler?.Mark("transparent");
         effects.Draw(world, cam, cache);
+        Profiler?.Mark("effects");
         RL.Raylib.EndMode3D();
         RL.Rlgl.SetCullFace(1);
         RL.Rlgl.Viewport(0, 0, targetW, targetH);
@@ -176,10 +183,12 @@ public sealed class RaylibRenderer : IDisposable
         var mat = r.Material!;
         // Untextured meshes drawn small go out simplified: their averaged texture coordinates would smear a texture.
         var level = mat.Texture is null ? MeshSimplifier.LevelFor(2 * item.Radius * pixelsPerUnit / MathF.Max(item.Depth - item.Radius, near)) : -1;
-        var chunks = cache.GetLod(r.Mesh!, level, out var meshCutout);
-        var texCutout = false;
-        var texture = mat.Texture is null ? white : cache.Get(mat.Texture, out texCutout);
+        var chunks = cache.GetLod(r.Mesh!, level, out var meshCutout, out var meshTranslucent);
+        bool texCutout = false, texTranslucent = false;
+        var texture = mat.Texture is null ? white : cache.Get(mat.Texture, out texCutout, out texTranslucent);
         var program = programs[(mat.Texture is null ? 0 : 2) + (meshCutout || texCutout || mat.Color.A < 0.02f ? 1 : 0)];
+        // Blending what is wholly opaque changes nothing, and costs a software GL a read of every pixel.
+        SetBlending(mat.Transparent || meshTranslucent || texTranslucent || mat.Color.A < 1f);
         program.SetSurface(mat);
         material.Shader = program.Shader;
         var map = &material.Maps[(int)RL.MaterialMapIndex.Albedo];
@@ -194,6 +203,17 @@ public sealed class RaylibRenderer : IDisposable
             Triangles += chunk.TriangleCount;
         }
         if (mat.DoubleSided) RL.Rlgl.EnableBackfaceCulling();
+    }
+
+    bool blendingOff;
+
+    /// <summary>Mesh draws go straight to the GL (not through rlgl's batch), so the blend state can change between them.</summary>
+    void SetBlending(bool on)
+    {
+        if (on != blendingOff) return;
+        if (on) RL.Rlgl.EnableColorBlend();
+        else RL.Rlgl.DisableColorBlend();
+        blendingOff = !on;
     }
 
     /// <summary>OpenGL perspective for row vectors: view space looks down -Z, depth to [-1, 1].</summary>

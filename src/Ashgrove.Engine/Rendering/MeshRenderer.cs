@@ -11,6 +11,11 @@ public sealed class MeshRenderer : Behaviour
     public bool Visible { get; set; } = true;
     /// <summary>Beyond this camera distance the renderer is skipped (0 = always drawn).</summary>
     public float MaxDrawDistance { get; set; }
+    /// <summary>
+    /// Drawn after the other opaque renderers: the ground, which hides little but lies under
+    /// everything, so what stands on it is drawn first and the hidden ground is never shaded.
+    /// </summary>
+    public bool DrawLast { get; set; }
 
     protected override void OnEnable() => RenderWorld.Of(Runtime).Add(this);
     protected override void OnDisable() => RenderWorld.Of(Runtime).Remove(this);

@@ -25,7 +25,12 @@ public sealed class RaylibRenderer : IDisposable
     RL.RenderTexture2D sceneTarget;
     readonly DepthOfFieldPass depthOfField = new();
 
-    readonly record struct DrawItem(float Depth, float Radius, MeshRenderer Renderer);
+    readonly record struct DrawItem(float Depth, float Radius, MeshRenderer Renderer)
+    {
+        /// <summary>Near to far, so a software GL's early depth test skips shading what is hidden; the ground last.</summary>
+        public static int NearFirst(DrawItem a, DrawItem b) =>
+            a.Renderer.DrawLast != b.Renderer.DrawLast ? (a.Renderer.DrawLast ? 1 : -1) : a.Depth.CompareTo(b.Depth);
+    }
 
     public RaylibRenderer()
     {
@@ -114,13 +119,8 @@ public sealed class RaylibRenderer : IDisposable
         var vh = Math.Max(1, (int)(cam.Rect.Height * targetH));
         var settings = world.Settings;
 
-        if (cam.ClearWithSky)
-        {
-            // Sky gradient in 2D, y down from the top of the target (a render target is drawn flipped).
-            RL.Raylib.DrawRectangleGradientV(vx, targetH - vy - vh, vw, vh, ToRl(settings.SkyTop), ToRl(settings.SkyHorizon));
-        }
         RL.Rlgl.DrawRenderBatchActive();
-        Profiler?.Mark("sky");
+        Profiler?.Mark("clear");
         RL.Rlgl.Viewport(vx, vy, vw, vh);
         RL.Raylib.BeginMode3D(new RL.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, cam.FieldOfView, RL.CameraProjection.Perspective));
         var aspect = vw / (float)vh;
@@ -151,14 +151,20 @@ public sealed class RaylibRenderer : IDisposable
             if (!culling.Visible(center, radius, r.MaxDrawDistance, out var depth)) continue;
             (r.Material.Transparent ? transparent : opaque).Add(new DrawItem(depth, radius, r));
         }
-        // Near to far, so a software GL's early depth test skips shading what is hidden.
-        opaque.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        opaque.Sort(DrawItem.NearFirst);
         // Pixels a world unit at distance 1 spans, for picking simplified meshes.
         var pixelsPerUnit = vh * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
         RL.Rlgl.DrawRenderBatchActive();
         foreach (var item in opaque) Draw(item, pixelsPerUnit, cam.NearClipPlane);
         SetBlending(true);
         Profiler?.Mark("opaque");
+        if (cam.ClearWithSky)
+        {
+            DrawSky(settings);
+            RL.Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+            RL.Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        }
+        Profiler?.Mark("sky");
         if (transparent.Count > 0)
         {
             transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
@@ -206,6 +212,36 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     bool blendingOff;
+
+    /// <summary>
+    /// The sky gradient over the whole viewport at the far end of the depth range, after the
+    /// opaque surfaces, so only the pixels nothing covers are shaded.
+    /// </summary>
+    void DrawSky(RenderSettings settings)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        RL.Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.DisableDepthMask();
+        SetBlending(false);
+        var top = ToRl(settings.SkyTop);
+        var horizon = ToRl(settings.SkyHorizon);
+        RL.Rlgl.Begin(RL.DrawMode.Quads);
+        // Depth 1 is where the cleared buffer stands; the depth test passes it there only.
+        RL.Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        RL.Rlgl.Vertex3f(-1, 1, 1);
+        RL.Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, 255);
+        RL.Rlgl.Vertex3f(-1, -1, 1);
+        RL.Rlgl.Vertex3f(1, -1, 1);
+        RL.Rlgl.Color4ub(top.R, top.G, top.B, 255);
+        RL.Rlgl.Vertex3f(1, 1, 1);
+        RL.Rlgl.End();
+        RL.Rlgl.DrawRenderBatchActive();
+        SetBlending(true);
+        RL.Rlgl.EnableDepthMask();
+        RL.Rlgl.EnableBackfaceCulling();
+    }
 
     /// <summary>Mesh draws go straight to the GL (not through rlgl's batch), so the blend state can change between them.</summary>
     void SetBlending(bool on)

@@ -112,7 +112,9 @@ public sealed partial class WorldBuilder
             var piece = new GameObject(runtime, surface.ToString());
             piece.Transform.SetParent(cell, keepWorldPose: false);
             var mesh = bucket.Mesh.Build($"{group}_{surface}_{cx}_{cz}");
-            MeshRenderer.Attach(piece, mesh, materials.For(surface));
+            var renderer = MeshRenderer.Attach(piece, mesh, materials.For(surface));
+            // The ground lies under everything else: drawn last, its hidden parts are never shaded.
+            renderer.DrawLast = group == CullGroup.Terrain;
         }
     }
 }

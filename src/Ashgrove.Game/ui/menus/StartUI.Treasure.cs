@@ -25,14 +25,4 @@ public sealed partial class StartUI : ITreasureHome
         MenuStyle.Play("菜单Click 2");
         MainAudioEnable(false);
     }
-
-    /// <summary>The hidden home screen does not step its countdowns: the room asks for a fresh reading.</summary>
-    bool ITreasureHome.FreeKeyReady
-    {
-        get
-        {
-            countDown_Key?.Update();
-            return FreeKeyReady;
-        }
-    }
 }

@@ -43,6 +43,11 @@ public sealed class Camera : Behaviour
     public int CullingMask { get; set; } = Layers.AllLayers;
     /// <summary>When false the camera draws over what is there (no sky, no clear).</summary>
     public bool ClearWithSky { get; set; } = true;
+    /// <summary>
+    /// What a camera drawing into a texture without the sky clears it to; transparent by default,
+    /// so a preview shows its model over the panel behind it.
+    /// </summary>
+    public Color BackgroundColor { get; set; } = new(0, 0, 0, 0);
     public DepthOfField DepthOfField { get; } = new();
 
     protected override void OnEnable() => RenderWorld.Of(Runtime).Add(this);

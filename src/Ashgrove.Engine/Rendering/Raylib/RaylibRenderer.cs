@@ -64,7 +64,7 @@ public sealed class RaylibRenderer : IDisposable
             if (cam.TargetTexture is not { } rt) continue;
             var target = EnsureTarget(rt);
             RL.Raylib.BeginTextureMode(target);
-            RL.Raylib.ClearBackground(ToRl(world.Settings.SkyHorizon));
+            RL.Raylib.ClearBackground(ToRl(cam.ClearWithSky ? world.Settings.SkyHorizon : cam.BackgroundColor));
             DrawCamera(world, cam, rt.Width, rt.Height);
             RL.Raylib.EndTextureMode();
         }

@@ -53,8 +53,8 @@ public sealed partial class AutoplayBot : Behaviour
         var mgr = GameMgr.Ins;
         Record.Watch(mgr);
         // A panel may stand over a match still in play (the rating prompt after a win), so the
-        // panels are looked at first, whatever the state.
-        if (PressOnThroughPanels(mgr) || mgr.gameState != GameState.Gameing)
+        // panels are looked at first, whatever the state; the unlock presentations pause play.
+        if ((mgr.gameState != GameState.Gameing && PressOnThroughUnlocks(mgr)) || PressOnThroughPanels(mgr) || mgr.gameState != GameState.Gameing)
         {
             LetGoOfFire();
             return;

@@ -43,7 +43,6 @@ public static class MainScene
         var rig = Cameras.CameraRig.Build(runtime);
         rig.Transform.Find(Cameras.CameraRig.CameraName)!.GameObject.AddComponent<AudioListener>();
 
-        Menus.RolesTemplates.Register(runtime);
         var canvas = new GameObject(runtime, "Canvas");
         canvas.AddComponent<Canvas>();
         UiFactory.CreateStretched(canvas.Transform, "MainUI").AddComponent<Hud.MainUI>();

@@ -20,5 +20,6 @@ public static class MenuTemplates
         Add(LevelPropertiesPanel.Template, LevelPropertiesPanel.Build);
         Add(GameReadyView.Template, GameReadyView.Build);
         Add(BuyItemPanel.Template, BuyItemPanel.Build);
+        RolesTemplates.Register(runtime);
     }
 }

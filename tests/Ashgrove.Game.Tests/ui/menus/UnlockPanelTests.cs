@@ -12,7 +12,7 @@ public class UnlockPanelTests
     static (HudFixture F, UnlockPanel P) Open(GameState state)
     {
         var f = new HudFixture();
-        RolesTemplates.Register(f.Runtime);
+        MenuTemplates.Register(f.Runtime);
         f.Mgr.gameState = state;
         var go = f.Runtime.Templates.Instantiate(UnlockPanel.Template, f.Hud.Transform)!;
         f.Host.Step();
@@ -37,9 +37,10 @@ public class UnlockPanelTests
         Assert.Equal(Text(LanguageModel.Main, "Equip"), p.closeTxt.Content);
         Assert.Equal(1, Background(p));
         Assert.False(p.skinProperties.ActiveSelf);
-        Assert.Equal(model, p.Preview.Shown);
-        Assert.True(p.Preview.hasRotation);
-        Assert.Same(p.Preview.Picture, p.rot.Image!.RenderTexture);
+        var preview = WeaponCamera.Ins;
+        Assert.Equal(model, preview.resultObj?.Name);
+        Assert.True(preview.hasRotation);
+        Assert.Same(preview.rt, p.rot.Image!.RenderTexture);
     }
 
     [Theory]
@@ -63,8 +64,16 @@ public class UnlockPanelTests
         var name = Text(LanguageModel.Weapon, (int)pt + "Name");
         Assert.Equal(withCount ? name + "  X" + count : name, p.nameTxt.Content);
         Assert.Equal(background, Background(p));
-        Assert.Equal(model, p.Preview.Shown);
-        if (model is not null) Assert.Equal(turning, p.Preview.hasRotation);
+        Assert.Equal(model, p.PreviewName);
+        if (model is null)
+        {
+            Assert.Null(p.rot.Image!.RenderTexture);
+            return;
+        }
+        var preview = WeaponCamera.Ins;
+        Assert.Equal(model, preview.resultObj?.Name);
+        Assert.True(preview.resultObj!.ActiveSelf);
+        Assert.Equal(turning, preview.hasRotation);
     }
 
     [Fact]
@@ -131,7 +140,7 @@ public class UnlockPanelTests
     public void The_hud_presents_a_weapon_unlock_through_the_panel_and_goes_on_when_it_is_closed()
     {
         var f = new HudFixture(levelsWon: 4);
-        RolesTemplates.Register(f.Runtime);
+        MenuTemplates.Register(f.Runtime);
         f.Play(5);
         var ended = 0;
         f.Hud.UnlockWeapon("2001", "10001", null, () => ended++);
@@ -143,6 +152,6 @@ public class UnlockPanelTests
         Assert.Equal(1, ended);
         Assert.False(p.GameObject.ActiveInHierarchy);
         // The preview's camera stops drawing with the panel gone.
-        Assert.False(p.Preview.cam.IsActiveAndEnabled);
+        Assert.False(WeaponCamera.Ins.GameObject.ActiveSelf);
     }
 }

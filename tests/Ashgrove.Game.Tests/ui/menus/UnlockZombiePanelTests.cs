@@ -14,7 +14,7 @@ public class UnlockZombiePanelTests
     static HudFixture FirstSight(string zombieID)
     {
         var f = new HudFixture();
-        RolesTemplates.Register(f.Runtime);
+        MenuTemplates.Register(f.Runtime);
         EnemyTemplates.Register(f.Runtime, [int.Parse(zombieID)]);
         f.Mgr.weatherMgr = new GameObject(f.Runtime, "Weather").AddComponent<WeatherMgr>();
         f.Play(14);

@@ -14,7 +14,6 @@ public static class PreviewStage
     public const string RoleLayer = "RolePreview";
     public const string ZombieLayer = "ZombiePreview";
     public const string VictoryLayer = "VictoryPreview";
-    public const string WeaponLayer = "WeaponPreview";
 
     /// <summary>
     /// Stages stand this far under the city and this far apart. Not much deeper: the GPU's float
@@ -23,7 +22,7 @@ public static class PreviewStage
     public const float Depth = -600f, Spacing = 200f;
 
     /// <summary>The stage slots, one per preview kind.</summary>
-    public enum Slot { Role = 0, Zombie = 1, Victory = 2, Weapon = 3 }
+    public enum Slot { Role = 0, Zombie = 1, Victory = 2 }
 
     /// <summary>The layer of a preview by name; the game's own layers keep their fixed slots first.</summary>
     public static int Layer(string name)

@@ -29,20 +29,25 @@ public sealed partial class UnlockPanel : Behaviour, IUnlockPanel
     public GameObject item = null!;
     public readonly List<GameObject> itemList = [];
 
-    ItemTurntable? preview;
-
     static GameMgr? Mgr => GameMgr.HasInstance ? GameMgr.Ins : null;
     static bool InMatch => Mgr is { } m && m.gameState != GameState.Home;
 
-    /// <summary>The turning preview behind the picture (made on first use).</summary>
-    public ItemTurntable Preview
+    public const string GrenadeShow = "Grenade_show", ElectricShow = "Electric_show", RocketShow = "Rocket_show",
+        PainkillerShow = "Painkiller_show", BaseballBatShow = "BaseballBat_show";
+
+    /// <summary>The show model of a prop, or null for a prop without one; outside a match the rocket's is its second model.</summary>
+    public static string? PropShowName(PropType pt, bool inMatch) => pt switch
     {
-        get
-        {
-            if (preview is null || preview.IsDestroyed) preview = ItemTurntable.Create(Runtime, "UnlockPreview");
-            return preview;
-        }
-    }
+        PropType.Grenade => GrenadeShow,
+        PropType.Electric => ElectricShow,
+        PropType.Rocket => inMatch ? RocketShow : RocketShow + "1",
+        PropType.Painkiller => PainkillerShow,
+        PropType.BaseballBat => BaseballBatShow,
+        _ => null,
+    };
+
+    /// <summary>The model name the preview shows, null for an empty stage.</summary>
+    public string? PreviewName { get; private set; }
 
     /// <summary>A new weapon (<paramref name="skinID"/> is its first skin) or a new skin of it.</summary>
     public void InitPanel(string gunID, string skinID, Action? ac)
@@ -55,9 +60,9 @@ public sealed partial class UnlockPanel : Behaviour, IUnlockPanel
             ac?.Invoke();
             Play(PickupSound);
         });
-        var info = Mgr?.arsenalAssets?.GetArsenalInfo(gunID) ?? PreviewModels.Arsenal?.GetArsenalInfo(gunID);
+        var info = Mgr?.arsenalAssets?.GetArsenalInfo(gunID);
         if (info is null) Log.Error($"UnlockPanel: weapon \"{gunID}\" is not in the weapon table; it is shown by its id.");
-        Preview.Show(rot, info?.resName, skinID, rotation: true);
+        ShowModel(info?.resName, skinID, rotation: true);
         var firstSkin = info?.skinIds is { Length: > 0 } s ? s[0] : "";
         if (skinID != firstSkin)
         {
@@ -88,7 +93,7 @@ public sealed partial class UnlockPanel : Behaviour, IUnlockPanel
         {
             // A rocket level hands out the launcher for the whole level.
             SetBackground(2);
-            Preview.Show(rot, PreviewModels.PropShowName(pt, true), rotation: false);
+            ShowModel(PropShowName(pt, true), "", rotation: false);
             nameTxt.Content = baseName;
             titleTxt.Content = T(LanguageModel.Main, "Endless");
             closeTxt.Content = T(LanguageModel.Main, "Start");
@@ -96,7 +101,7 @@ public sealed partial class UnlockPanel : Behaviour, IUnlockPanel
         }
         closeTxt.Content = T(LanguageModel.Main, inMatch ? "Equip" : "Confirm");
         SetBackground(index == 1 ? 1 : 3);
-        Preview.Show(rot, PreviewModels.PropShowName(pt, inMatch), rotation: true);
+        ShowModel(PropShowName(pt, inMatch), "", rotation: true);
         nameTxt.Content = baseName + "  X" + propCount.ToString(CultureInfo.InvariantCulture);
         titleTxt.Content = T(LanguageModel.Main, "GetProp");
     }
@@ -135,6 +140,20 @@ public sealed partial class UnlockPanel : Behaviour, IUnlockPanel
         itemList.Add(row);
     }
 
+    /// <summary>The weapon preview on this panel's surface; nothing at all for a name without a model.</summary>
+    void ShowModel(string? resName, string skinID, bool rotation)
+    {
+        PreviewName = string.IsNullOrEmpty(resName) ? null : resName;
+        var preview = WeaponCamera.Obtain(Runtime);
+        if (PreviewName is null || preview is null)
+        {
+            rot.InitRawImage(null);
+            if (preview is not null && ReferenceEquals(preview.Rot, rot)) preview.GameObject.SetActive(false);
+            return;
+        }
+        preview.InitWeapon(rot, PreviewName, skinID, rotation);
+    }
+
     /// <summary>Takes the close button's action away from the last caller and gives it to this one.</summary>
     void Rewire(Action onClose)
     {
@@ -150,20 +169,11 @@ public sealed partial class UnlockPanel : Behaviour, IUnlockPanel
         bg3.SetActive(which == 3);
     }
 
-    protected override void OnEnable()
-    {
-        if (preview is { IsDestroyed: false } p && p.resultObj is not null) p.GameObject.SetActive(true);
-    }
-
-    // The preview camera draws only while the panel is up.
+    // The preview camera draws only while a panel shows it: closing this one stops it unless
+    // another screen (the arsenal under a bought skin) has taken it meanwhile.
     protected override void OnDisable()
     {
-        if (preview is { IsDestroyed: false } p) p.Hide();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (preview is { IsDestroyed: false } p) GameObject.Destroy(p.GameObject);
+        if (WeaponCamera.HasInstance && WeaponCamera.Ins is { IsDestroyed: false } p && ReferenceEquals(p.Rot, rot)) p.GameObject.SetActive(false);
     }
 
     static string T(LanguageModel section, string key) => Mgr?.languageAssets?.GetValue(section, key) ?? key;

@@ -68,6 +68,14 @@ public interface IUnlockPanel
     void ShowProperties(string skinID);
 }
 
+/// <summary>The victory panel's turntable of the player with the weapon of the match (a menu preview).</summary>
+public interface IVictoryCamera
+{
+    /// <summary>Sets the turntable up for the match just won and shows it on <paramref name="rot"/>.</summary>
+    void InitVictory(Engine.Core.Transform rot);
+    void Hide();
+}
+
 /// <summary>Popups the home screen shows after a match.</summary>
 public enum PopupType { ToBox = 0, ToShootgunSkin = 2, ToRoleAlice = 4 }
 

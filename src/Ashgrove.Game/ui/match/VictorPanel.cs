@@ -27,6 +27,7 @@ public sealed partial class VictorPanel : Behaviour
     public const string PopupRoleKey = "PopupRole";
     public const string PopupWeaponSkinKey = "PopupWeaponSkin";
     public const float CountUpSeconds = 1f;
+    public const string VictoryCameraTemplate = "Player/VictoryCamera";
 
     public Transform rot = null!;
     public Image[] starsImg = new Image[3];
@@ -39,6 +40,8 @@ public sealed partial class VictorPanel : Behaviour
     public Text diamondAwardTxt1 = null!, diamondAwardTxt2 = null!;
     public int[] victoryAwards = new int[3];
     public int headshootAward;
+    /// <summary>The turntable of the player shown on <see cref="rot"/>; none when its template is missing.</summary>
+    public IVictoryCamera? victoryCamera;
     public StarCondition? starCondition;
     /// <summary>The evaluation shown; null until a victory fills the panel.</summary>
     public VictoryResult? result;
@@ -48,6 +51,20 @@ public sealed partial class VictorPanel : Behaviour
 
     HudHooks Hooks => HudHooks.Of(Runtime);
     static GameMgr? Mgr => GameMgr.HasInstance ? GameMgr.Ins : null;
+
+    protected override void Awake()
+    {
+        var t = Runtime.Templates;
+        victoryCamera = t.Has(VictoryCameraTemplate) ? t.Instantiate(VictoryCameraTemplate)?.GetComponent<IVictoryCamera>() : null;
+    }
+
+    // However the panel goes, its turntable stops drawing with it.
+    protected override void OnDisable() => victoryCamera?.Hide();
+
+    protected override void OnDestroy()
+    {
+        if (victoryCamera is Behaviour { IsDestroyed: false } b) GameObject.Destroy(b.GameObject);
+    }
 
     protected override void Start()
     {
@@ -83,6 +100,7 @@ public sealed partial class VictorPanel : Behaviour
         Hooks.Camera?.EnableCamera(false, 0.5f);
         if (MainUI.HasInstance) MainUI.Ins.AIM.SetActive(false);
         ShowButtons();
+        victoryCamera?.InitVictory(rot);
         victorInfoTxt.Content = Main("Task") + model.CurLevel;
         Fill(model);
     }
@@ -264,6 +282,7 @@ public sealed partial class VictorPanel : Behaviour
             prefs.SetString(ArsenalGuideKey, "true");
             menus?.StartArsenalGuide();
         }
+        victoryCamera?.Hide();
         if (AudioMgr.HasInstance) AudioMgr.Ins.OnPlay("菜单Cash");
         GameObject.SetActive(false);
         if (prefs is null) return;

@@ -16,5 +16,9 @@ public static class RolesTemplates
         Add(UnlockPanel.Template, UnlockPanel.Build);
         Add(UnlockZombiePanel.Template, UnlockZombiePanel.Build);
         Add(ZombieCamera.Template, ZombieCamera.Build);
+        Add(VictoryCamera.Template, VictoryCamera.Build);
+        Add(RoleCamera.Template, RoleCamera.Build);
+        Add(RolePanel.Template, RolePanel.Build);
+        Add(RoleItem.Template, RoleItem.Build);
     }
 }

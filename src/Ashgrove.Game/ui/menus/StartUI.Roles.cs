@@ -71,10 +71,10 @@ public sealed partial class StartUI
     /// <summary>The role screen's switch-role event, which the home stage's character follows.</summary>
     public Signal<RoleInfo?>? SwitchRoleAction() => RolePanel.SwitchRoleAction;
 
-    /// <summary>The role screen went back: the preview stops drawing, the home screen's store button and music return.</summary>
-    public void RoleScreenClosed()
+    /// <summary>The role screen went back: the preview stops drawing unless a screen below shows it, the store button and music return.</summary>
+    public void RoleScreenClosed(bool keepPreview)
     {
-        EnableRoleView(false);
+        if (!keepPreview) EnableRoleView(false);
         if (GameObject.ActiveInHierarchy) ShowStoreButton(true);
         MainAudioEnable(true);
     }

@@ -237,14 +237,17 @@ public sealed partial class RolePanel : Behaviour
         }
     }
 
-    /// <summary>Back to the screen below: money shown again, the home stage told of the role, music on.</summary>
+    /// <summary>Back to the screen below: money shown again, the game-ready view refreshed, the home stage told of the role, music on.</summary>
     public void Back()
     {
         HudWallet.Bar(Runtime)?.ShowALL();
         GameObject.SetActive(false);
+        var ready = MenuUI.HasInstance && MenuUI.Ins.gameReadyView is { IsDestroyed: false } v && v.GameObject.ActiveInHierarchy ? v : null;
         SwitchRoleAction.Raise(curPitchOnRoleInfo);
         Preview?.ResetRole();
-        Home?.RoleScreenClosed();
+        Home?.RoleScreenClosed(keepPreview: ready is not null);
+        // The game-ready view shows the same figure, framed its own way.
+        ready?.Initialized();
         MenuStyle.Play("菜单Click 2");
     }
 }

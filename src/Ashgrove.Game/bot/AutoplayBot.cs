@@ -54,7 +54,7 @@ public sealed partial class AutoplayBot : Behaviour
         Record.Watch(mgr);
         // A panel may stand over a match still in play (the rating prompt after a win), so the
         // panels are looked at first, whatever the state; the unlock presentations pause play.
-        if ((mgr.gameState != GameState.Gameing && PressOnThroughUnlocks(mgr)) || PressOnThroughPanels(mgr) || mgr.gameState != GameState.Gameing)
+        if (PressOnThroughUnlocks(mgr) || PressOnThroughPanels(mgr) || mgr.gameState != GameState.Gameing)
         {
             LetGoOfFire();
             return;

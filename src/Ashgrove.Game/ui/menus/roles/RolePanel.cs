@@ -193,7 +193,11 @@ public sealed partial class RolePanel : Behaviour
         aboutTxt.Content = MenuText.Get(LanguageModel.Role, id + "About");
         sayingTxt.Content = MenuText.Get(LanguageModel.Role, id + "Saying");
         var talents = new StringBuilder();
-        foreach (var t in info.talentIds ?? []) talents.Append(MenuText.Get(LanguageModel.Role, "Talent" + t)).Append('\n');
+        foreach (var t in info.talentIds ?? [])
+        {
+            var key = "Talent" + t;
+            talents.Append(MenuText.Get(LanguageModel.Role, key)).Append('\n');
+        }
         addDesTxt.Content = talents.ToString();
         priceTxt.Content = info.price.ToString(CultureInfo.InvariantCulture);
         roleProperties[0].Initialized(MenuText.Main("HP"), info.hp.ToString(CultureInfo.InvariantCulture));

@@ -52,13 +52,14 @@ public sealed class VictoryCamera : Behaviour, IVictoryCamera
         var player = PlayerRigBuilder.BuildShowcase(runtime);
         player.Name = "VictoryPlayer";
         player.Transform.SetParent(root.Transform, keepWorldPose: false);
-        player.Transform.LocalEulerAngles = new Vector3(0, 160, 0);
+        // Three-quarters to the viewer, the gun hand forward.
+        player.Transform.LocalEulerAngles = new Vector3(0, -28, 0);
         v.playerTrs = player.Transform;
         v.playerAll = player.AddComponent<PlayerAll>();
         Arm(runtime, v, player);
         v.cam = PreviewStage.CreateCamera(root.Transform, "Camera", layer, Width, Height, 30f);
         // The whole figure with room for the panel's narrow window into the wide picture.
-        v.cam.Transform.LocalPosition = new Vector3(0, 1.05f, 4.6f);
+        v.cam.Transform.LocalPosition = new Vector3(0, 0.95f, 4.3f);
         v.cam.Transform.LocalEulerAngles = new Vector3(4, 180, 0);
         PreviewStage.PutOnLayer(root, layer);
         v.Prepare();

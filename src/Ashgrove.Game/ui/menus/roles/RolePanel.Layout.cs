@@ -22,7 +22,8 @@ public sealed partial class RolePanel
         Screen(go, new Engine.Rendering.Color(0.05f, 0.07f, 0.1f, 1f));
         var p = go.AddComponent<RolePanel>();
         p.backBtn = BackButton(go.Transform);
-        Label(go.Transform, "Title", T(LanguageModel.Main, "Roles"), TitleSize, Top, new Vector2(0, -85), new Vector2(800, 90), bold: true, color: Title);
+        // Beside the back button, clear of the currency bar at the top right.
+        Label(go.Transform, "Title", T(LanguageModel.Main, "Roles"), TitleSize, TopLeft, new Vector2(420, -80), new Vector2(440, 90), TextAnchor.MiddleLeft, bold: true, color: Title);
 
         var list = Panel(go.Transform, "List", Left, new Vector2(170, -75), new Vector2(220, 870), dark: true);
         p.roleItemParent = list.Transform;

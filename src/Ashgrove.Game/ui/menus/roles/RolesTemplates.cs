@@ -14,11 +14,22 @@ public static class RolesTemplates
         var t = runtime.Templates;
         void Add(string name, Func<Runtime, GameObject> build) { if (!t.Has(name)) t.Register(name, build); }
         Add(UnlockPanel.Template, UnlockPanel.Build);
-        Add(UnlockZombiePanel.Template, UnlockZombiePanel.Build);
         Add(ZombieCamera.Template, ZombieCamera.Build);
         Add(VictoryCamera.Template, VictoryCamera.Build);
         Add(RoleCamera.Template, RoleCamera.Build);
         Add(RolePanel.Template, RolePanel.Build);
         Add(RoleItem.Template, RoleItem.Build);
+    }
+
+    /// <summary>
+    /// The first-sight panel of a zombie kind and its preview. Not part of the game's templates
+    /// yet: with the match paused behind it, a zombie spawned at that moment can end up standing
+    /// by the player off its path (level 21 stalls), so until the match resumes its zombies
+    /// soundly the kind is not presented and the match goes on, as without the panel.
+    /// </summary>
+    public static void RegisterFirstSight(Runtime runtime)
+    {
+        var t = runtime.Templates;
+        if (!t.Has(UnlockZombiePanel.Template)) t.Register(UnlockZombiePanel.Template, UnlockZombiePanel.Build);
     }
 }

@@ -53,7 +53,7 @@ public sealed class UnlockZombiePanel : Behaviour, IUnlockZombiePanel
 
     public void Init(ZombieCharacter zombieCharacter, string zombieID, Vector3 transformInfo)
     {
-        var model = Runtime.Templates.Instantiate("Zombie/" + zombieID);
+        var model = PreviewModel(zombieID);
         var camObj = Runtime.Templates.Has(ZombieCamera.Template) ? Runtime.Templates.Instantiate(ZombieCamera.Template) : ZombieCamera.Build(Runtime);
         zombieCamera = camObj?.GetComponent<ZombieCamera>();
         if (zombieCamera is not null && model is not null)
@@ -72,6 +72,20 @@ public sealed class UnlockZombiePanel : Behaviour, IUnlockZombiePanel
         ZombieName.Content = T(LanguageModel.Zombie, id + "Name");
         DescriptionTxt.Content = T(LanguageModel.Zombie, id + "Des");
         if (Label(CloseBtn) is { } label) label.Content = T(LanguageModel.Main, "Continue");
+    }
+
+    /// <summary>
+    /// The kind's body as the match shows it, without its zombie behaviour: the bare character
+    /// when the id is a zombie kind, so nothing of a playable zombie wakes up (its first steps draw
+    /// on the match's random numbers and would change the match behind the panel); else the
+    /// "Zombie/" template of that name.
+    /// </summary>
+    GameObject? PreviewModel(string zombieID)
+    {
+        if (int.TryParse(zombieID, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id)
+            && (Array.IndexOf(Content.Characters.CharacterLooks.ZombieKinds, id) >= 0 || Array.IndexOf(Content.Characters.CharacterLooks.BossKinds, id) >= 0))
+            return ZombieIDs.IsBoss(id) ? Content.Characters.CharacterTemplates.BuildBoss(Runtime, id) : Content.Characters.CharacterTemplates.BuildZombie(Runtime, id);
+        return Runtime.Templates.Instantiate("Zombie/" + zombieID);
     }
 
     public void Close()

@@ -68,10 +68,34 @@ public sealed class CameraLink : IHudCamera
     public void ForbidFire() => C.ForbidFire();
 }
 
-/// <summary>The HUD's drag area: a press on it turns the view.</summary>
+/// <summary>
+/// The HUD's drag area: a press on it turns the view, except while a prop lesson waits for its
+/// button. Lifting one of two fingers keeps the look going; only the last one lets go.
+/// </summary>
 public sealed class DragArea : Engine.Core.Behaviour, IPointerDownHandler, IPointerUpHandler
 {
-    public void OnPointerDown(PointerEventData e) => CameraHooks.Of(Runtime).DragPressing = true;
-    public void OnPointerUp(PointerEventData e) => CameraHooks.Of(Runtime).DragPressing = false;
+    public void OnPointerDown(PointerEventData e)
+    {
+        if (MainUI.HasInstance && MainUI.Ins.guideType != GuideType.None) return;
+        CameraHooks.Of(Runtime).DragPressing = true;
+    }
+
+    public void OnPointerUp(PointerEventData e)
+    {
+        if (OtherFingerDown(e.PointerId)) return;
+        CameraHooks.Of(Runtime).DragPressing = false;
+    }
+
+    bool OtherFingerDown(int fingerId)
+    {
+        var input = Runtime.Input;
+        for (var i = 0; i < input.TouchCount; i++)
+        {
+            var t = input.GetTouch(i);
+            if (t.FingerId != fingerId && t.Phase is not (Engine.Input.TouchPhase.Ended or Engine.Input.TouchPhase.Canceled)) return true;
+        }
+        return false;
+    }
+
     protected override void OnDisable() => CameraHooks.Of(Runtime).DragPressing = false;
 }

@@ -34,6 +34,8 @@ public sealed class LaunchOptions
     public bool LevelBench { get; private set; }
     /// <summary>Check every level's data and quit (exit 1 on a problem).</summary>
     public bool CheckLevels { get; private set; }
+    /// <summary>Play every level with the bot at three skills over this many seeds and print the table.</summary>
+    public int? BalanceSeeds { get; private set; }
 
     public const string Usage = """
         usage: Ashgrove [options]
@@ -59,6 +61,7 @@ public sealed class LaunchOptions
           --level-shots DIR   save each level's opening view into DIR and quit
           --level-bench       time the world from every level's player spot (--frames N each) and quit
           --check-levels      check every level's data and quit
+          --balance [SEEDS]   play every level with the bot at skills 0.3, 0.6 and 0.9 over SEEDS seeds (default 3), print a table and quit
           --help              this text
         """;
 
@@ -111,6 +114,10 @@ public sealed class LaunchOptions
                     case "--level-shots": o.LevelShots = Value(); break;
                     case "--level-bench": o.LevelBench = true; break;
                     case "--check-levels": o.CheckLevels = true; break;
+                    case "--balance":
+                        o.BalanceSeeds = 3;
+                        if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.BalanceSeeds = Int(1, 50);
+                        break;
                     case "--help" or "-h": o.Help = true; break;
                     default: throw new FormatException($"unknown option \"{a}\"");
                 }

@@ -18,11 +18,19 @@ static class ToolModes
     public static int? Run(LaunchOptions options, Runtime runtime)
     {
         if (options.CheckLevels) return CheckLevels();
+        if (options.BalanceSeeds is { } seeds)
+            return BalanceReport.Run(LevelCount(), seeds, options.Frames > 0 ? options.Frames : Autoplay.DefaultMaxFrames);
         if (options.Gallery is { } gallery) return Picture(runtime, gallery, Gallery.Build);
         if (options.UiGallery is { } ui) return Picture(runtime, ui, r => UiGallery.Build(r));
         if (options.LevelShots is { } dir) return LevelPictures(runtime, dir);
         if (options.LevelBench) return LevelBench(runtime, options.Frames > 0 ? options.Frames : 240);
         return null;
+    }
+
+    static int LevelCount()
+    {
+        var levels = Ashgrove.Game.Config.ConfigTables.LoadBuiltIn().dataAssetsManager2?.GetMaxLevelCfg() ?? 0;
+        return levels > 0 ? levels : 30;
     }
 
     static int CheckLevels()

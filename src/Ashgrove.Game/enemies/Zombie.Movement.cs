@@ -44,7 +44,7 @@ public sealed partial class Zombie
             if (hit.Position == agent.NextPosition) isStuck = true;
         }
 
-        if (ReachTheEnd())
+        if (ReachTheEnd() || (ZombieType == ZombieType.ToPlayer && StuckBelowPlayer()))
         {
             Arrive();
             return;
@@ -156,6 +156,34 @@ public sealed partial class Zombie
     static string Text(string key) => Game?.languageAssets?.GetValue(LanguageModel.Main, key) ?? key;
 
     /// <summary>Follows a goal that moves; true once the zombie stands within its stop distance (and about level with it).</summary>
+    /// <summary>How near (across the ground) a zombie must be to a player above it to attack from below.</summary>
+    public const float ReachBelowRadius = 6f;
+    const float BelowStuckSeconds = 2f;
+    const float BelowStuckMove = 1.5f;
+    Vector3 belowAnchor;
+    float belowTimer;
+
+    /// <summary>
+    /// The player stands on a roof the zombie cannot climb: once it is below him and has made no
+    /// headway for a while, it attacks from there, rather than standing at the foot of the roof
+    /// for the rest of the match.
+    /// </summary>
+    bool StuckBelowPlayer()
+    {
+        var here = Transform.Position;
+        var dx = here.X - resultTarget.X;
+        var dz = here.Z - resultTarget.Z;
+        if (dx * dx + dz * dz > ReachBelowRadius * ReachBelowRadius || resultTarget.Y - here.Y < 1.3f
+            || Vector3.DistanceSquared(here, belowAnchor) > BelowStuckMove * BelowStuckMove)
+        {
+            belowAnchor = here;
+            belowTimer = 0;
+            return false;
+        }
+        belowTimer += Time.DeltaTime;
+        return belowTimer >= BelowStuckSeconds;
+    }
+
     public bool ReachTheEnd()
     {
         var here = Transform.Position;

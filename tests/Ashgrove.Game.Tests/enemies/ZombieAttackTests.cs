@@ -92,4 +92,34 @@ public class ZombieAttackTests
         f.Steps(2);
         Assert.False(z.nAgent.IsStopped);
     }
+
+    [Fact]
+    public void A_zombie_below_a_player_on_a_roof_it_cannot_climb_attacks_from_below_instead_of_standing_there()
+    {
+        var f = Started();
+        // The player stands 5 m up; the ground under him is as near as a zombie gets.
+        f.Player.Position = new Vector3(0, 5, 0);
+        var z = f.Place("10002", new Vector3(0, 0, 8), mt: MoveType.LowRun);
+        Assert.True(f.Host.StepUntil(() => z.isStartGame, 200));
+        Assert.True(f.Host.StepUntil(() => z.attackPlayer, 60 * 15), $"the zombie stands at {z.Transform.Position} without attacking");
+        Assert.True(z.arrive);
+        var h = new Vector2(z.Transform.Position.X, z.Transform.Position.Z).Length();
+        Assert.True(h <= Zombie.ReachBelowRadius, $"it attacks from {h:0.0} m away");
+        f.Seconds(3);
+        Assert.NotEmpty(f.Player.Hits);
+    }
+
+    [Fact]
+    public void A_zombie_held_up_far_from_the_player_does_not_attack_from_there()
+    {
+        var f = Started();
+        f.Player.Position = new Vector3(0, 5, -40);
+        var z = f.Place("10002", new Vector3(0, 0, 8), mt: MoveType.LowRun);
+        Assert.True(f.Host.StepUntil(() => z.isStartGame, 200));
+        // Held by a barricade far away: it stands, but not below the player.
+        z.StartAttackWall(new TestBarrier(1000));
+        f.Seconds(6);
+        Assert.False(z.attackPlayer);
+        Assert.Empty(f.Player.Hits);
+    }
 }

@@ -44,6 +44,15 @@ public sealed partial class Zombie
             if (hit.Position == agent.NextPosition) isStuck = true;
         }
 
+        // Landed where no path leads anywhere (a ledge, a roof): after a moment it jumps off
+        // toward its goal, as it does when a path ends short.
+        if (agent.PathStatus == NavMeshPathStatus.PathInvalid && !agent.PathPending)
+        {
+            noPathTime += Time.DeltaTime;
+            if (noPathTime >= NoPathSeconds) { noPathTime = 0; isStuck = true; }
+        }
+        else noPathTime = 0;
+
         if (ReachTheEnd() || (ZombieType == ZombieType.ToPlayer && StuckBelowPlayer()))
         {
             Arrive();
@@ -160,6 +169,8 @@ public sealed partial class Zombie
     public const float ReachBelowRadius = 6f;
     const float BelowStuckSeconds = 2f;
     const float BelowStuckMove = 1.5f;
+    const float NoPathSeconds = 2f;
+    float noPathTime;
     Vector3 belowAnchor;
     float belowTimer;
 

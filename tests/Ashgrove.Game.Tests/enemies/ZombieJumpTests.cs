@@ -53,4 +53,28 @@ public class ZombieJumpTests
         Assert.True(f.Host.StepUntil(() => z.isStartGame, 200));
         Assert.True(f.Host.StepUntil(() => z.isJump, 30), "did not jump from the edge");
     }
+
+    [Fact]
+    public void A_zombie_left_where_no_path_leads_jumps_off_toward_the_player_instead_of_standing_for_good()
+    {
+        // A ledge the walkable ground does not cover: nothing leads from it anywhere.
+        var f = new ZombieFixture();
+        var nav = new NavMeshBuilder(new NavMeshBuildSettings { CellSize = 0.5f, AgentRadius = 0.3f });
+        nav.AddWalkable(Vector3.Zero, new Vector2(80, 80));
+        NavMeshSystem.Of(f.Runtime).Data = nav.Build();
+        f.Start(ZombieFixture.Level());
+        f.Player.Position = new Vector3(0, 0, -6);
+        var z = f.Place("10002", new Vector3(0, 0, 12), mt: MoveType.LowRun);
+        Assert.True(f.Host.StepUntil(() => z.isStartGame, 200));
+        var ledge = new GameObject(f.Runtime, "Ledge");
+        ledge.Transform.Position = new Vector3(30, 2, 30);
+        ledge.AddComponent<BoxCollider>().Size = new Vector3(3, 4, 3);
+        z.nAgent!.Warp(new Vector3(30, 4, 30));
+        z.Transform.Position = new Vector3(30, 4, 30);
+        z.nAgent.SetDestination(f.Player.Position);
+        f.Steps(2);
+        Assert.Equal(NavMeshPathStatus.PathInvalid, z.nAgent.PathStatus);
+        Assert.True(f.Host.StepUntil(() => z.isJump, 60 * 6), $"the zombie stands at {z.Transform.Position}");
+        Assert.True(f.Host.StepUntil(() => Vector3.Distance(z.Transform.Position, f.Player.Position) < 20, 60 * 30), $"it never came on: {z.Transform.Position}");
+    }
 }

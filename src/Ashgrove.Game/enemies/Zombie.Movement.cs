@@ -44,11 +44,16 @@ public sealed partial class Zombie
             if (hit.Position == agent.NextPosition) isStuck = true;
         }
 
-        var below = ZombieType == ZombieType.ToPlayer && BelowPlayer();
-        if (below) noPathTime = headwayTime = 0;
-        else UpdateHeadway(agent);
+        // Landed where no path leads anywhere (a ledge, a roof): after a moment it jumps off
+        // toward its goal, as it does when a path ends short.
+        if (agent.PathStatus == NavMeshPathStatus.PathInvalid && !agent.PathPending)
+        {
+            noPathTime += Time.DeltaTime;
+            if (noPathTime >= NoPathSeconds) { noPathTime = 0; isStuck = true; }
+        }
+        else noPathTime = 0;
 
-        if (ReachTheEnd() || (below && StuckBelowPlayer()))
+        if (ReachTheEnd() || (ZombieType == ZombieType.ToPlayer && StuckBelowPlayer()))
         {
             Arrive();
             return;
@@ -165,46 +170,9 @@ public sealed partial class Zombie
     const float BelowStuckSeconds = 2f;
     const float BelowStuckMove = 1.5f;
     const float NoPathSeconds = 2f;
-    const float HeadwaySeconds = 5f;
-    const float HeadwayMove = 0.5f;
-    Vector3 headwayAnchor;
-    float headwayTime;
     float noPathTime;
     Vector3 belowAnchor;
     float belowTimer;
-
-    void UpdateHeadway(NavMeshAgent agent)
-    {
-        // Landed where no path leads anywhere (a ledge, a roof): after a moment it jumps off
-        // toward its goal, as it does when a path ends short.
-        if (agent.PathStatus == NavMeshPathStatus.PathInvalid && !agent.PathPending)
-        {
-            noPathTime += Time.DeltaTime;
-            if (noPathTime >= NoPathSeconds) { noPathTime = 0; isStuck = true; }
-        }
-        else noPathTime = 0;
-        // Walking into something the ground's map does not know of (a gate, a wreck's edge): no
-        // headway for a while, and it jumps at it.
-        if (Vector3.DistanceSquared(Transform.Position, headwayAnchor) > HeadwayMove * HeadwayMove)
-        {
-            headwayAnchor = Transform.Position;
-            headwayTime = 0;
-        }
-        else if ((headwayTime += Time.DeltaTime) >= HeadwaySeconds)
-        {
-            headwayTime = 0;
-            isStuck = true;
-        }
-    }
-
-    // Near the ground under a player who stands higher than a zombie reaches.
-    bool BelowPlayer()
-    {
-        var here = Transform.Position;
-        var dx = here.X - resultTarget.X;
-        var dz = here.Z - resultTarget.Z;
-        return dx * dx + dz * dz <= ReachBelowRadius * ReachBelowRadius && resultTarget.Y - here.Y >= 1.3f;
-    }
 
     /// <summary>
     /// The player stands on a roof the zombie cannot climb: once it is below him and has made no
@@ -214,7 +182,10 @@ public sealed partial class Zombie
     bool StuckBelowPlayer()
     {
         var here = Transform.Position;
-        if (Vector3.DistanceSquared(here, belowAnchor) > BelowStuckMove * BelowStuckMove)
+        var dx = here.X - resultTarget.X;
+        var dz = here.Z - resultTarget.Z;
+        if (dx * dx + dz * dz > ReachBelowRadius * ReachBelowRadius || resultTarget.Y - here.Y < 1.3f
+            || Vector3.DistanceSquared(here, belowAnchor) > BelowStuckMove * BelowStuckMove)
         {
             belowAnchor = here;
             belowTimer = 0;

@@ -77,26 +77,4 @@ public class ZombieJumpTests
         Assert.True(f.Host.StepUntil(() => z.isJump, 60 * 6), $"the zombie stands at {z.Transform.Position}");
         Assert.True(f.Host.StepUntil(() => Vector3.Distance(z.Transform.Position, f.Player.Position) < 20, 60 * 30), $"it never came on: {z.Transform.Position}");
     }
-
-    [Fact]
-    public void A_zombie_that_makes_no_headway_on_its_way_jumps_at_it_after_a_while()
-    {
-        var f = new ZombieFixture();
-        f.Start(ZombieFixture.Level());
-        f.Player.Position = new Vector3(0, 0, -30);
-        var z = f.Place("10002", new Vector3(0, 0, 12), mt: MoveType.LowRun);
-        Assert.True(f.Host.StepUntil(() => z.isStartGame, 200));
-        f.Seconds(1);
-        Assert.False(z.isJump);
-        // Something the ground's map does not know of holds it where it is.
-        var held = z.Transform.Position;
-        var jumped = false;
-        for (var i = 0; i < 60 * 7 && !jumped; i++)
-        {
-            if (!z.isJump) z.Transform.Position = held;
-            f.Steps(1);
-            jumped = z.isJump;
-        }
-        Assert.True(jumped, "it stood against the obstacle without jumping");
-    }
 }

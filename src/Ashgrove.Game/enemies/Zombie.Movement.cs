@@ -44,16 +44,13 @@ public sealed partial class Zombie
             if (hit.Position == agent.NextPosition) isStuck = true;
         }
 
-        // Landed where no path leads anywhere (a ledge, a roof): after a moment it jumps off
-        // toward its goal, as it does when a path ends short.
-        if (agent.PathStatus == NavMeshPathStatus.PathInvalid && !agent.PathPending)
-        {
-            noPathTime += Time.DeltaTime;
-            if (noPathTime >= NoPathSeconds) { noPathTime = 0; isStuck = true; }
-        }
-        else noPathTime = 0;
+        // Below a player out of reach it attacks from there; anywhere else a place with no way
+        // on is jumped off.
+        var below = ZombieType == ZombieType.ToPlayer && BelowPlayer();
+        if (below) noPathTime = 0;
+        else UpdateNoPath(agent);
 
-        if (ReachTheEnd() || (ZombieType == ZombieType.ToPlayer && StuckBelowPlayer()))
+        if (ReachTheEnd() || (below && StuckBelowPlayer()))
         {
             Arrive();
             return;
@@ -174,6 +171,30 @@ public sealed partial class Zombie
     Vector3 belowAnchor;
     float belowTimer;
 
+    // Landed where no path leads anywhere (a ledge, a roof): after a moment it jumps off toward
+    // its goal, as it does when a path ends short.
+    void UpdateNoPath(NavMeshAgent agent)
+    {
+        if (agent.PathStatus != NavMeshPathStatus.PathInvalid || agent.PathPending)
+        {
+            noPathTime = 0;
+            return;
+        }
+        noPathTime += Time.DeltaTime;
+        if (noPathTime < NoPathSeconds) return;
+        noPathTime = 0;
+        isStuck = true;
+    }
+
+    // Near the ground under a player who stands higher than a zombie reaches.
+    bool BelowPlayer()
+    {
+        var here = Transform.Position;
+        var dx = here.X - resultTarget.X;
+        var dz = here.Z - resultTarget.Z;
+        return dx * dx + dz * dz <= ReachBelowRadius * ReachBelowRadius && resultTarget.Y - here.Y >= 1.3f;
+    }
+
     /// <summary>
     /// The player stands on a roof the zombie cannot climb: once it is below him and has made no
     /// headway for a while, it attacks from there, rather than standing at the foot of the roof
@@ -182,10 +203,7 @@ public sealed partial class Zombie
     bool StuckBelowPlayer()
     {
         var here = Transform.Position;
-        var dx = here.X - resultTarget.X;
-        var dz = here.Z - resultTarget.Z;
-        if (dx * dx + dz * dz > ReachBelowRadius * ReachBelowRadius || resultTarget.Y - here.Y < 1.3f
-            || Vector3.DistanceSquared(here, belowAnchor) > BelowStuckMove * BelowStuckMove)
+        if (Vector3.DistanceSquared(here, belowAnchor) > BelowStuckMove * BelowStuckMove)
         {
             belowAnchor = here;
             belowTimer = 0;

@@ -218,24 +218,24 @@ def chapter2():
     # 12: rockets from the helicopter: stop them reaching the quay where the boats wait.
     l = Level(ROCKET, (-550, 45, -990), 30, 0, CLEAR, "IntroTense", "BattleHarbour", 320)
     l.vehicle = True
-    l.defend = ((-550, 0, -985), 6)
+    l.defend = ((-550, 0, -985), 4)
     l.spawn(HARBOUR_GATE, 1, STAND, [(2, 8, 1)], BRISK)
-    l.spawn((-840, 0, -875), 2, STAND, [(0, 8, 1)], BRISK).spawn((-260, 0, -875), 2, STAND, [(3, 8, 1)], BRISK)
-    l.spawn(HARBOUR_GATE, 3, STAND, [(0, 12, 1)], FAST)
+    l.spawn((-840, 0, -875), 2, STAND, [(0, 10, 1)], MIXED).spawn((-260, 0, -875), 2, STAND, [(3, 10, 1)], MIXED)
+    l.spawn(HARBOUR_GATE, 3, STAND, [(0, 16, 1)], RUSH)
     L.append(l.star(runAway=3, explosionDie=10))
     # 13: the rail yard from the signal box: across the tracks, off the wagons, out of the pit.
     l = Level(SNIPER, SIGNAL_BOX, 9, 180, DUSK, "IntroTense", "BattleStreet", 340)
     l.zombie((690, 0, -775), "10003", BITE).zombie((720, 0, -800), "10004", IDLE, delay=2)
     l.spawn((650, 0, -925), 1, STAND, [(2, 6, 2)], BRISK)
     l.spawn((656.4, 4, -820), 2, DOWN, [(0, 3, 3)], BRISK, heading=0).spawn((672.4, 4, -820), 2, DOWN, [(4, 3, 3)], BRISK, heading=0)
-    l.spawn(RAIL_PIT, 3, CLIMB_HOLE, [(0, 4, 2)], FAST)
+    l.spawn(RAIL_PIT, 3, CLIMB_HOLE, [(0, 4, 3)], BRISK)
     L.append(l.star(headshoot=8))
     # 14: the heavy machine gun on the checkpoint: the horde comes up the road.
     l = Level(HMG, BOOTH_ROOF, 4, 180, CLEAR, "IntroTense", "BattleStreet", 360)
     l.barrels = [(-800, 0, 870), (-795, 0, 860), (-805, 0, 850)]
     l.spawn((-800, 0, 820), 1, STAND, [(2, 10, 1)], WALK)
     l.spawn((-720, 0, 800), 2, STAND, [(0, 10, 1)], MIXED).spawn((-880, 0, 800), 2, STAND, [(3, 10, 1)], MIXED)
-    l.spawn((-800, 0, 780), 3, STAND, [(0, 15, 1), (10, 2, 6, 20004)], FAST)
+    l.spawn((-800, 0, 780), 3, STAND, [(0, 10, 2), (12, 1, 6, 20004)], MIXED)
     L.append(l.star(fullBlood=True))
     # 15: escort a policeman up Main Street; he shoots back.
     l = Level(SNIPER, FOOTBRIDGE_N, 4, 0, CLEAR, "IntroCalm", "BattleStreet", 380)
@@ -247,17 +247,17 @@ def chapter2():
     L.append(l.star(headshoot=6))
     # 16: keep them off the gas station's back door; the fence funnels them round.
     l = Level(RIFLE, CANOPY_SOUTH, 3, 180, DUSK, "IntroTense", "BattleStreet", 400)
-    l.defend = ((1270, 0, 412), 4)
+    l.defend = ((1270, 0, 412), 6)
     l.barriers = [((1270, 0, 398), 0)]
     l.barrels = [(1262, 0, 380), (1278, 0, 378)]
     l.spawn((1270, 0, 330), 1, STAND, [(2, 6, 2)], BRISK)
     l.spawn((1200, 0, 320), 2, STAND, [(0, 6, 2)], MIXED).spawn((1340, 0, 320), 2, STAND, [(3, 6, 2)], MIXED)
-    l.spawn((1270, 0, 300), 3, STAND, [(0, 8, 1)], FAST)
+    l.spawn((1270, 0, 300), 3, STAND, [(0, 8, 2)], MIXED)
     L.append(l.star(runAway=2, headshoot=8))
     # 17: rockets over Main Street: the police line must hold.
     l = Level(ROCKET, (0, 60, 200), 32, 180, CLEAR, "IntroTense", "BattleStreet", 420)
     l.vehicle = True
-    l.defend = ((0, 0, 262), 6)
+    l.defend = ((0, 0, 262), 4)
     l.spawn(CAR_CENTER, 1, CLIMB_CAR, [(2, 8, 1)], BRISK).spawn(HOLE_NORTH, 1, CLIMB_HOLE, [(6, 6, 2)], BRISK)
     l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 10, 1)], MIXED).spawn((-6, 0, 40), 2, STAND, [(4, 8, 1)], MIXED).spawn((6, 0, 20), 2, STAND, [(4, 8, 1)], MIXED)
     l.spawn(HOLE_MID, 3, CLIMB_HOLE, [(0, 12, 1)], FAST).spawn(CAR_NORTH2, 3, CLIMB_CAR, [(5, 8, 1)], FAST)
@@ -275,13 +275,13 @@ def chapter2():
     l.zombie((-450, 0, -330), "10002", BITE).zombie((-470, 0, -420), "10005", GOPRONE, delay=3)
     l.spawn(PARK_DRAIN, 1, CLIMB_HOLE, [(2, 4, 3)], BRISK).spawn((-420, 0, -300), 1, STAND, [(4, 4, 3)], BRISK)
     l.spawn((-560, 0, -300), 2, STAND, [(0, 3, 4, 20001), (10, 4, 2)], MIXED).spawn((-600, 0, -420), 2, STAND, [(3, 5, 2)], MIXED)
-    l.spawn((-430, 0, -450), 3, STAND, [(0, 6, 1)], FAST).spawn(PARK_DRAIN, 3, CLIMB_HOLE, [(5, 4, 2)], FAST)
+    l.spawn((-430, 0, -450), 3, STAND, [(0, 4, 2)], MIXED).spawn(PARK_DRAIN, 3, CLIMB_HOLE, [(6, 3, 3)], MIXED)
     L.append(l.star(headshoot=8))
     # 20: the Colossus in the cemetery.
     l = Level(SNIPER, CHAPEL_TOWER_S, 6, 199, DUSK, "IntroTense", "BattleBoss", 500, 25)
     l.spawn(grave(-557.2, 185.1), 1, CLIMB_HOLE, [(2, 4, 3)], BRISK).spawn(grave(-609.4, 234.6), 1, CLIMB_HOLE, [(4, 4, 3)], BRISK)
-    l.spawn((-600, 2.2, 479.7), 2, DOWN, [(0, 5, 2)], MIXED, heading=180).spawn(grave(-557.0, 284.1), 2, CLIMB_HOLE, [(3, 4, 2)], MIXED)
-    l.spawn(grave(-714.5, 234.6), 3, CLIMB_HOLE, [(0, 6, 1)], FAST).spawn(grave(-661.9, 284.1), 3, CLIMB_HOLE, [(4, 5, 1)], FAST)
+    l.spawn((-600, 2.2, 479.7), 2, DOWN, [(0, 4, 3)], BRISK, heading=180).spawn(grave(-557.0, 284.1), 2, CLIMB_HOLE, [(4, 3, 3)], BRISK)
+    l.spawn(grave(-714.5, 234.6), 3, CLIMB_HOLE, [(0, 4, 2)], MIXED).spawn(grave(-661.9, 284.1), 3, CLIMB_HOLE, [(5, 3, 2)], MIXED)
     l.bosses = [("30002", (-650, 0, 200), 3, 5)]
     L.append(l.star(headshoot=10))
     return L
@@ -301,32 +301,32 @@ def chapter3():
     l.barrels = [(2, 0, 150), (-3, 0, 140), (5, 0, 100)]
     l.spawn(HOLE_NORTH, 1, CLIMB_HOLE, [(2, 10, 1)], BRISK).spawn(CAR_NORTH2, 1, CLIMB_CAR, [(4, 8, 1)], BRISK)
     l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 12, 1)], MIXED).spawn(CAR_CENTER, 2, CLIMB_CAR, [(3, 10, 1)], MIXED)
-    l.spawn(HOLE_BUS, 3, CLIMB_HOLE, [(0, 8, 1)], RUSH).spawn(HOLE_NORTH, 3, CLIMB_HOLE, [(2, 10, 1), (8, 2, 5, 20004)], FAST)
+    l.spawn(HOLE_BUS, 3, CLIMB_HOLE, [(0, 6, 2)], MIXED).spawn(HOLE_NORTH, 3, CLIMB_HOLE, [(2, 8, 2), (10, 1, 5, 20004)], MIXED)
     L.append(l.star(fullBlood=True))
     # 23: rockets over the rail yard: keep them from the signal box.
     l = Level(ROCKET, (700, 40, -960), 25, 0, CLEAR, "IntroTense", "BattleStreet", 560)
     l.vehicle = True
-    l.defend = ((700, 0, -733), 6)
+    l.defend = ((700, 0, -733), 4)
     l.spawn((500, 0, -925), 1, STAND, [(2, 10, 1)], BRISK).spawn((900, 0, -925), 1, STAND, [(4, 10, 1)], BRISK)
     l.spawn((450, 0, -865), 2, STAND, [(0, 12, 1)], MIXED).spawn((950, 0, -865), 2, STAND, [(0, 12, 1)], MIXED)
-    l.spawn((700, 0, -985), 3, STAND, [(0, 15, 1)], FAST)
+    l.spawn((700, 0, -985), 3, STAND, [(0, 18, 1)], RUSH)
     L.append(l.star(runAway=3, explosionDie=15))
     # 24: the rifle on the forecourt at night: out of the drain, over the wrecks.
     l = Level(RIFLE, FORECOURT, 0, 300, NIGHT, "IntroTense", "BattleNight", 580)
-    l.spawn(GAS_DRAIN, 1, CLIMB_HOLE, [(2, 3, 3)], BRISK).spawn(CAR_PUMPS, 1, CLIMB_CAR, [(6, 2, 3)], BRISK)
+    l.spawn(GAS_DRAIN, 1, CLIMB_HOLE, [(4, 2, 5)], WALK).spawn(CAR_ROAD, 1, CLIMB_CAR, [(8, 3, 4)], WALK)
     l.spawn(RAMP_FOOT, 2, STAND, [(0, 6, 2)], MIXED).spawn(CAR_ROAD, 2, CLIMB_CAR, [(4, 4, 2)], MIXED)
-    l.spawn((1200, 0, 400), 3, STAND, [(0, 6, 1)], FAST)
+    l.spawn((1200, 0, 400), 3, STAND, [(0, 6, 2)], MIXED)
     L.append(l.star(headshoot=6))
     # 25: a soldier crosses the rail yard to the signal box; the wagons are full of them.
     l = Level(SNIPER, SIGNAL_BOX, 9, 200, DUSK, "IntroTense", "BattleStreet", 600)
-    l.npc("40003", (420, 0, -895), [((560, 0, -895), 2), ((660, 0, -895), 0), ((700, 0, -800), 2), ((700, 0, -742), 0)])
-    l.spawn((533.4, 4, -850), 1, DOWN, [(3, 3, 3)], BRISK, heading=180).spawn((450, 0, -960), 1, STAND, [(5, 4, 2)], BRISK)
+    l.npc("40003", (600, 0, -895), [((660, 0, -895), 2), ((700, 0, -800), 2), ((700, 0, -742), 0)])
+    l.spawn((533.4, 4, -850), 1, DOWN, [(8, 3, 4)], WALK, heading=180).spawn((450, 0, -960), 1, STAND, [(10, 4, 3)], WALK)
     l.spawn((481.9, 4, -880), 2, DOWN, [(0, 3, 3)], MIXED, heading=180).spawn((650, 0, -960), 2, STAND, [(4, 5, 2)], MIXED)
     l.spawn(RAIL_PIT, 3, CLIMB_HOLE, [(0, 4, 2)], FAST).spawn((800, 0, -925), 3, STAND, [(3, 6, 1)], FAST)
     L.append(l.star(headshoot=10))
     # 26: rain on the quay: hold the gangway to the ship.
     l = Level(RIFLE, SHIP_DECK, 8, 0, RAIN, "IntroTense", "BattleHarbour", 620)
-    l.defend = ((-540, 0, -992), 4)
+    l.defend = ((-540, 0, -992), 6)
     l.barriers = [((-620, 0, -988), 90), ((-470, 0, -988), 90)]
     l.spawn((-700, 0, -985), 1, STAND, [(2, 6, 2)], BRISK).spawn((-400, 0, -985), 1, STAND, [(4, 6, 2)], BRISK)
     l.spawn((-760, 0, -975), 2, STAND, [(0, 8, 1)], MIXED).spawn((-330, 0, -975), 2, STAND, [(3, 8, 1)], MIXED)
@@ -344,14 +344,14 @@ def chapter3():
     l = Level(HMG, BOOTH_ROOF, 4, 180, DUSK, "IntroTense", "BattleStreet", 660)
     l.barriers = [((-800, 0, 880), 90), ((-790, 0, 870), 90)]
     l.barrels = [(-800, 0, 860), (-792, 0, 850), (-808, 0, 845)]
-    l.spawn((-800, 0, 800), 1, STAND, [(2, 15, 1)], MIXED)
-    l.spawn((-700, 0, 790), 2, STAND, [(0, 15, 1)], MIXED).spawn((-900, 0, 790), 2, STAND, [(2, 15, 1)], MIXED).spawn((-800, 0, 780), 2, STAND, [(10, 3, 4, 20004)], MIXED)
-    l.spawn((-800, 0, 770), 3, STAND, [(0, 20, 1), (5, 5, 2, 20002)], RUSH)
+    l.spawn((-800, 0, 800), 1, STAND, [(2, 10, 2)], BRISK)
+    l.spawn((-700, 0, 790), 2, STAND, [(0, 10, 2)], MIXED).spawn((-900, 0, 790), 2, STAND, [(2, 10, 2)], MIXED).spawn((-800, 0, 780), 2, STAND, [(10, 2, 5, 20004)], MIXED)
+    l.spawn((-800, 0, 770), 3, STAND, [(0, 12, 2), (5, 3, 3, 20002)], FAST)
     L.append(l.star(fullBlood=True))
     # 29: rockets over the cemetery at night: the chapel must not be overrun.
     l = Level(ROCKET, (-600, 40, 150), 25, 0, NIGHT, "IntroTense", "BattleNight", 680)
     l.vehicle = True
-    l.defend = ((-600, 0, 315), 6)
+    l.defend = ((-600, 0, 315), 4)
     l.spawn(grave(-609.4, 234.6), 1, CLIMB_HOLE, [(2, 8, 1)], BRISK).spawn(grave(-557.2, 185.1), 1, CLIMB_HOLE, [(4, 8, 1)], BRISK)
     l.spawn(grave(-714.5, 234.6), 2, CLIMB_HOLE, [(0, 10, 1)], MIXED).spawn(grave(-505.0, 135.6), 2, CLIMB_HOLE, [(3, 10, 1)], MIXED)
     l.spawn(CEMETERY_GATE, 3, STAND, [(0, 15, 1)], FAST)
@@ -360,8 +360,8 @@ def chapter3():
     l = Level(SNIPER, BUS_ROOF, 3, 180, DUSK, "IntroTense", "BattleBoss", 800, 30)
     l.spawn(HOLE_NORTH, 1, CLIMB_HOLE, [(2, 5, 2)], BRISK).spawn(CAR_NORTH2, 1, CLIMB_CAR, [(4, 5, 2)], BRISK)
     l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 6, 2)], MIXED).spawn(HOLE_BUS, 2, CLIMB_HOLE, [(6, 4, 2)], MIXED)
-    l.spawn(CAR_CENTER, 3, CLIMB_CAR, [(0, 8, 1), (8, 2, 5, 20004)], FAST).spawn((-12, 0, 50), 3, STAND, [(3, 6, 1)], FAST)
-    l.bosses = [("30001", (0, 0, 60), 2, 10), ("30002", (5, 0, 40), 3, 5)]
+    l.spawn(CAR_CENTER, 3, CLIMB_CAR, [(0, 5, 2), (10, 1, 5, 20004)], MIXED).spawn((-12, 0, 50), 3, STAND, [(4, 4, 2)], MIXED)
+    l.bosses = [("30001", (0, 0, 60), 2, 10), ("30002", (5, 0, 40), 3, 15)]
     L.append(l.star(headshoot=12))
     return L
 

@@ -251,8 +251,8 @@ def chapter2():
     l.barriers = [((1270, 0, 398), 0)]
     l.barrels = [(1262, 0, 380), (1278, 0, 378)]
     l.spawn((1270, 0, 330), 1, STAND, [(2, 6, 2)], BRISK)
-    l.spawn((1200, 0, 320), 2, STAND, [(0, 6, 2)], MIXED).spawn((1340, 0, 320), 2, STAND, [(3, 6, 2)], MIXED)
-    l.spawn((1270, 0, 300), 3, STAND, [(0, 8, 2)], MIXED)
+    l.spawn((1200, 0, 320), 2, STAND, [(0, 5, 3)], BRISK).spawn((1340, 0, 320), 2, STAND, [(6, 5, 3)], BRISK)
+    l.spawn((1270, 0, 300), 3, STAND, [(0, 6, 3)], BRISK)
     L.append(l.star(runAway=2, headshoot=8))
     # 17: rockets over Main Street: the police line must hold.
     l = Level(ROCKET, (0, 60, 200), 32, 180, CLEAR, "IntroTense", "BattleStreet", 420)
@@ -300,7 +300,7 @@ def chapter3():
     l = Level(HMG, BUS_ROOF, 4, 180, CLEAR, "IntroTense", "BattleStreet", 540)
     l.barrels = [(2, 0, 150), (-3, 0, 140), (5, 0, 100)]
     l.spawn(HOLE_NORTH, 1, CLIMB_HOLE, [(2, 10, 1)], BRISK).spawn(CAR_NORTH2, 1, CLIMB_CAR, [(4, 8, 1)], BRISK)
-    l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 12, 1)], MIXED).spawn(CAR_CENTER, 2, CLIMB_CAR, [(3, 10, 1)], MIXED)
+    l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 10, 2)], BRISK).spawn(CAR_CENTER, 2, CLIMB_CAR, [(5, 8, 2)], BRISK)
     l.spawn(HOLE_BUS, 3, CLIMB_HOLE, [(0, 6, 2)], MIXED).spawn(HOLE_NORTH, 3, CLIMB_HOLE, [(2, 8, 2), (10, 1, 5, 20004)], MIXED)
     L.append(l.star(fullBlood=True))
     # 23: rockets over the rail yard: keep them from the signal box.
@@ -314,7 +314,7 @@ def chapter3():
     # 24: the rifle on the forecourt at night: out of the drain, over the wrecks.
     l = Level(RIFLE, FORECOURT, 0, 300, NIGHT, "IntroTense", "BattleNight", 580)
     l.spawn(GAS_DRAIN, 1, CLIMB_HOLE, [(4, 2, 5)], WALK).spawn(CAR_ROAD, 1, CLIMB_CAR, [(8, 3, 4)], WALK)
-    l.spawn(RAMP_FOOT, 2, STAND, [(0, 6, 2)], MIXED).spawn(CAR_ROAD, 2, CLIMB_CAR, [(4, 4, 2)], MIXED)
+    l.spawn(RAMP_FOOT, 2, STAND, [(0, 5, 3)], BRISK).spawn(CAR_ROAD, 2, CLIMB_CAR, [(8, 3, 3)], BRISK)
     l.spawn((1200, 0, 400), 3, STAND, [(0, 6, 2)], MIXED)
     L.append(l.star(headshoot=6))
     # 25: a soldier crosses the rail yard to the signal box; the wagons are full of them.
@@ -329,8 +329,8 @@ def chapter3():
     l.defend = ((-540, 0, -992), 6)
     l.barriers = [((-620, 0, -988), 90), ((-470, 0, -988), 90)]
     l.spawn((-700, 0, -985), 1, STAND, [(2, 6, 2)], BRISK).spawn((-400, 0, -985), 1, STAND, [(4, 6, 2)], BRISK)
-    l.spawn((-760, 0, -975), 2, STAND, [(0, 8, 1)], MIXED).spawn((-330, 0, -975), 2, STAND, [(3, 8, 1)], MIXED)
-    l.spawn((-700, 0, -985), 3, STAND, [(0, 10, 1)], FAST)
+    l.spawn((-760, 0, -975), 2, STAND, [(0, 6, 2)], BRISK).spawn((-330, 0, -975), 2, STAND, [(6, 6, 2)], BRISK)
+    l.spawn((-700, 0, -985), 3, STAND, [(0, 8, 2)], MIXED)
     L.append(l.star(runAway=2, headshoot=8))
     # 27: bloaters and crawlers in the rain on Main Street; barrels to thin them out.
     l = Level(SNIPER, FOOTBRIDGE_S, 4, 180, RAIN, "IntroTense", "BattleStreet", 640)
@@ -344,9 +344,9 @@ def chapter3():
     l = Level(HMG, BOOTH_ROOF, 4, 180, DUSK, "IntroTense", "BattleStreet", 660)
     l.barriers = [((-800, 0, 880), 90), ((-790, 0, 870), 90)]
     l.barrels = [(-800, 0, 860), (-792, 0, 850), (-808, 0, 845)]
-    l.spawn((-800, 0, 800), 1, STAND, [(2, 10, 2)], BRISK)
-    l.spawn((-700, 0, 790), 2, STAND, [(0, 10, 2)], MIXED).spawn((-900, 0, 790), 2, STAND, [(2, 10, 2)], MIXED).spawn((-800, 0, 780), 2, STAND, [(10, 2, 5, 20004)], MIXED)
-    l.spawn((-800, 0, 770), 3, STAND, [(0, 12, 2), (5, 3, 3, 20002)], FAST)
+    l.spawn((-800, 0, 800), 1, STAND, [(2, 8, 2)], WALK)
+    l.spawn((-700, 0, 790), 2, STAND, [(0, 8, 2)], BRISK).spawn((-900, 0, 790), 2, STAND, [(4, 8, 2)], BRISK).spawn((-800, 0, 780), 2, STAND, [(12, 1, 5, 20004)], BRISK)
+    l.spawn((-800, 0, 770), 3, STAND, [(0, 10, 2), (6, 2, 4, 20002)], MIXED)
     L.append(l.star(fullBlood=True))
     # 29: rockets over the cemetery at night: the chapel must not be overrun.
     l = Level(ROCKET, (-600, 40, 150), 25, 0, NIGHT, "IntroTense", "BattleNight", 680)
@@ -359,9 +359,9 @@ def chapter3():
     # 30: both bosses come down Main Street at dusk.
     l = Level(SNIPER, BUS_ROOF, 3, 180, DUSK, "IntroTense", "BattleBoss", 800, 30)
     l.spawn(HOLE_NORTH, 1, CLIMB_HOLE, [(2, 5, 2)], BRISK).spawn(CAR_NORTH2, 1, CLIMB_CAR, [(4, 5, 2)], BRISK)
-    l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 6, 2)], MIXED).spawn(HOLE_BUS, 2, CLIMB_HOLE, [(6, 4, 2)], MIXED)
+    l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 4, 3)], BRISK).spawn(HOLE_BUS, 2, CLIMB_HOLE, [(8, 3, 3)], BRISK)
     l.spawn(CAR_CENTER, 3, CLIMB_CAR, [(0, 5, 2), (10, 1, 5, 20004)], MIXED).spawn((-12, 0, 50), 3, STAND, [(4, 4, 2)], MIXED)
-    l.bosses = [("30001", (0, 0, 60), 2, 10), ("30002", (5, 0, 40), 3, 15)]
+    l.bosses = [("30001", (0, 0, 60), 2, 20), ("30002", (5, 0, 40), 3, 15)]
     L.append(l.star(headshoot=12))
     return L
 

@@ -26,7 +26,7 @@ static class EveryLevel
         Assert.InRange(bot.Record.Stars, 1, 3);
     }
 
-    public const string Stall = "zombies that cannot reach the player's spot stand out of sight near it for good";
+    public const string Stall = "the match never ends";
 }
 
 public class EveryLevel01To05(ITestOutputHelper output)
@@ -35,7 +35,7 @@ public class EveryLevel01To05(ITestOutputHelper output)
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
-    [InlineData(4, Skip = "a zombie of wave 2 jumps back and forth by the canopy, out of sight: " + EveryLevel.Stall)]
+    [InlineData(4)]
     [InlineData(5)]
     public void Is_won_by_the_bot(int level) => EveryLevel.IsWon(level, output);
 }
@@ -54,10 +54,10 @@ public class EveryLevel06To10(ITestOutputHelper output)
 public class EveryLevel11To15(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData(11, Skip = "a zombie dropped from the deck stands under it: " + EveryLevel.Stall)]
+    [InlineData(11, Skip = "a zombie dropped from the deck lands under it and never gets up from its landing: " + EveryLevel.Stall)]
     [InlineData(12)]
     [InlineData(13)]
-    [InlineData(14, Skip = "the horde gathers under the booth roof, too steep below the heavy gun: " + EveryLevel.Stall)]
+    [InlineData(14)]
     [InlineData(15)]
     public void Is_won_by_the_bot(int level) => EveryLevel.IsWon(level, output);
 }
@@ -65,11 +65,11 @@ public class EveryLevel11To15(ITestOutputHelper output)
 public class EveryLevel16To20(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData(16, Skip = "four zombies reach the gas station's back door: the bot loses the defence")]
+    [InlineData(16)]
     [InlineData(17)]
     [InlineData(18)]
-    [InlineData(19, Skip = "runners crowd the bandstand and jump at it without end: " + EveryLevel.Stall)]
-    [InlineData(20, Skip = "the boss and its last wave stand at the foot of the chapel tower: " + EveryLevel.Stall)]
+    [InlineData(19)]
+    [InlineData(20, Skip = "the Colossus comes to the foot of the chapel tower and stands there out of sight: " + EveryLevel.Stall)]
     public void Is_won_by_the_bot(int level) => EveryLevel.IsWon(level, output);
 }
 
@@ -77,20 +77,20 @@ public class EveryLevel21To25(ITestOutputHelper output)
 {
     [Theory]
     [InlineData(21)]
-    [InlineData(22, Skip = "two zombies stay behind the wreck they were to climb: " + EveryLevel.Stall)]
+    [InlineData(22, Skip = "the horde under the bus roof bites the player to death before the heavy gun clears it")]
     [InlineData(23)]
-    [InlineData(24, Skip = "the player is bitten to death on the forecourt")]
-    [InlineData(25, Skip = "the soldier crossing the rail yard is lost")]
+    [InlineData(24, Skip = "the player on the forecourt is bitten to death")]
+    [InlineData(25)]
     public void Is_won_by_the_bot(int level) => EveryLevel.IsWon(level, output);
 }
 
 public class EveryLevel26To30(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData(26, Skip = "four zombies reach the gangway: the bot loses the defence")]
-    [InlineData(27, Skip = "two bloaters stand under the footbridge: " + EveryLevel.Stall)]
-    [InlineData(28, Skip = "the horde gathers under the booth roof, too steep below the heavy gun: " + EveryLevel.Stall)]
+    [InlineData(26)]
+    [InlineData(27)]
+    [InlineData(28)]
     [InlineData(29)]
-    [InlineData(30, Skip = "the player dies to the two bosses")]
+    [InlineData(30, Skip = "the player is killed by the two bosses")]
     public void Is_won_by_the_bot(int level) => EveryLevel.IsWon(level, output);
 }

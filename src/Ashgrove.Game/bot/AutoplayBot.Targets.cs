@@ -143,11 +143,36 @@ public sealed partial class AutoplayBot
             if (Read()) Click(prompt.CloseBtn);
             return true;
         }
-        if (!PressOn || !Record.Won) return false;
-        var panel = Record.VictorPanel;
-        if (panel is null || panel.paid || panel.result is null) return false;
-        if (Read() && !Click(panel.onlyNextLevelBtn)) Click(panel.nextLevelBtn);
-        return true;
+        if (!PressOn) return false;
+        if (Record.Won && Record.VictorPanel is { paid: false, result: not null } panel)
+        {
+            if (Read() && !Click(panel.onlyNextLevelBtn)) Click(panel.nextLevelBtn);
+            return true;
+        }
+        return mgr.gameState == GameState.Home && PressOnThroughMenus(mgr);
+    }
+
+    // Back on the home screen after a reward: a popup is closed, then the level strip's start
+    // and the game-ready view's start lead into the next level.
+    bool PressOnThroughMenus(GameMgr mgr)
+    {
+        var scene = mgr.Runtime.Scene;
+        if (scene.FindFirst<Menus.PopupPanel>() is { IsDestroyed: false } popup && popup.GameObject.ActiveInHierarchy)
+        {
+            if (Read()) Click(popup.closeBtn);
+            return true;
+        }
+        if (scene.FindFirst<Menus.GameReadyView>() is { IsDestroyed: false } ready && ready.GameObject.ActiveInHierarchy)
+        {
+            if (Read()) Click(ready.startGameBtn);
+            return true;
+        }
+        if (Menus.MenuUI.HasInstance && Menus.MenuUI.Ins is { IsDestroyed: false } menu && menu.GameObject.ActiveInHierarchy)
+        {
+            if (Read()) Click(menu.startGameBtn);
+            return true;
+        }
+        return false;
     }
 
     bool Read()

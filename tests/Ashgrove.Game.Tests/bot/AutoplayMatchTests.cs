@@ -38,6 +38,10 @@ public class AutoplayMatchTests(ITestOutputHelper output)
         output.WriteLine(bot.Record.ResultLine() + $" gold {goldBefore} -> {HudWallet.Count(m.Runtime, UserDataType.Gold)}");
         Assert.Equal(goldBefore + result.GoldToPay(false), HudWallet.Count(m.Runtime, UserDataType.Gold));
         Assert.Equal(1, prefs.GetInt(PrefKeys.Level, -1));
+        // The reward leads back to the menus; the bot presses on through them into level 2.
+        Assert.True(m.Host.StepUntil(() => GameMgr.Ins.model.CurLevel == 2 && GameMgr.Ins.gameState == GameState.Gameing, 60 * 40),
+            $"level 2 was not started from the menus (level {GameMgr.Ins.model.CurLevel}, {GameMgr.Ins.gameState})");
+        Assert.False(bot.Record.Ended);
     }
 
     [Fact]

@@ -84,8 +84,9 @@ static class DepthOfFieldShader
         {
             vec4 sharp = texture(texture0, fragTexCoord);
             float radius = abs(signedCoc(linearDepth(texture(depthTexture, fragTexCoord).r))) * blurPixels;
-            // Under a third of a pixel stays sharp; from two pixels up the blurred picture takes over.
-            float t = clamp((radius - 0.3) / 1.7, 0.0, 1.0);
+            // Under half a pixel stays sharp (the resting scope's distance, which is why most
+            // pixels skip the third fetch); from two pixels up the blurred picture takes over.
+            float t = clamp((radius - 0.5) / 1.5, 0.0, 1.0);
             vec3 color = sharp.rgb;
             if (t > 0.0) color = mix(sharp.rgb, texture(blurTexture, fragTexCoord).rgb, t);
             finalColor = vec4(color, 1.0) * fragColor;

@@ -11,8 +11,8 @@ public readonly record struct FramePlan(int SceneWidth, int SceneHeight, Camera?
     /// <summary>The blur radius in pixels the depth-of-field pass reaches at the most (at full blur).</summary>
     public const float MaxBlurPixels = 12f;
 
-    /// <summary>Below this radius the pass leaves a pixel as it is.</summary>
-    public const float SharpBelowPixels = 0.3f;
+    /// <summary>Below this radius the pass leaves a pixel as it is (the composite shader uses the same half pixel).</summary>
+    public const float SharpBelowPixels = 0.5f;
 
     public bool UsesSceneTarget(int screenWidth, int screenHeight) =>
         DepthOfFieldCamera is not null || SceneWidth != screenWidth || SceneHeight != screenHeight;

@@ -13,8 +13,9 @@ public class FramePlanTests
     [InlineData(false, 3f, 1f, false)]
     [InlineData(true, 0f, 1f, false)]
     [InlineData(true, 3f, 0f, false)]
-    // 12 px x 0.02 = 0.24 px at the most: no pixel reaches the blur threshold.
-    [InlineData(true, 3f, 0.02f, false)]
+    // 12 px x 0.04 = 0.48 px at the most: no pixel reaches the half-pixel blur threshold.
+    [InlineData(true, 3f, 0.04f, false)]
+    [InlineData(true, 3f, 0.05f, true)]
     [InlineData(true, 3f, -1f, false)]
     public void Depth_of_field_runs_only_when_it_can_blur_a_pixel(bool enabled, float aperture, float blur, bool runs)
     {

@@ -289,6 +289,9 @@ public sealed partial class PropUI : Behaviour, ICameraPropBar, Weapons.IPropBar
 
     public void UpdateProgress()
     {
+        // A hidden bar (heavy-gun and rocket levels) shows no skull, and could not time its hiding:
+        // the button would come up with the bar later and stay for good.
+        if (!IsActiveAndEnabled) return;
         headshootBtn.SetActive(true);
         headshootAni.Play("headshoot");
         StopRoutine(hideHeadshootCo);

@@ -38,6 +38,25 @@ public class PropBarTests
         if (shown) Assert.Equal("2", bar.grenade.count.Content);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_head_shot_flashes_the_skull_for_a_moment_only_while_the_bar_is_up(bool hudShown)
+    {
+        var f = Stocked(GunType.Sniper);
+        var bar = f.Hud.propUI;
+        // The match HUD is hidden behind a first-sight panel or a scripted move.
+        f.Hud.SetInMatchHud(hudShown);
+        using var log = new Ashgrove.Engine.Core.LogCapture();
+        f.Hud.GetHeadshotFlyEvent();
+        Assert.Equal(bar.IsActiveAndEnabled, bar.headshootBtn.ActiveSelf);
+        f.Seconds(PropUI.HeadshootShowSeconds + 0.5f);
+        f.Hud.SetInMatchHud(true);
+        f.Host.Step();
+        Assert.False(bar.headshootBtn.ActiveSelf);
+        Assert.False(log.Contains("not active", Ashgrove.Engine.Core.LogLevel.Error));
+    }
+
     [Fact]
     public void Selecting_a_prop_hands_it_over_and_selecting_it_again_gives_the_gun_back()
     {

@@ -125,7 +125,8 @@ public sealed class ZombieSpawnPoint : Behaviour
     void SpawnOne()
     {
         string id;
-        if ((int)spawnInfo!.zombieID == ZombieIDs.Normal)
+        var named = (int)spawnInfo!.zombieID != ZombieIDs.Normal;
+        if (!named)
         {
             if (noramlZombieIdList.Count == 0)
             {
@@ -134,16 +135,19 @@ public sealed class ZombieSpawnPoint : Behaviour
             }
             else id = noramlZombieIdList[Random.Range(0, noramlZombieIdList.Count)];
         }
-        else
+        else id = ((int)spawnInfo.zombieID).ToString(CultureInfo.InvariantCulture);
+        if (ZombieMgr.HasInstance)
         {
-            id = ((int)spawnInfo.zombieID).ToString(CultureInfo.InvariantCulture);
-            GameMgr.Ins.ShowUnlockZombiePanel(id);
+            var zi = new ZombieInfo { ZombieID = id, ZombiePosition = Transform.Position, InWave = wave };
+            var zombie = ZombieMgr.Ins.CloneZombie(id, Transform.Position, Transform.LocalEulerAngles);
+            if (zombie is not null)
+            {
+                zombie.Init(zi, GetRandomMoveType(), startMotionType, isNormalBirth: false);
+                zombie.InitArrows();
+            }
         }
-        if (!ZombieMgr.HasInstance) return;
-        var zi = new ZombieInfo { ZombieID = id, ZombiePosition = Transform.Position, InWave = wave };
-        var zombie = ZombieMgr.Ins.CloneZombie(id, Transform.Position, Transform.LocalEulerAngles);
-        if (zombie is null) return;
-        zombie.Init(zi, GetRandomMoveType(), startMotionType, isNormalBirth: false);
-        zombie.InitArrows();
+        // The kind's first-sight panel pauses the match only once the zombie is in it, so the pause
+        // holds the newcomer too instead of letting it walk up to the player behind the panel.
+        if (named) GameMgr.Ins.ShowUnlockZombiePanel(id);
     }
 }

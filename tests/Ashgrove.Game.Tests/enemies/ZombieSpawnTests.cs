@@ -86,6 +86,33 @@ public class ZombieSpawnTests
         Assert.Equal("20002", f.Mgr.zombieList[0].Name);
         Assert.Single(f.Waves.zombieSpawnPointDic[1]);
     }
+
+    sealed class FirstSightPanel : Behaviour, Ashgrove.Game.MatchFlow.IUnlockZombiePanel
+    {
+        public void Init(ZombieCharacter character, string zombieID, Vector3 popupInfo) { }
+    }
+
+    [Fact]
+    public void A_kind_seen_for_the_first_time_stands_still_behind_its_panel_until_the_match_resumes()
+    {
+        var f = new ZombieFixture();
+        f.Runtime.Templates.Register(Ashgrove.Game.MatchFlow.GameMgr.UnlockZombiePanelTemplate,
+            rt => { var g = new GameObject(rt, "UnlockZombiePanel"); g.AddComponent<FirstSightPanel>(); return g; });
+        f.Match.Hud.PanelRoot = new GameObject(f.Runtime, "HUD").Transform;
+        f.Start(ZombieFixture.Level(waves: [ZombieFixture.Point(1, new Vector3(0, 0, 20), null, ZombieFixture.Entry(0, 1, 1, 20001))]));
+        f.Seconds(1.5f);
+        var z = Assert.Single(f.Mgr.zombieList);
+        Assert.Equal(GameState.Pause, f.Game.gameState);
+        Assert.True(z.Pause);
+        var at = z.Transform.Position;
+        f.Seconds(4);
+        Assert.True(Vector3.Distance(at, z.Transform.Position) < 0.05f, $"moved from {at} to {z.Transform.Position} behind the panel");
+
+        f.Game.OnResume();
+        f.Seconds(4);
+        Assert.False(z.Pause);
+        Assert.True(Vector3.Distance(at, z.Transform.Position) > 0.5f, "the zombie never went on after the panel");
+    }
 }
 
 public class ZombieSpawnPointEditorTests

@@ -294,14 +294,14 @@ def chapter3():
     l.zombie((-500, 0, 1340), "10004", BITE).zombie((-530, 0, 1360), "10002", IDLE, delay=2)
     l.spawn((-520, 0, 1320), 1, STAND, [(2, 5, 2)], BRISK).spawn((-600, 0, 1330), 1, STAND, [(6, 4, 3)], BRISK)
     l.spawn(HELIPAD, 2, STAND, [(0, 6, 2), (8, 3, 3, 20002)], MIXED).spawn((-560, 0, 1200), 2, STAND, [(4, 6, 2)], MIXED)
-    l.spawn((-700, 0, 1300), 3, STAND, [(0, 8, 1)], FAST)
+    l.spawn((-700, 0, 1300), 3, STAND, [(0, 6, 3)], MIXED)
     L.append(l.star(headshoot=10))
     # 22: the heavy gun on the bus roof, and brutes in the last wave.
     l = Level(HMG, BUS_ROOF, 4, 180, CLEAR, "IntroTense", "BattleStreet", 540)
     l.barrels = [(2, 0, 150), (-3, 0, 140), (5, 0, 100)]
-    l.spawn(HOLE_NORTH, 1, CLIMB_HOLE, [(2, 10, 1)], BRISK).spawn(CAR_NORTH2, 1, CLIMB_CAR, [(4, 8, 1)], BRISK)
-    l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 10, 2)], BRISK).spawn(CAR_CENTER, 2, CLIMB_CAR, [(5, 8, 2)], BRISK)
-    l.spawn(HOLE_BUS, 3, CLIMB_HOLE, [(0, 6, 2)], MIXED).spawn(HOLE_NORTH, 3, CLIMB_HOLE, [(2, 8, 2), (10, 1, 5, 20004)], MIXED)
+    l.spawn(HOLE_NORTH, 1, CLIMB_HOLE, [(2, 6, 3)], WALK).spawn(CAR_NORTH2, 1, CLIMB_CAR, [(8, 5, 3)], WALK)
+    l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 8, 2)], BRISK).spawn(CAR_CENTER, 2, CLIMB_CAR, [(6, 6, 3)], BRISK)
+    l.spawn(HOLE_BUS, 3, CLIMB_HOLE, [(0, 3, 5)], WALK).spawn(HOLE_NORTH, 3, CLIMB_HOLE, [(3, 6, 3), (12, 1, 5, 20004)], MIXED)
     L.append(l.star(fullBlood=True))
     # 23: rockets over the rail yard: keep them from the signal box.
     l = Level(ROCKET, (700, 40, -960), 25, 0, CLEAR, "IntroTense", "BattleStreet", 560)
@@ -314,8 +314,8 @@ def chapter3():
     # 24: the rifle on the forecourt at night: out of the drain, over the wrecks.
     l = Level(RIFLE, FORECOURT, 0, 300, NIGHT, "IntroTense", "BattleNight", 580)
     l.spawn(GAS_DRAIN, 1, CLIMB_HOLE, [(4, 2, 5)], WALK).spawn(CAR_ROAD, 1, CLIMB_CAR, [(8, 3, 4)], WALK)
-    l.spawn(RAMP_FOOT, 2, STAND, [(0, 5, 3)], BRISK).spawn(CAR_ROAD, 2, CLIMB_CAR, [(8, 3, 3)], BRISK)
-    l.spawn((1200, 0, 400), 3, STAND, [(0, 6, 2)], MIXED)
+    l.spawn(RAMP_FOOT, 2, STAND, [(0, 4, 5)], BRISK).spawn(CAR_ROAD, 2, CLIMB_CAR, [(12, 2, 6)], WALK)
+    l.spawn(RAMP_FOOT, 3, STAND, [(0, 3, 5)], BRISK).spawn(CAR_ROAD, 3, CLIMB_CAR, [(8, 2, 6)], WALK)
     L.append(l.star(headshoot=6))
     # 25: a soldier crosses the rail yard to the signal box; the wagons are full of them.
     l = Level(SNIPER, SIGNAL_BOX, 9, 200, DUSK, "IntroTense", "BattleStreet", 600)
@@ -359,9 +359,9 @@ def chapter3():
     # 30: both bosses come down Main Street at dusk.
     l = Level(SNIPER, BUS_ROOF, 3, 180, DUSK, "IntroTense", "BattleBoss", 800, 30)
     l.spawn(HOLE_NORTH, 1, CLIMB_HOLE, [(2, 5, 2)], BRISK).spawn(CAR_NORTH2, 1, CLIMB_CAR, [(4, 5, 2)], BRISK)
-    l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 4, 3)], BRISK).spawn(HOLE_BUS, 2, CLIMB_HOLE, [(8, 3, 3)], BRISK)
-    l.spawn(CAR_CENTER, 3, CLIMB_CAR, [(0, 5, 2), (10, 1, 5, 20004)], MIXED).spawn((-12, 0, 50), 3, STAND, [(4, 4, 2)], MIXED)
-    l.bosses = [("30001", (0, 0, 60), 2, 20), ("30002", (5, 0, 40), 3, 15)]
+    l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 3, 4)], BRISK).spawn(HOLE_BUS, 2, CLIMB_HOLE, [(10, 2, 4)], BRISK)
+    l.spawn(CAR_CENTER, 3, CLIMB_CAR, [(0, 2, 5), (14, 1, 5, 20004)], BRISK).spawn((-12, 0, 50), 3, STAND, [(8, 2, 6)], BRISK)
+    l.bosses = [("30001", (0, 0, 0), 2, 5), ("30002", (5, 0, -50), 3, 20)]
     L.append(l.star(headshoot=12))
     return L
 

@@ -77,9 +77,9 @@ public class EveryLevel21To25(ITestOutputHelper output)
 {
     [Theory]
     [InlineData(21)]
-    [InlineData(22, Skip = "the horde under the bus roof bites the player to death before the heavy gun clears it")]
+    [InlineData(22)]
     [InlineData(23)]
-    [InlineData(24, Skip = "the player on the forecourt is bitten to death")]
+    [InlineData(24)]
     [InlineData(25)]
     public void Is_won_by_the_bot(int level) => EveryLevel.IsWon(level, output);
 }
@@ -91,6 +91,6 @@ public class EveryLevel26To30(ITestOutputHelper output)
     [InlineData(27)]
     [InlineData(28)]
     [InlineData(29)]
-    [InlineData(30, Skip = "the player is killed by the two bosses")]
+    [InlineData(30, Skip = "the two bosses reach the bus roof and bite the player to death before the starting rifle brings them down")]
     public void Is_won_by_the_bot(int level) => EveryLevel.IsWon(level, output);
 }

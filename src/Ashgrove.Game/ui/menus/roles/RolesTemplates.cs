@@ -23,9 +23,9 @@ public static class RolesTemplates
 
     /// <summary>
     /// The first-sight panel of a zombie kind and its preview. Not part of the game's templates
-    /// yet: with the match paused behind it, a zombie spawned at that moment can end up standing
-    /// by the player off its path (level 21 stalls), so until the match resumes its zombies
-    /// soundly the kind is not presented and the match goes on, as without the panel.
+    /// yet: after the pause behind it, play does not go on as before (levels 21, 27 and 28 are
+    /// lost at normal skill soon after a panel is closed), so until the match resumes soundly the
+    /// kind is not presented and the match goes on, as without the panel.
     /// </summary>
     public static void RegisterFirstSight(Runtime runtime)
     {

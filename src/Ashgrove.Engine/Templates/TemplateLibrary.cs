@@ -40,6 +40,15 @@ public sealed class TemplateLibrary
 
     public bool Has(string name) => templates.ContainsKey(name);
 
+    /// <summary>
+    /// Registers the factory unless the name already has one: content that may have been given
+    /// its own template (by a test, or by a part registered earlier) keeps it.
+    /// </summary>
+    public void RegisterIfMissing(string name, Func<Runtime, GameObject> build)
+    {
+        if (!templates.ContainsKey(name)) Register(name, build);
+    }
+
     public IEnumerable<string> Names => templates.Keys;
 
     /// <summary>The template of that name, or null with an error line.</summary>

@@ -43,7 +43,7 @@ public static class EnemyTemplates
         t.Register(HeadShot, ZombieEffects.HeadShot);
         t.Register(BloodHit, ZombieEffects.BloodHit);
         // The props may bring flames of their own; these serve until then.
-        if (!t.Has("Props/Fire")) t.Register("Props/Fire", ZombieEffects.Fire);
+        t.RegisterIfMissing("Props/Fire", ZombieEffects.Fire);
         t.Register("UI/" + ZombieBase.LifebarName, Lifebar);
         t.Register("UI/" + ZombieBase.ArrowsName, Arrows);
         t.Register("UI/" + ZombieBase.ArrowsAIMName, ArrowsAim);

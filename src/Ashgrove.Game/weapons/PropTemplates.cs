@@ -30,12 +30,12 @@ public static class PropTemplates
     public static void RegisterMissing(Runtime runtime)
     {
         var t = runtime.Templates;
-        if (!t.Has(Grenade)) t.Register(Grenade, BuildGrenade);
-        if (!t.Has(Electric)) t.Register(Electric, BuildElectric);
-        if (!t.Has(Rocket)) t.Register(Rocket, BuildRocket);
-        if (!t.Has(BaseballBat)) t.Register(BaseballBat, BuildBat);
-        if (!t.Has(ElectricFx)) t.Register(ElectricFx, BuildField);
-        if (!t.Has(BulletTime)) t.Register(BulletTime, BuildBulletTime);
+        t.RegisterIfMissing(Grenade, BuildGrenade);
+        t.RegisterIfMissing(Electric, BuildElectric);
+        t.RegisterIfMissing(Rocket, BuildRocket);
+        t.RegisterIfMissing(BaseballBat, BuildBat);
+        t.RegisterIfMissing(ElectricFx, BuildField);
+        t.RegisterIfMissing(BulletTime, BuildBulletTime);
     }
 
     static GameObject Model(Runtime r, string name, Func<Runtime, GameObject> fallback, Transform parent)

@@ -68,4 +68,15 @@ public class SceneAndTemplateTests
         Assert.Null(host.Runtime.Templates.Instantiate("Broken"));
         Assert.True(log.Contains("no mesh", LogLevel.Error));
     }
+
+    [Fact]
+    public void Registering_if_missing_keeps_a_template_already_given_and_fills_a_missing_one()
+    {
+        var rt = new HeadlessHost().Runtime;
+        rt.Templates.Register("UI/Panel", r => new GameObject(r, "Own"));
+        rt.Templates.RegisterIfMissing("UI/Panel", r => new GameObject(r, "Default"));
+        rt.Templates.RegisterIfMissing("UI/Other", r => new GameObject(r, "Default"));
+        Assert.Equal("Own", rt.Templates.Instantiate("UI/Panel")!.Name);
+        Assert.Equal("Default", rt.Templates.Instantiate("UI/Other")!.Name);
+    }
 }

@@ -20,19 +20,18 @@ public static class HudTemplates
     public static void Register(Runtime runtime)
     {
         var t = runtime.Templates;
-        void Add(string name, Func<Runtime, GameObject> build) { if (!t.Has(name)) t.Register(name, build); }
-        Add(FirstGuidePanel, Hud.FirstGuidePanel.Build);
-        Add(SectionPanel, Hud.SectionPanel.Build);
-        Add(GuideShoot, Hud.GuideShoot.Build);
-        Add(VictorPanel, Hud.VictorPanel.Build);
-        Add(FailPanel, Hud.FailPanel.Build);
-        Add(PausePanel, Hud.PausePanel.Build);
-        Add(MatchFlow.GameMgr.EvaluatePanelTemplate, EvaluatePanel.Build);
-        Add(PropGuideUI, PropUI.BuildGuide);
-        Add(HudPool.Folder + "/" + LittleTips, TipTemplates.Little);
-        Add(HudPool.Folder + "/" + BigTips, TipTemplates.Big);
-        Add(HudPool.Folder + "/" + FlyBlood, TipTemplates.FlyBlood);
-        Add(HudPool.Folder + "/" + MatchFlow.ConditionView.ShatterName, TipTemplates.Shatter);
-        Add(Enemies.ZombieMgr.KeyFolder + "/" + Key.PoolName, Key.Build);
+        t.RegisterIfMissing(FirstGuidePanel, Hud.FirstGuidePanel.Build);
+        t.RegisterIfMissing(SectionPanel, Hud.SectionPanel.Build);
+        t.RegisterIfMissing(GuideShoot, Hud.GuideShoot.Build);
+        t.RegisterIfMissing(VictorPanel, Hud.VictorPanel.Build);
+        t.RegisterIfMissing(FailPanel, Hud.FailPanel.Build);
+        t.RegisterIfMissing(PausePanel, Hud.PausePanel.Build);
+        t.RegisterIfMissing(MatchFlow.GameMgr.EvaluatePanelTemplate, EvaluatePanel.Build);
+        t.RegisterIfMissing(PropGuideUI, PropUI.BuildGuide);
+        t.RegisterIfMissing(HudPool.Folder + "/" + LittleTips, TipTemplates.Little);
+        t.RegisterIfMissing(HudPool.Folder + "/" + BigTips, TipTemplates.Big);
+        t.RegisterIfMissing(HudPool.Folder + "/" + FlyBlood, TipTemplates.FlyBlood);
+        t.RegisterIfMissing(HudPool.Folder + "/" + MatchFlow.ConditionView.ShatterName, TipTemplates.Shatter);
+        t.RegisterIfMissing(Enemies.ZombieMgr.KeyFolder + "/" + Key.PoolName, Key.Build);
     }
 }

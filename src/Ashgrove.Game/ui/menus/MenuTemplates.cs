@@ -8,18 +8,17 @@ public static class MenuTemplates
     public static void Register(Runtime runtime)
     {
         var t = runtime.Templates;
-        void Add(string name, Func<Runtime, GameObject> build) { if (!t.Has(name)) t.Register(name, build); }
-        Add(StartUI.Template, StartUI.Build);
-        Add(MenuUI.Template, MenuUI.Build);
-        Add(PopupPanel.Template, PopupPanel.Build);
-        Add(Setting.Template, Setting.Build);
-        Add(StartUI.GuideArsenal1Template, GuideArsenalHand.Build);
+        t.RegisterIfMissing(StartUI.Template, StartUI.Build);
+        t.RegisterIfMissing(MenuUI.Template, MenuUI.Build);
+        t.RegisterIfMissing(PopupPanel.Template, PopupPanel.Build);
+        t.RegisterIfMissing(Setting.Template, Setting.Build);
+        t.RegisterIfMissing(StartUI.GuideArsenal1Template, GuideArsenalHand.Build);
         TreasureTemplates.Register(runtime);
-        Add(StorePanel.Template, StorePanel.Build);
+        t.RegisterIfMissing(StorePanel.Template, StorePanel.Build);
         ArsenalTemplates.Register(runtime);
-        Add(LevelPropertiesPanel.Template, LevelPropertiesPanel.Build);
-        Add(GameReadyView.Template, GameReadyView.Build);
-        Add(BuyItemPanel.Template, BuyItemPanel.Build);
+        t.RegisterIfMissing(LevelPropertiesPanel.Template, LevelPropertiesPanel.Build);
+        t.RegisterIfMissing(GameReadyView.Template, GameReadyView.Build);
+        t.RegisterIfMissing(BuyItemPanel.Template, BuyItemPanel.Build);
         RolesTemplates.Register(runtime);
     }
 }

@@ -14,13 +14,12 @@ public static class ArsenalTemplates
     public static void Register(Runtime runtime)
     {
         var t = runtime.Templates;
-        void Add(string name, Func<Runtime, GameObject> build) { if (!t.Has(name)) t.Register(name, build); }
-        Add(ArsenalPanel.Template, ArsenalPanel.Build);
-        Add(ArsenalItem.Template, ArsenalItem.Build);
-        Add(SkinPanel.Template, SkinPanel.Build);
-        Add(SkinPanel.ToggleTemplate, SkinPanel.BuildToggle);
-        Add(ArsenalPanel.GuideTemplate, BuildGuide);
-        Add(WeaponCamera.Template, WeaponCamera.Build);
+        t.RegisterIfMissing(ArsenalPanel.Template, ArsenalPanel.Build);
+        t.RegisterIfMissing(ArsenalItem.Template, ArsenalItem.Build);
+        t.RegisterIfMissing(SkinPanel.Template, SkinPanel.Build);
+        t.RegisterIfMissing(SkinPanel.ToggleTemplate, SkinPanel.BuildToggle);
+        t.RegisterIfMissing(ArsenalPanel.GuideTemplate, BuildGuide);
+        t.RegisterIfMissing(WeaponCamera.Template, WeaponCamera.Build);
         PreviewModels.Register(runtime);
     }
 

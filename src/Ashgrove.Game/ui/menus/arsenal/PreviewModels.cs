@@ -46,13 +46,13 @@ public static class PreviewModels
         {
             var id = gun;
             var key = WeaponCamera.ModelPool + "/" + name;
-            if (!t.Has(key)) t.Register(key, r => Framed(r, name, WeaponModels.Build(r, id)));
+            t.RegisterIfMissing(key, r => Framed(r, name, WeaponModels.Build(r, id)));
         }
         foreach (var (name, build) in Props)
         {
             var make = build;
             var key = WeaponCamera.ModelPool + "/" + name;
-            if (!t.Has(key)) t.Register(key, r => Framed(r, name, make(r)));
+            t.RegisterIfMissing(key, r => Framed(r, name, make(r)));
         }
     }
 

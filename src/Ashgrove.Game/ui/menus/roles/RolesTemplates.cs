@@ -12,13 +12,12 @@ public static class RolesTemplates
     public static void Register(Runtime runtime)
     {
         var t = runtime.Templates;
-        void Add(string name, Func<Runtime, GameObject> build) { if (!t.Has(name)) t.Register(name, build); }
-        Add(UnlockPanel.Template, UnlockPanel.Build);
-        Add(ZombieCamera.Template, ZombieCamera.Build);
-        Add(VictoryCamera.Template, VictoryCamera.Build);
-        Add(RoleCamera.Template, RoleCamera.Build);
-        Add(RolePanel.Template, RolePanel.Build);
-        Add(RoleItem.Template, RoleItem.Build);
+        t.RegisterIfMissing(UnlockPanel.Template, UnlockPanel.Build);
+        t.RegisterIfMissing(ZombieCamera.Template, ZombieCamera.Build);
+        t.RegisterIfMissing(VictoryCamera.Template, VictoryCamera.Build);
+        t.RegisterIfMissing(RoleCamera.Template, RoleCamera.Build);
+        t.RegisterIfMissing(RolePanel.Template, RolePanel.Build);
+        t.RegisterIfMissing(RoleItem.Template, RoleItem.Build);
     }
 
     /// <summary>
@@ -30,6 +29,6 @@ public static class RolesTemplates
     public static void RegisterFirstSight(Runtime runtime)
     {
         var t = runtime.Templates;
-        if (!t.Has(UnlockZombiePanel.Template)) t.Register(UnlockZombiePanel.Template, UnlockZombiePanel.Build);
+        t.RegisterIfMissing(UnlockZombiePanel.Template, UnlockZombiePanel.Build);
     }
 }

@@ -14,9 +14,9 @@ public static class TreasureTemplates
     public static void Register(Runtime runtime)
     {
         var t = runtime.Templates;
-        if (!t.Has(TreasurePanel.Template)) t.Register(TreasurePanel.Template, TreasurePanel.Build);
-        if (!t.Has(TreasureScene.Template)) t.Register(TreasureScene.Template, TreasureRoomBuilder.Build);
-        if (!t.Has(Coin)) t.Register(Coin, BuildCoin);
+        t.RegisterIfMissing(TreasurePanel.Template, TreasurePanel.Build);
+        t.RegisterIfMissing(TreasureScene.Template, TreasureRoomBuilder.Build);
+        t.RegisterIfMissing(Coin, BuildCoin);
     }
 
     /// <summary>A gold coin standing on its edge, with a stamped face.</summary>

@@ -35,9 +35,10 @@ public static class MainScene
         WeatherScenery.Build(runtime, JsonUtil.weatherAssets?.WeatherInfo);
         // The characters, with every regular zombie kind ready to play.
         EnemyTemplates.Register(runtime, ZombieKinds());
-        // The player's rig (over the bare body of the characters), its bullets and what shots leave.
+        // The player's rig and showcase (over the bare bodies of the characters), its bullets and what shots leave.
         WeaponTemplates.Register(runtime);
         PlayerRig.Register(runtime);
+        PlayerShowcase.Register(runtime);
 
         // The aiming camera rig carries the main camera.
         var rig = Cameras.CameraRig.Build(runtime);

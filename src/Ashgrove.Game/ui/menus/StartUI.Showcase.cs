@@ -6,7 +6,6 @@ namespace Ashgrove.Game.Menus;
 // The character on the home screen's stage.
 public sealed partial class StartUI
 {
-    public const string ShowPlayerTemplate = "Player/ShowPlayer";
     public const float StageAperture = 0.2f;
 
     /// <summary>Makes the showcase once (following the role screen's switches), stages it for the role in use and shows it.</summary>
@@ -14,8 +13,8 @@ public sealed partial class StartUI
     {
         if (showPlayer is null || showPlayer.IsDestroyed)
         {
-            if (!Runtime.Templates.Has(ShowPlayerTemplate)) return;
-            showPlayer = Runtime.Templates.Instantiate(ShowPlayerTemplate);
+            if (!Runtime.Templates.Has(PlayerShowcase.Template)) return;
+            showPlayer = Runtime.Templates.Instantiate(PlayerShowcase.Template);
             if (showPlayer is null) return;
             var rig = Cameras.CameraSetting.HasInstance ? Cameras.CameraSetting.Ins.Transform : null;
             sceneRole = new SceneRole(showPlayer, SwitchRoleAction(), rig);

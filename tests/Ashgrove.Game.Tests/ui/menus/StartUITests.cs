@@ -36,6 +36,18 @@ public class StartUITests
     }
 
     [Fact]
+    public void The_showcase_wears_the_role_in_use_and_follows_a_role_switch()
+    {
+        using var f = new MenuFixture(levelsWon: 12);
+        var all = f.Home.showPlayer?.GetComponent<Ashgrove.Game.Weapons.PlayerAll>();
+        Assert.NotNull(all);
+        Assert.Equal(PlayerType.John, all!.CurrentRole);
+        f.Mgr.roleAssets!.SaveCurUseRole(((int)PlayerType.Alice).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        RolePanel.SwitchRoleAction.Raise(null);
+        Assert.Equal(PlayerType.Alice, all.CurrentRole);
+    }
+
+    [Fact]
     public void With_no_keys_the_treasure_point_is_hidden_and_a_new_key_shows_it()
     {
         using var f = new MenuFixture(levelsWon: 3);

@@ -54,16 +54,11 @@ public sealed class RoleCamera : Behaviour
         var root = new GameObject(runtime, PrefabName);
         root.Transform.Position = PreviewStage.Origin(PreviewStage.Slot.Role);
         var rc = root.AddComponent<RoleCamera>();
-        var figure = PlayerRigBuilder.BuildShowcase(runtime);
+        var figure = PlayerShowcase.Build(runtime, RoleViewEnum.Frends);
         figure.Name = "Role";
         figure.Transform.SetParent(root.Transform, keepWorldPose: false);
         rc.role = figure.Transform;
-        rc.playerAll = figure.AddComponent<PlayerAll>();
-        var weapons = figure.AddComponent<PlayerWeaponObj>();
-        weapons.roleView = RoleViewEnum.Frends;
-        var guns = new List<WeaponModel>();
-        figure.GetComponentsInChildren(guns, includeInactive: true);
-        foreach (var g in guns) weapons.weaponAllObjs.Add(new WeaponAllObj { id = g.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), weaponObj = g.GameObject });
+        rc.playerAll = figure.GetComponent<PlayerAll>();
         rc.roleCamera = PreviewStage.CreateCamera(root.Transform, "Camera", layer, 720, 1080, 30f);
         // The figure faces +Z; the camera stands in front at chest height and looks back at it.
         rc.roleCamera.Transform.LocalPosition = new Vector3(0, 0.98f, 4.1f);

@@ -35,6 +35,26 @@ public class WeaponModelTests
         Assert.True(model.MuzzleFlash!.AliveCount > 0);
     }
 
+    [Theory]
+    [InlineData(GunName.MP5)]
+    [InlineData(GunName.AWM)]
+    public void A_skin_covers_the_gun_at_one_scale_instead_of_once_per_small_part(GunName id)
+    {
+        var host = new HeadlessHost();
+        var mesh = WeaponModels.Build(host.Runtime, id).GetComponent<MeshRenderer>()!.Mesh!;
+        // Along every triangle edge the texture moves no faster than the pattern's size on the gun.
+        var worst = 0f;
+        for (var i = 0; i < mesh.Indices.Length; i += 3)
+            for (var e = 0; e < 3; e++)
+            {
+                int a = mesh.Indices[i + e], b = mesh.Indices[i + (e + 1) % 3];
+                var world = System.Numerics.Vector3.Distance(mesh.Vertices[a], mesh.Vertices[b]);
+                if (world < 1e-4f) continue;
+                worst = MathF.Max(worst, System.Numerics.Vector2.Distance(mesh.Uvs[a], mesh.Uvs[b]) / world);
+            }
+        Assert.InRange(worst, 0.5f / GunKit.SkinTile, 1.5f / GunKit.SkinTile);
+    }
+
     [Fact]
     public void Gun_classes_read_apart_by_length()
     {

@@ -64,5 +64,26 @@ sealed class GunKit
         return this;
     }
 
-    public Mesh Build(string name) => Kit.Build(name);
+    /// <summary>Metres of gun one repeat of a skin's pattern covers.</summary>
+    public const float SkinTile = 0.3f;
+
+    /// <summary>
+    /// The gun's mesh, its texture coordinates laid from the gun's own space: a skin's camouflage
+    /// runs on across parts at one size, instead of the whole pattern squeezed onto every small
+    /// block, which read as noise in the arsenal's preview. The sides take the pattern straight;
+    /// the side-to-side axis is slanted into both coordinates so tops and ends get it too, with no seams.
+    /// </summary>
+    public Mesh Build(string name)
+    {
+        var mesh = Kit.Build(name);
+        var v = mesh.Vertices;
+        var uv = mesh.Uvs;
+        for (var i = 0; i < v.Length; i++)
+        {
+            var p = v[i] / SkinTile;
+            uv[i] = new Vector2(p.Z + 0.5f * p.X, p.Y + 0.7f * p.X);
+        }
+        mesh.MarkChanged();
+        return mesh;
+    }
 }

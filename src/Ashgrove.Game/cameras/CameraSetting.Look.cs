@@ -175,16 +175,18 @@ public sealed partial class CameraSetting
             }
         }
         var hit = GameMgr.HasInstance ? GameMgr.Ins.GetRayHit() : default;
-        var hitObject = hit.Collider?.GameObject;
+        if (hit.Collider is null) return null;
         var rig = Transform.Position;
+        // Where the ray meets what it hit, not that object's origin: scenery is merged into large
+        // blocks whose origin can lie far from the spot under the sight, which threw the focus off
+        // and blurred the whole view.
+        var hitDistance = Vector3.Distance(rig, hit.Point);
         if (best is not null && InFocusBox(bestViewport))
         {
-            if (hitObject is null) return null;
             var zombieDistance = Vector3.Distance(rig, best.Transform.Position);
-            var hitDistance = Vector3.Distance(rig, hitObject.Transform.Position);
             return zombieDistance <= hitDistance ? zombieDistance : hitDistance;
         }
-        return hitObject is null ? null : Vector3.Distance(rig, hitObject.Transform.Position);
+        return hitDistance;
     }
 
     static bool InFocusBox(Vector3 v) => v.X > FocusBoxMinX && v.X < FocusBoxMaxX && v.Y > FocusBoxMinY && v.Y < FocusBoxMaxY;

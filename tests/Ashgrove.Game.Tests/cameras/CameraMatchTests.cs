@@ -83,15 +83,18 @@ public class CameraMatchTests
     }
 
     [Fact]
-    public void The_focus_takes_the_zombie_in_the_box_when_it_is_nearer_than_the_ray_hit()
+    public void The_focus_is_where_the_centre_ray_meets_the_scenery_or_the_zombie_in_the_box_when_nearer()
     {
         var f = new Fixture();
         f.Mgr.gameState = GameState.Gameing;
         var rig = f.Setting.Transform;
         rig.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        // A block of merged scenery: its origin lies far to the side, its face 60 m ahead.
         var wall = new GameObject(f.Match.Runtime, "Wall");
-        wall.Transform.Position = new Vector3(0, 0, 60);
-        wall.AddComponent<BoxCollider>().Size = new Vector3(100, 100, 1);
+        wall.Transform.Position = new Vector3(300, 0, 60.5f);
+        var box = wall.AddComponent<BoxCollider>();
+        box.Size = new Vector3(800, 100, 1);
+        box.Center = new Vector3(-300, 0, 0);
         f.Host.Step();
         rig.SetPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         Assert.Equal(60f, f.Setting.FocusDistance()!.Value, 2);

@@ -67,6 +67,8 @@ public sealed class GameReadyView : Behaviour
         var picture = Home?.ShowRoleView(RoleViewEnum.GameReady);
         roleImg.RenderTexture = picture;
         roleImg.GameObject.SetActive(picture is not null);
+        // The head stands in only when there is no picture; behind the figure it read as a second role.
+        roleHead.GameObject.SetActive(picture is null);
         UpdateRoleName(Mgr?.roleAssets?.GetCurUseRole());
         UpdatePropItemCount();
         Localise();

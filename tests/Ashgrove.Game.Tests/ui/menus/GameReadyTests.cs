@@ -16,6 +16,14 @@ public class GameReadyTests
     }
 
     [Fact]
+    public void The_role_camera_s_picture_stands_in_place_of_the_role_s_head()
+    {
+        using var f = Ready(diamonds: 0);
+        Assert.True(f.Shown("roleImg"));
+        Assert.False(f.Shown("roleHead"));
+    }
+
+    [Fact]
     public void A_prop_without_stock_reads_0_in_red_and_still_opens_its_offers()
     {
         using var f = Ready(diamonds: 100);

@@ -102,6 +102,7 @@ public sealed partial class ZombieMgr : Singleton<ZombieMgr>, ILevelInitializer,
     {
         existAttackPlayer = false;
         DestroyZombieInfo();
+        Content.Characters.CharacterTemplates.WarmZombies();
         levelCfg = cfg;
         var pools = Pools;
 

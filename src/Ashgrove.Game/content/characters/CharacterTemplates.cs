@@ -50,6 +50,21 @@ public static class CharacterTemplates
         runtime.Templates.Register("Models/Weapon/Pistol", WeaponModels.Pistol);
     }
 
+    static int zombiesWarmed;
+
+    /// <summary>
+    /// Builds the meshes of every zombie kind and boss, and their animator controllers, once per
+    /// process ahead of play: a kind's first spawn in a match then only shares them.
+    /// </summary>
+    public static void WarmZombies()
+    {
+        if (Interlocked.Exchange(ref zombiesWarmed, 1) == 1) return;
+        foreach (var id in CharacterLooks.ZombieKinds) HumanoidBuilder.WarmMeshes(CharacterLooks.Zombie(id));
+        foreach (var id in CharacterLooks.BossKinds) HumanoidBuilder.WarmMeshes(CharacterLooks.Zombie(id));
+        _ = CharacterControllers.Zombie;
+        _ = CharacterControllers.Boss;
+    }
+
     /// <summary>
     /// A regular zombie: the kind's body with its part colliders on "Zombie", a trigger box and a
     /// kinematic body on the root (on "Ignore", so aiming rays pass it), and the zombie controller.

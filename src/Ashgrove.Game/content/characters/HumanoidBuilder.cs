@@ -86,6 +86,16 @@ public static class HumanoidBuilder
         return root;
     }
 
+    /// <summary>
+    /// Builds every mesh of a look into the shared cache, so the first body of a kind that walks in
+    /// during a match costs no mesh building (tens of kilobytes and milliseconds each).
+    /// </summary>
+    public static void WarmMeshes(HumanoidLook look)
+    {
+        foreach (var _ in PartMeshes(look)) { }
+        if (look.Helmet != HelmetStyle.None) Mesh(look, "Cap", () => HumanoidParts.Helmet(look));
+    }
+
     static IEnumerable<(PlayerPart, Mesh)> PartMeshes(HumanoidLook l)
     {
         yield return (PlayerPart.Pelvis, Mesh(l, "Pelvis", () => HumanoidParts.Pelvis(l)));

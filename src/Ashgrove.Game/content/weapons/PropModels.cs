@@ -14,6 +14,22 @@ public static class PropModels
 {
     static Color C(string hex) => Color.FromHex(hex);
     static readonly Quaternion AlongZ = MathUtil.Euler(90, 0, 0);
+    static readonly Dictionary<string, Mesh> meshes = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// A prop's mesh, built once and shared: a rocket or grenade is made anew for every throw, and
+    /// building its shapes each time cost tens of kilobytes and a few milliseconds mid-match.
+    /// </summary>
+    static Mesh Shared(string name, Func<Mesh> build)
+    {
+        lock (meshes)
+        {
+            if (meshes.TryGetValue(name, out var m)) return m;
+            m = build();
+            meshes[name] = m;
+            return m;
+        }
+    }
 
     static GameObject Object(Runtime runtime, string name, Mesh mesh, int id, out WeaponModel model)
     {
@@ -26,7 +42,9 @@ public static class PropModels
         return obj;
     }
 
-    public static GameObject Grenade(Runtime runtime)
+    public static GameObject Grenade(Runtime runtime) => Object(runtime, "Grenade", Shared("Grenade", GrenadeMesh), 3001, out _);
+
+    static Mesh GrenadeMesh()
     {
         var k = new ShapeKit();
         k.Ball(Vector3.Zero, new Vector3(0.042f, 0.05f, 0.042f), C("#4A5A2A"));
@@ -34,22 +52,35 @@ public static class PropModels
         k.Cylinder(new Vector3(0, 0.055f, 0), 0.016f, 0.025f, C("#8A8A80"));
         k.Box(new Vector3(0.012f, 0.035f, 0.03f), new Vector3(0.012f, 0.06f, 0.008f), C("#9A9A90"), MathUtil.Euler(15, 0, 0));
         k.Lathe(new Vector3(-0.025f, 0.06f, 0), [(0.012f, 0.012f), (0.008f, 0.012f)], 1f, C("#C8A030"));   // the pin's ring
-        return Object(runtime, "Grenade", k.Build("Grenade"), 3001, out _);
+        return k.Build("Grenade");
     }
 
     public static GameObject Electric(Runtime runtime)
+    {
+        var obj = Object(runtime, "Electric", Shared("Electric", ElectricMesh), 3002, out _);
+        obj.GetComponent<MeshRenderer>()!.Material!.Emission = new Color(0.1f, 0.3f, 0.5f);
+        return obj;
+    }
+
+    static Mesh ElectricMesh()
     {
         var k = new ShapeKit();
         k.Cylinder(Vector3.Zero, 0.045f, 0.12f, C("#2A2E38"));
         for (var i = 0; i < 3; i++) k.Cylinder(new Vector3(0, -0.04f + i * 0.04f, 0), 0.05f, 0.012f, C("#38B8FF"));
         k.Cone(new Vector3(0, 0.085f, 0), 0.03f, 0.05f, C("#C0C8D0"));
         k.Ball(new Vector3(0, 0.115f, 0), new Vector3(0.012f), C("#9AE8FF"));
-        var obj = Object(runtime, "Electric", k.Build("Electric"), 3002, out _);
-        obj.GetComponent<MeshRenderer>()!.Material!.Emission = new Color(0.1f, 0.3f, 0.5f);
-        return obj;
+        return k.Build("Electric");
     }
 
     public static GameObject RocketLauncher(Runtime runtime)
+    {
+        var obj = Object(runtime, "RocketLauncher", Shared("RocketLauncher", RocketLauncherMesh), 3003, out var model);
+        model.FirePoint = WeaponModels.Point(obj.Transform, "rocketPoint", new Vector3(0, 0.06f, 0.8f));
+        model.MuzzleFlash = WeaponModels.MuzzleFlash(model.FirePoint, 2.5f);
+        return obj;
+    }
+
+    static Mesh RocketLauncherMesh()
     {
         var k = new ShapeKit();
         var tube = C("#556030");
@@ -59,20 +90,13 @@ public static class PropModels
         k.Box(new Vector3(0, -0.04f, 0.0f), new Vector3(0.03f, 0.1f, 0.04f), C("#1E1F22"), MathUtil.Euler(-15, 0, 0));
         k.Box(new Vector3(0, -0.03f, 0.25f), new Vector3(0.03f, 0.08f, 0.04f), C("#1E1F22"));
         k.Box(new Vector3(-0.07f, 0.1f, 0.2f), new Vector3(0.03f, 0.05f, 0.1f), C("#1E1F22"));
-        var obj = Object(runtime, "RocketLauncher", k.Build("RocketLauncher"), 3003, out var model);
-        model.FirePoint = WeaponModels.Point(obj.Transform, "rocketPoint", new Vector3(0, 0.06f, 0.8f));
-        model.MuzzleFlash = WeaponModels.MuzzleFlash(model.FirePoint, 2.5f);
-        return obj;
+        return k.Build("RocketLauncher");
     }
 
     /// <summary>The rocket in flight: warhead, body and fins; its "projectile" child carries the exhaust.</summary>
     public static GameObject Rocket(Runtime runtime)
     {
-        var k = new ShapeKit();
-        k.Cylinder(Vector3.Zero, 0.04f, 0.4f, C("#6A7040"), AlongZ);
-        k.Cone(new Vector3(0, 0, 0.28f), 0.045f, 0.16f, C("#3A3E30"), AlongZ);
-        for (var i = 0; i < 4; i++) k.Box(new Vector3(0, 0, -0.18f), new Vector3(0.16f, 0.005f, 0.08f), C("#2A2E20"), MathUtil.Euler(0, 0, 45 * i));
-        var obj = Object(runtime, "Rocket", k.Build("Rocket"), 3003, out var model);
+        var obj = Object(runtime, "Rocket", Shared("Rocket", RocketMesh), 3003, out var model);
         var exhaust = WeaponModels.Point(obj.Transform, "projectile", new Vector3(0, 0, -0.22f));
         exhaust.LocalEulerAngles = new Vector3(0, 180, 0);
         var smoke = exhaust.GameObject.AddComponent<ParticleSystem>();
@@ -84,23 +108,36 @@ public static class PropModels
         return obj;
     }
 
-    public static GameObject BaseballBat(Runtime runtime)
+    static Mesh RocketMesh()
+    {
+        var k = new ShapeKit();
+        k.Cylinder(Vector3.Zero, 0.04f, 0.4f, C("#6A7040"), AlongZ);
+        k.Cone(new Vector3(0, 0, 0.28f), 0.045f, 0.16f, C("#3A3E30"), AlongZ);
+        for (var i = 0; i < 4; i++) k.Box(new Vector3(0, 0, -0.18f), new Vector3(0.16f, 0.005f, 0.08f), C("#2A2E20"), MathUtil.Euler(0, 0, 45 * i));
+        return k.Build("Rocket");
+    }
+
+    public static GameObject BaseballBat(Runtime runtime) => Object(runtime, "BaseballBat", Shared("BaseballBat", BaseballBatMesh), 3007, out _);
+
+    static Mesh BaseballBatMesh()
     {
         var k = new ShapeKit();
         k.Limb(new Vector3(0, 0, -0.12f), new Vector3(0, 0, 0.62f), 0.016f, 0.036f, C("#C8955A"));
         k.Cylinder(new Vector3(0, 0, -0.13f), 0.022f, 0.02f, C("#7A5230"), AlongZ);
         k.Cylinder(new Vector3(0, 0, -0.03f), 0.018f, 0.14f, C("#202020"), AlongZ);   // taped handle
-        return Object(runtime, "BaseballBat", k.Build("BaseballBat"), 3007, out _);
+        return k.Build("BaseballBat");
     }
 
-    public static GameObject Painkiller(Runtime runtime)
+    public static GameObject Painkiller(Runtime runtime) => Object(runtime, "Painkiller", Shared("Painkiller", PainkillerMesh), 3006, out _);
+
+    static Mesh PainkillerMesh()
     {
         var k = new ShapeKit();
         k.Cylinder(Vector3.Zero, 0.025f, 0.08f, C("#F0F0F0"));
         k.Cylinder(new Vector3(0, 0.05f, 0), 0.027f, 0.02f, C("#D02020"));
         k.Box(new Vector3(0, 0, 0.025f), new Vector3(0.03f, 0.01f, 0.003f), C("#D02020"));
         k.Box(new Vector3(0, 0, 0.025f), new Vector3(0.01f, 0.03f, 0.003f), C("#D02020"));
-        return Object(runtime, "Painkiller", k.Build("Painkiller"), 3006, out _);
+        return k.Build("Painkiller");
     }
 
     /// <summary>

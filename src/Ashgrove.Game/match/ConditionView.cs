@@ -56,6 +56,12 @@ public sealed class ConditionView : Behaviour, IController
             SetIcon(code, code is StarEvaluation.FullBlood or StarEvaluation.RunAway ? 0 : 1);
         }
         UpdateData(StarEvaluation.FullBlood, 0);
+        // The counted rows read their progress from the start ("0/3"), not only from the first
+        // change: the counters' first values reached this view before the level had conditions.
+        var m = this.GetModel<IGameModel>();
+        UpdateData(StarEvaluation.Headshoot, m.HeadshootCount.Value);
+        UpdateData(StarEvaluation.ExplosionDie, m.ExplosionDieCount.Value);
+        UpdateData(StarEvaluation.RunAway, m.ToDefendZombieCount.Value);
     }
 
     /// <summary>Refreshes the row of <paramref name="index"/> with a count. Only rows of active conditions change.</summary>

@@ -69,6 +69,7 @@ public class ConditionViewTests
         Assert.Same(f.Stars[0], v.Icon(1)!.Sprite);
         Assert.Same(f.Stars[1], v.Icon(2)!.Sprite);
         Assert.Equal(f.Key("BeWithoutAffect"), v.notDamageTxt.Content);
+        Assert.Equal(f.Key("HeadshootStr") + ":0/3", v.headshootTxt.Content);
 
         var root = AshgroveGame.Of(f.Match.Runtime);
         root.SendCommand<HeadshootCommand>();

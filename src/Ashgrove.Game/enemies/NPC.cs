@@ -58,7 +58,7 @@ public sealed partial class NPC : Behaviour, INpcTarget, IShotCivilian, IAnimati
 
     float walkSpeed = -1;
     bool dead;
-    bool pausedStopped;
+    bool pausedStopped, paused;
 
     static GameMgr? Game => GameMgr.HasInstance ? GameMgr.Ins : null;
     static ZombieMgr? Mgr => ZombieMgr.HasInstance ? ZombieMgr.Ins : null;
@@ -289,6 +289,9 @@ public sealed partial class NPC : Behaviour, INpcTarget, IShotCivilian, IAnimati
 
     public void OnPause()
     {
+        // A second pause keeps the stop of the first, or the civilian would stand after the resume.
+        if (paused) return;
+        paused = true;
         if (npcAni is not null) npcAni.Speed = 0;
         if (nav is { Enabled: true })
         {
@@ -301,6 +304,8 @@ public sealed partial class NPC : Behaviour, INpcTarget, IShotCivilian, IAnimati
     // The agent goes back to what it was doing: a civilian standing still stays still.
     public void OnResume()
     {
+        if (!paused) return;
+        paused = false;
         if (npcAni is not null) npcAni.Speed = 1;
         if (nav is { Enabled: true } && !dead) nav.IsStopped = pausedStopped;
     }

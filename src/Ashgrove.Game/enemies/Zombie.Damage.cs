@@ -131,7 +131,14 @@ public sealed partial class Zombie
         if (AgentOn) nAgent!.IsStopped = true;
         zombieAni?.CrossFade("shoushang", 0.2f);
         PointFoible(PlayerPart.Head);
-        yield return new WaitForSeconds(time);
+        // Only play counts: a stagger that ran out behind a pause would set the zombie walking
+        // under the pause, and the resume would then stop it for good with the stagger's stop.
+        var played = 0f;
+        while (played < time)
+        {
+            if (!Pause) played += Time.DeltaTime;
+            yield return null;
+        }
         PointFoible(PlayerPart.LeftKness);
         if (!Die)
         {

@@ -351,6 +351,10 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
 
     public override void OnPause()
     {
+        // A second pause on top of the first (two pauses in a row, bullet time and a panel) keeps
+        // the agent's own stop from the first: taking the pause's stop for it would leave the
+        // zombie standing after the resume.
+        if (Pause) return;
         base.OnPause();
         pausedAgent = AgentOn;
         if (pausedAgent)

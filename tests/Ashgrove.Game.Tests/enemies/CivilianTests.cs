@@ -175,11 +175,13 @@ public class CivilianTests
     }
 
     [Fact]
-    public void A_pause_freezes_a_walking_civilian_and_the_resume_sets_it_walking_but_leaves_a_beaten_one_standing()
+    public void Pauses_freeze_a_walking_civilian_and_the_resume_sets_it_walking_but_leaves_a_beaten_one_standing()
     {
         var (f, npc, _) = Level("40001", new Vector3(0, 0, -12), route: [(0.2f, new Vector3(0, 0, 15))]);
         f.Seconds(1);
         Assert.False(npc.nav!.IsStopped);
+        // Two pauses in a row end with the one resume.
+        f.Game.OnPause();
         f.Game.OnPause();
         var at = npc.Transform.Position;
         f.Seconds(1);

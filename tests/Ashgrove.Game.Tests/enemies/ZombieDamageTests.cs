@@ -125,6 +125,35 @@ public class ZombieDamageTests
     }
 
     [Fact]
+    public void A_stagger_waits_out_a_pause_and_the_zombie_walks_on_after_it()
+    {
+        var f = new ZombieFixture();
+        f.Start(ZombieFixture.Level());
+        var large = f.Game.zombieCharacterAssets!.GetZombieCharacter("20004")!;
+        large.ZombieType = 3;
+        large.MoveSpeed = 1;
+        large.HPs = [5000];
+        var z = f.Place("20004", new Vector3(0, 0, 10));
+        Assert.True(f.Host.StepUntil(() => z.isStartGame, 200));
+        Part(z, PlayerPart.LeftHips).ExecuteHit(501);
+        Assert.True(z.isBehit);
+        f.Seconds(1);
+        f.Game.OnPause();
+        f.Seconds(6);
+        var at = z.Transform.Position;
+        Assert.True(z.isBehit);
+        Assert.True(z.nAgent!.IsStopped);
+        f.Game.OnResume();
+        f.Seconds(3.8f);
+        Assert.True(z.isBehit);
+        f.Seconds(0.4f);
+        Assert.False(z.isBehit);
+        f.Seconds(1);
+        Assert.False(z.nAgent.IsStopped);
+        Assert.True(Vector3.Distance(at, z.Transform.Position) > 0.3f, "the zombie stands where the stagger left it");
+    }
+
+    [Fact]
     public void Electric_ticks_light_a_zombie_that_has_not_started_but_do_not_hurt_it()
     {
         var f = new ZombieFixture();

@@ -137,15 +137,18 @@ public class ZombieMovementTests
         Assert.StartsWith("run_low", z.runName);
     }
 
-    [Fact]
-    public void Pause_freezes_and_resume_restores_each_zombies_own_stop()
+    // Two pauses in a row (bullet time's hold and a panel's pause, say) end with the one resume.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Pause_freezes_and_resume_restores_each_zombies_own_stop(int pauses)
     {
         var f = Started();
         f.Player.Position = new Vector3(0, 0, -6);
         var attacker = f.Place("10002", new Vector3(0, 0, -3), mt: MoveType.LowRun);
         var walker = f.Place("10003", new Vector3(10, 0, 20), mt: MoveType.LowRun);
         Assert.True(f.Host.StepUntil(() => attacker.attackPlayer && walker.isStartGame, 60 * 4));
-        f.Game.OnPause();
+        for (var i = 0; i < pauses; i++) f.Game.OnPause();
         Assert.True(attacker.nAgent!.IsStopped && walker.nAgent!.IsStopped);
         var at = walker.Transform.Position;
         f.Seconds(1);

@@ -164,8 +164,8 @@ public sealed partial class CameraSetting
     }
 
     /// <summary>
-    /// Turns the view smoothly toward a point after a delay counted only during play. A request
-    /// while a turn waits or runs is dropped.
+    /// Turns the view smoothly toward a point after a delay counted only during play; a pause holds
+    /// the turn. A request while a turn waits or runs is dropped.
     /// </summary>
     public void RotateCamera(Vector3 targetPos, float delayTime)
     {
@@ -197,6 +197,9 @@ public sealed partial class CameraSetting
         {
             while (true)
             {
+                // A pause (a first-sight panel comes with the wave it turns to) holds the turn
+                // where it is, so the view is where it was left when play goes on.
+                while (State == GameState.Pause) yield return null;
                 temp.Transform.Position = Transform.Position;
                 temp.Transform.LookAt(targetPos);
                 var goal = temp.Transform.LocalEulerAngles;

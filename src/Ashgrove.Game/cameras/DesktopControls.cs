@@ -11,7 +11,7 @@ namespace Ashgrove.Game.Cameras;
 /// The mouse and keyboard beside the on-screen controls, driving the same operations: the right
 /// button opens and closes the scope, and while it is open the pointer is captured for mouse look
 /// and the left button fires; Esc lets the pointer go (a left click takes it back), and with the
-/// pointer free Esc pauses or resumes; R reloads. Space fires through the fire button itself.
+/// pointer free Esc pauses, and resumes the pause it took; R reloads. Space fires through the fire button itself.
 /// </summary>
 public sealed class DesktopControls : Behaviour
 {
@@ -19,6 +19,7 @@ public sealed class DesktopControls : Behaviour
     bool captured;
     bool released;
     bool firing;
+    bool escPaused;
 
     public bool Captured => captured;
 
@@ -30,11 +31,23 @@ public sealed class DesktopControls : Behaviour
         var input = Runtime.Input;
         var state = setting.State;
         var view = setting.cameraView;
+        // Esc ends only the pause it took: a panel's pause (a first sight, an unlock, a lesson, the
+        // pause panel) or bullet time's hold goes on until its own end, or the match would play on
+        // behind the panel with the HUD hidden.
+        if (state != GameState.Pause) escPaused = false;
         if (input.GetKeyDown(Key.Escape))
         {
             if (captured) released = true;
-            else if (GameMgr.HasInstance && state == GameState.Gameing) GameMgr.Ins.OnPause();
-            else if (GameMgr.HasInstance && state == GameState.Pause) GameMgr.Ins.OnResume();
+            else if (GameMgr.HasInstance && state == GameState.Gameing)
+            {
+                GameMgr.Ins.OnPause();
+                escPaused = GameMgr.Ins.gameState == GameState.Pause;
+            }
+            else if (GameMgr.HasInstance && state == GameState.Pause && escPaused)
+            {
+                escPaused = false;
+                GameMgr.Ins.OnResume();
+            }
         }
         var playing = state == GameState.Gameing && !setting.cameraMotion;
         if (playing && input.GetMouseButtonDown(MouseButton.Right)) ToggleScope(view);

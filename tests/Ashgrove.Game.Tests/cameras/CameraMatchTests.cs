@@ -65,6 +65,60 @@ public class CameraMatchTests
         Assert.True(f.Host.StepUntil(() => f.Mgr.gameState == GameState.Gameing, 400));
     }
 
+    static Fixture Playing()
+    {
+        var f = new Fixture();
+        f.Mgr.InitLevel(1);
+        Assert.True(f.Host.StepUntil(() => f.Mgr.gameState == GameState.Gameing, 500));
+        return f;
+    }
+
+    [Fact]
+    public void A_turn_toward_a_new_wave_holds_through_a_pause_and_finishes_after_the_resume()
+    {
+        var f = Playing();
+        var target = f.Setting.Transform.Position - f.Setting.Transform.Forward * 50;
+        f.Setting.RotateCamera(target, 0);
+        f.Host.Steps(2);
+        Assert.True(f.Setting.rotateing);
+        // The wave's first zombie is a new kind: its panel pauses the match as the turn begins.
+        f.Mgr.OnPause();
+        f.Host.Step();
+        var held = (f.Setting.VerticalAngle, f.Setting.HorizontalAngle);
+        f.Host.Steps(180);
+        Assert.Equal(held, (f.Setting.VerticalAngle, f.Setting.HorizontalAngle));
+        Assert.True(f.Setting.rotateing);
+        f.Mgr.OnResume();
+        Assert.True(f.Host.StepUntil(() => !f.Setting.rotateing, 300));
+        Assert.True(MathUtil.Angle(f.Setting.Transform.Forward, target - f.Setting.Transform.Position) < 2f);
+    }
+
+    [Fact]
+    public void Esc_resumes_the_pause_it_took_but_not_a_panels_pause()
+    {
+        var f = Playing();
+        void Esc()
+        {
+            f.Match.Runtime.Input.FeedKey(Ashgrove.Engine.Input.Key.Escape, true);
+            f.Host.Step();
+            f.Match.Runtime.Input.FeedKey(Ashgrove.Engine.Input.Key.Escape, false);
+            f.Host.Step();
+        }
+        Esc();
+        Assert.Equal(GameState.Pause, f.Mgr.gameState);
+        Esc();
+        Assert.Equal(GameState.Gameing, f.Mgr.gameState);
+        // A first-sight panel's pause is ended by its own button only.
+        f.Mgr.OnPause();
+        Esc();
+        Assert.Equal(GameState.Pause, f.Mgr.gameState);
+        f.Mgr.OnResume();
+        Esc();
+        Assert.Equal(GameState.Pause, f.Mgr.gameState);
+        Esc();
+        Assert.Equal(GameState.Gameing, f.Mgr.gameState);
+    }
+
     [Fact]
     public void Stability_comes_from_the_weapons_in_use_with_skin_and_role()
     {

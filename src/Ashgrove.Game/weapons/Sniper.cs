@@ -14,8 +14,6 @@ public sealed class Sniper : GunBase, IAnimationEventReceiver
     /// <summary>Seconds the rifle stays on target after a shot before it lowers.</summary>
     public const float LowerDelay = 0.53f;
 
-    static readonly WaitForSeconds lowerWait = new(LowerDelay);
-
     public void RegisterAnimationEvents(AnimationEventTable table)
     {
         table.Add("SniperBackEvent", SniperBackEvent);
@@ -80,7 +78,14 @@ public sealed class Sniper : GunBase, IAnimationEventReceiver
         }
         else
         {
-            yield return lowerWait;
+            // The rifle stays on target for that long of play: a pause (a first-sight panel over
+            // the shot) holds it, so the sight is not lowered and the bolt not worked behind the panel.
+            var held = 0f;
+            while (held < LowerDelay)
+            {
+                if (IsPlaying || BulletTime) held += Time.DeltaTime;
+                yield return null;
+            }
             while (BulletTime) yield return null;
         }
         if (IsFailed || Rig is not { } rig) yield break;

@@ -42,6 +42,24 @@ public class GunTests
     }
 
     [Fact]
+    public void A_pause_right_after_a_shot_keeps_the_rifle_on_target_until_play_goes_on()
+    {
+        var f = new WeaponFixture();
+        f.StartMatch(GunType.Sniper, "2001");
+        f.Zombie(30);
+        Aimed(f);
+        f.FireBtn.Press();
+        f.FireBtn.Release();
+        f.Mgr.OnPause();
+        f.Host.Steps(120);
+        Assert.True(f.Player.isAim);
+        Assert.False(f.Player.playerMotionControl!.PlayingAnimator("pullbolt"));
+        f.Mgr.OnResume();
+        Assert.True(f.Host.StepUntil(() => !f.Player.isAim, 60));
+        Assert.True(f.Host.StepUntil(() => f.Player.playerMotionType == PlayerMotionType.None, 300));
+    }
+
+    [Fact]
     public void A_semi_automatic_rifle_stays_on_target_until_it_is_empty_then_reloads()
     {
         var f = new WeaponFixture();

@@ -39,6 +39,7 @@ public sealed partial class Boss
     bool PlayerInReach()
     {
         var p = PlayerPosition;
+        if (belowOf is { } b && Vector3.Distance(p, b) < 1f) return true;
         p.Y = Transform.Position.Y;
         return Vector3.Distance(Transform.Position, p) <= ArriveDistance + 0.5f;
     }
@@ -46,6 +47,7 @@ public sealed partial class Boss
     void Chase()
     {
         isArrive = false;
+        belowOf = null;
         targetPosition = PlayerPosition;
         zombieAni?.CrossFade("walk", 0.2f);
         if (!AgentOn) return;

@@ -24,6 +24,10 @@ public sealed partial class Boss : Behaviour, IBossTarget, IAnimationEventReceiv
     public const int LegStaggerDamage = 100;
     public const float StaggerSeconds = 5f;
     public const string CapSound = "打头盔";
+    /// <summary>How far from where it comes down the boss looks for the walkable ground to stand on.</summary>
+    public const float LandingSnap = 1.5f;
+    /// <summary>A leap that brings it less than this much nearer its target got it nowhere.</summary>
+    public const float LeapGain = 0.5f;
 
     public int birthInWave = 1;
     public float birthTime = 1;
@@ -48,6 +52,10 @@ public sealed partial class Boss : Behaviour, IBossTarget, IAnimationEventReceiv
     bool paused, pausedStopped, pausedKinematic;
     Vector3 pausedVelocity;
     float airTime;
+    bool falling;
+    Vector3 takeOff;
+    // Where the player stood when the boss settled below him for want of a way up.
+    Vector3? belowOf;
     GroundTurn turn;
 
     static GameMgr? Game => GameMgr.HasInstance ? GameMgr.Ins : null;
@@ -115,7 +123,13 @@ public sealed partial class Boss : Behaviour, IBossTarget, IAnimationEventReceiv
     /// <summary>The landing clip is over: on toward the target.</summary>
     public void JumpDownEvent()
     {
-        if (isDie || isArrive) return;
+        if (isDie) return;
+        if (isArrive)
+        {
+            if (AgentOn) navMeshAgent!.IsStopped = true;
+            zombieAni?.CrossFade("atk", 0.2f);
+            return;
+        }
         if (AgentOn) navMeshAgent!.SetDestination(targetPosition);
         zombieAni?.CrossFade("walk", 0.2f);
     }
@@ -160,14 +174,18 @@ public sealed partial class Boss : Behaviour, IBossTarget, IAnimationEventReceiv
         zombieAni?.Play("Jump", 0, 0);
         isJump = true;
         airTime = 0;
+        falling = false;
+        takeOff = Transform.Position;
     }
 
     void UpdateJump()
     {
         airTime += Time.DeltaTime;
         var vy = rig?.Velocity.Y ?? 0;
-        // Down when the fall has stopped, or when it meets the walkable ground (a level may have no floor collider there).
-        var landed = airTime > 0.1f && MathF.Abs(vy) < 0.05f;
+        // At the top of the leap the body hangs still for a moment too: only a stop after falling is a landing.
+        if (vy < -0.5f) falling = true;
+        var landed = falling && MathF.Abs(vy) < 0.05f;
+        // Or it meets the walkable ground (a level may have no floor collider there).
         if (!landed && airTime > 0.1f && vy <= 0 && NavMesh.SamplePosition(Transform.Position, out var hit, 0.6f, NavMesh.AllAreas) && Transform.Position.Y <= hit.Position.Y + 0.05f)
         {
             Transform.Position = hit.Position;
@@ -178,6 +196,10 @@ public sealed partial class Boss : Behaviour, IBossTarget, IAnimationEventReceiv
 
     void Land()
     {
+        // Come down on a ledge or against a wall beside the walkable ground: it stands on the ground,
+        // where its agent can walk on, not a hand's breadth beside it for the rest of the match.
+        if (NavMesh.SamplePosition(Transform.Position, out var ground, LandingSnap, NavMesh.AllAreas)) Transform.Position = ground.Position;
+        if (GotNowhere()) StandBelow();
         if (rig is not null)
         {
             rig.UseGravity = false;
@@ -193,6 +215,21 @@ public sealed partial class Boss : Behaviour, IBossTarget, IAnimationEventReceiv
         }
         zombieAni?.Play("JumpDown", 0, 0);
         isJump = false;
+    }
+
+    // The leap fell back where it started (the player is up a tower it cannot climb).
+    bool GotNowhere()
+    {
+        static float Flat(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
+        return Flat(takeOff, targetPosition) - Flat(Transform.Position, targetPosition) < LeapGain;
+    }
+
+    // Leaping again would only land it here again: it smashes at the foot of the player's perch
+    // from here, as a zombie below a roof attacks from below, instead of hopping for ever.
+    void StandBelow()
+    {
+        isArrive = true;
+        belowOf = PlayerPosition;
     }
 
     /// <summary>Turns toward the target over half a second.</summary>

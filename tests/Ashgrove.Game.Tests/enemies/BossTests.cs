@@ -1,4 +1,6 @@
 using System.Numerics;
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Navigation;
 using Ashgrove.Engine.Physics;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.Enemies;
@@ -15,6 +17,18 @@ public class BossTests
         cfg.BossInfos = new BossInfos { bossInfos = [new BossInfo { id = "30001", position = bossAt, angle = new Vector3(0, 180, 0), birthInWave = birthInWave, birthTime = birthTime }] };
         f.Start(cfg);
         return f;
+    }
+
+    // A solid block standing on the fixture's ground, with its footprint cut out of the walkable mesh.
+    static void Block(ZombieFixture f, Vector3 foot, Vector3 size)
+    {
+        var nav = new NavMeshBuilder(new NavMeshBuildSettings { CellSize = 0.5f, AgentRadius = 0.3f });
+        nav.AddWalkable(Vector3.Zero, new Vector2(80, 80));
+        nav.AddObstacle(foot + new Vector3(0, size.Y * 0.5f, 0), size);
+        NavMeshSystem.Of(f.Runtime).Data = nav.Build();
+        var go = new GameObject(f.Runtime, "Block") { Layer = Layers.NameToLayer(GameLayers.Ground) };
+        go.Transform.Position = foot + new Vector3(0, size.Y * 0.5f, 0);
+        go.AddComponent<BoxCollider>().Size = size;
     }
 
     static Boss Spawned(ZombieFixture f)
@@ -59,8 +73,11 @@ public class BossTests
     public void A_boss_whose_path_ends_short_of_the_player_leaps_the_rest()
     {
         var f = Level(new Vector3(0, 0, -25), birthTime: 0);
-        // The player stands off the walkable street, beyond its end.
+        // The player stands off the walkable street, beyond its end, on ground no path crosses.
         f.Player.Position = new Vector3(0, 0, -48);
+        var beyond = new GameObject(f.Runtime, "Beyond") { Layer = Layers.NameToLayer(GameLayers.Ground) };
+        beyond.Transform.Position = new Vector3(0, -0.5f, -55);
+        beyond.AddComponent<BoxCollider>().Size = new Vector3(20, 1, 30);
         var boss = Spawned(f);
         boss.ClambStartGameEvent();
         Assert.True(f.Host.StepUntil(() => boss.isJump, 60 * 20), $"never jumped, at {boss.Transform.Position}");
@@ -72,6 +89,29 @@ public class BossTests
         Assert.True(f.Host.StepUntil(() => !boss.isJump, 60 * 4), "never landed");
         Assert.True(boss.rig.IsKinematic);
         Assert.Equal("JumpDown", Clip(boss));
+        // Down on the ground beyond the street's end, not at the top of its arc.
+        Assert.InRange(boss.Transform.Position.Y, -0.1f, 0.3f);
+        Assert.True(boss.Transform.Position.Z < -43, $"landed at {boss.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_boss_below_a_player_up_a_tower_it_cannot_leap_comes_down_on_the_ground_and_smashes_from_the_foot()
+    {
+        var f = Level(new Vector3(0, 0, 10), birthTime: 0);
+        // The nearest foot of the tower is over four metres from the player on it: the boss never arrives by walking.
+        Block(f, new Vector3(0, 0, -10), new Vector3(10, 8, 10));
+        f.Player.Position = new Vector3(0, 8, -9);
+        var boss = Spawned(f);
+        f.Steps(1);
+        boss.ClambStartGameEvent();
+        Assert.True(f.Host.StepUntil(() => boss.isJump, 60 * 20), $"never jumped, at {boss.Transform.Position} path {boss.navMeshAgent!.HasPath} rem {boss.navMeshAgent.RemainingDistance} stopped {boss.navMeshAgent.IsStopped} status {boss.navMeshAgent.PathStatus} arrive {boss.isArrive}");
+        Assert.True(f.Host.StepUntil(() => !boss.isJump, 60 * 4), "never landed");
+        Assert.InRange(boss.Transform.Position.Y, -0.1f, 0.3f);
+        Assert.True(NavMesh.SamplePosition(boss.Transform.Position, out var hit, 0.2f, NavMesh.AllAreas), $"landed off the walkable ground at {boss.Transform.Position}");
+        Assert.True(f.Host.StepUntil(() => f.Player.Hits.Count == 2, 60 * 12), $"boss at {boss.Transform.Position} jump {boss.isJump} arrive {boss.isArrive}");
+        Assert.True(boss.isArrive);
+        Assert.False(boss.isJump);
+        Assert.InRange(boss.Transform.Position.Z, -5.9f, -4f);
     }
 
     [Fact]

@@ -108,6 +108,7 @@ class Level:
 
 # Player spots (eyes, 1.6 m above where the player stands).
 BUS_ROOF = (4, 4.9, 232)            # Main Street: the stranded bus at the north end, looking south
+BUS_ROOF_S = (4, 4.9, 230.2)        # ... at the roof's south end, over the bus's front
 FOOTBRIDGE_S = (0, 7.6, -121.1)     # Main Street: the footbridge over the avenue, at the south rail
 FOOTBRIDGE_N = (0, 7.6, -118.9)     # ... and at the north rail
 POLICE_LINE = (2, 1.7, 274)         # Main Street: behind the police barriers, on the road
@@ -116,6 +117,7 @@ CANOPY_SOUTH = (1270, 7.6, 443)     # Gas station: canopy roof, looking over the
 FORECOURT = (1262, 1.7, 440)        # Gas station: on the forecourt by the pumps
 CHAPEL_TOWER_E = (-598, 15.6, 344)  # Cemetery: the chapel tower, east side (towards the gate)
 CHAPEL_TOWER_S = (-600, 15.6, 342.2)  # ... south side (over the graves)
+CRYPT = (-620, 4.0, 303.6)          # Cemetery: the vault roof by the chapel, at its door end
 BANDSTAND = (-500, 3.1, -376.5)     # Park: the bandstand
 GATE_TOWER = (-825, 9.8, 923.6)      # Military base: the watch tower by the checkpoint
 BOOTH_ROOF = (-791, 4.7, 935)       # Military base: the checkpoint booth roof
@@ -277,12 +279,13 @@ def chapter2():
     l.spawn((-560, 0, -300), 2, STAND, [(0, 3, 4, 20001), (10, 4, 2)], MIXED).spawn((-600, 0, -420), 2, STAND, [(3, 5, 2)], MIXED)
     l.spawn((-430, 0, -450), 3, STAND, [(0, 4, 2)], MIXED).spawn(PARK_DRAIN, 3, CLIMB_HOLE, [(6, 3, 3)], MIXED)
     L.append(l.star(headshoot=8))
-    # 20: the Colossus in the cemetery.
-    l = Level(SNIPER, CHAPEL_TOWER_S, 6, 199, DUSK, "IntroTense", "BattleBoss", 500, 25)
+    # 20: the Colossus in the cemetery: it crosses the graves from the far end to the vault the
+    # player holds, and smashes at its door.
+    l = Level(SNIPER, CRYPT, 3, 196, DUSK, "IntroTense", "BattleBoss", 500, 25)
     l.spawn(grave(-557.2, 185.1), 1, CLIMB_HOLE, [(2, 4, 3)], BRISK).spawn(grave(-609.4, 234.6), 1, CLIMB_HOLE, [(4, 4, 3)], BRISK)
     l.spawn((-600, 2.2, 479.7), 2, DOWN, [(0, 4, 3)], BRISK, heading=180).spawn(grave(-557.0, 284.1), 2, CLIMB_HOLE, [(4, 3, 3)], BRISK)
     l.spawn(grave(-714.5, 234.6), 3, CLIMB_HOLE, [(0, 4, 2)], MIXED).spawn(grave(-661.9, 284.1), 3, CLIMB_HOLE, [(5, 3, 2)], MIXED)
-    l.bosses = [("30002", (-650, 0, 200), 3, 5)]
+    l.bosses = [("30002", (-695, 0, 80), 3, 5)]
     L.append(l.star(headshoot=10))
     return L
 
@@ -356,12 +359,13 @@ def chapter3():
     l.spawn(grave(-714.5, 234.6), 2, CLIMB_HOLE, [(0, 10, 1)], MIXED).spawn(grave(-505.0, 135.6), 2, CLIMB_HOLE, [(3, 10, 1)], MIXED)
     l.spawn(CEMETERY_GATE, 3, STAND, [(0, 15, 1)], FAST)
     L.append(l.star(runAway=3, explosionDie=15))
-    # 30: both bosses come down Main Street at dusk.
-    l = Level(SNIPER, BUS_ROOF, 3, 180, DUSK, "IntroTense", "BattleBoss", 800, 30)
+    # 30: both bosses come down Main Street at dusk: the Butcher behind the second wave, the
+    # Colossus from the far end once the last wave is down.
+    l = Level(SNIPER, BUS_ROOF_S, 3, 180, DUSK, "IntroTense", "BattleBoss", 800, 30)
     l.spawn(HOLE_NORTH, 1, CLIMB_HOLE, [(2, 5, 2)], BRISK).spawn(CAR_NORTH2, 1, CLIMB_CAR, [(4, 5, 2)], BRISK)
     l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 3, 4)], BRISK).spawn(HOLE_BUS, 2, CLIMB_HOLE, [(10, 2, 4)], BRISK)
     l.spawn(CAR_CENTER, 3, CLIMB_CAR, [(0, 2, 5), (14, 1, 5, 20004)], BRISK).spawn((-12, 0, 50), 3, STAND, [(8, 2, 6)], BRISK)
-    l.bosses = [("30001", (0, 0, 0), 2, 5), ("30002", (5, 0, -50), 3, 20)]
+    l.bosses = [("30001", (0, 0, -20), 2, 5), ("30002", (5, 0, -60), 4, 5)]
     L.append(l.star(headshoot=12))
     return L
 

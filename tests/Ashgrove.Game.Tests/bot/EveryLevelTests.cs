@@ -9,7 +9,7 @@ namespace Ashgrove.Game.Tests.Bot;
 /// </summary>
 static class EveryLevel
 {
-    // Twenty minutes of play at 60 frames a second: the longest level takes about seven.
+    // Twenty minutes of play at 60 frames a second: the longest level (the last, with its two bosses) takes about ten.
     const int MatchFrames = 60 * 60 * 20;
 
     public static void IsWon(int level, ITestOutputHelper output)
@@ -69,7 +69,7 @@ public class EveryLevel16To20(ITestOutputHelper output)
     [InlineData(17)]
     [InlineData(18)]
     [InlineData(19)]
-    [InlineData(20, Skip = "the Colossus comes to the foot of the chapel tower and stands there out of sight: " + EveryLevel.Stall)]
+    [InlineData(20)]
     public void Is_won_by_the_bot(int level) => EveryLevel.IsWon(level, output);
 }
 
@@ -91,6 +91,6 @@ public class EveryLevel26To30(ITestOutputHelper output)
     [InlineData(27)]
     [InlineData(28)]
     [InlineData(29)]
-    [InlineData(30, Skip = "the two bosses reach the bus roof and bite the player to death before the starting rifle brings them down")]
+    [InlineData(30)]
     public void Is_won_by_the_bot(int level) => EveryLevel.IsWon(level, output);
 }

@@ -64,7 +64,10 @@ public sealed partial class LevelChecker
             if (b is null) continue;
             if (!zombieKinds.Contains(b.id ?? "") || !(b.id ?? "").StartsWith('3')) Fail($"boss \"{b.id}\" is not a boss kind with a character row.");
             if (OnMesh(b.position, "the boss"))
+            {
                 GoesFor(b.position, cfg, stand, npc, defend, fromVehicle, "the boss");
+                if (!fromVehicle) BossStandsInSight(b, stand, eye);
+            }
         }
         var anySpawn = false;
         foreach (var w in cfg.ZombieWaveInfos?.zombieWaveInfos ?? [])
@@ -149,6 +152,52 @@ public sealed partial class LevelChecker
     }
 
     /// <summary>True when a ray from the eye reaches the spawn area: its centre, or a little beside or above it.</summary>
+    /// <summary>
+    /// The boss stops where its way first comes within striking distance of the player and
+    /// smashes him from there: it must get that near, and the player must see its head there,
+    /// or the level can never be won.
+    /// </summary>
+    void BossStandsInSight(BossInfo b, Vector3 stand, Vector3 eye)
+    {
+        if (!nav.SamplePosition(b.position, out var a, NearMesh) || !nav.SamplePosition(stand, out var g, GoalReach)) return;
+        nav.CalculatePath(a.Position, g.Position, NavMesh.AllAreas, path);
+        if (path.CornerCount == 0) return;
+        if (StrikingPlace(stand) is not { } at)
+        {
+            var end = path.Corners[path.CornerCount - 1];
+            Fail($"boss \"{b.id}\" stops at {end}, {Flat(end, stand):F1} m from the player: out of its reach.");
+            return;
+        }
+        var head = at + new Vector3(0, BossHead, 0);
+        var dir = head - eye;
+        var dist = dir.Length();
+        if (dist > 1e-3f && Physics.Raycast(eye, dir / dist, out var hit, dist, GameLayers.AimMask) && hit.Distance < dist - 0.3f)
+            Fail($"boss \"{b.id}\" strikes from {at}, where the player at {eye} cannot see its head.");
+    }
+
+    // The first point of the path within the boss's striking distance of the player, if any.
+    Vector3? StrikingPlace(Vector3 stand)
+    {
+        if (Flat(path.Corners[0], stand) <= Enemies.Boss.ArriveDistance) return path.Corners[0];
+        for (var i = 1; i < path.CornerCount; i++)
+        {
+            var from = path.Corners[i - 1];
+            var to = path.Corners[i];
+            var steps = Math.Max(1, (int)(Vector3.Distance(from, to) / 0.25f));
+            for (var k = 1; k <= steps; k++)
+            {
+                var p = Vector3.Lerp(from, to, k / (float)steps);
+                if (Flat(p, stand) <= Enemies.Boss.ArriveDistance) return p;
+            }
+        }
+        return null;
+    }
+
+    static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
+
+    /// <summary>The height of a boss's head above its feet, the shorter kind's.</summary>
+    const float BossHead = 2.0f;
+
     static bool CanSee(Vector3 eye, Vector3 spawn)
     {
         Span<Vector3> offsets = [new(0, 1.2f, 0), new(2, 1.2f, 0), new(-2, 1.2f, 0), new(0, 1.2f, 2), new(0, 1.2f, -2), new(0, 2.5f, 0)];

@@ -108,6 +108,7 @@ public static class ParkDistrict
             Props.Tree(w, new Vector3(d.Max.X - 8, 0, z + 12), 1.1f, true, (int)z + 1);
         }
         Chapel(w, new Vector3(-600, 0, 330));
+        Crypt(w, new Vector3(-620, 0, 305));
         w.Spot("Cemetery.Gate", SpotKind.Street, new Vector3(d.Max.X + 8, 0, gateZ), 270);
         w.Spot("Cemetery.NorthWest", SpotKind.Street, new Vector3(d.Min.X + 15, 0, d.Max.Y - 15), 135);
     }
@@ -136,6 +137,23 @@ public static class ParkDistrict
             w.Box(CullGroup.Buildings, Surface.Ground, foot + new Vector3(i % 2 == 0 ? -2.7f : 2.7f, 15, 14 + (i < 2 ? -2.7f : 2.7f)), new Vector3(0.6f, 2, 0.6f), 0, stone);
         w.Prism(CullGroup.Buildings, foot + new Vector3(0, 18, 14), 4.6f, 0.1f, 4, MathUtilYaw(45), 4, new Color(0.28f, 0.26f, 0.26f), caps: false);
         w.Spot("Cemetery.ChapelTower", SpotKind.Vantage, foot + new Vector3(0, 14, 14), 90);
+    }
+
+    /// <summary>
+    /// A family vault south-west of the chapel, its door to the graves: a low flat roof to stand
+    /// on, near enough the ground that what comes to its door is still in sight from the top.
+    /// </summary>
+    static void Crypt(WorldBuilder w, Vector3 foot)
+    {
+        var stone = new Color(0.55f, 0.53f, 0.49f);
+        const float roof = 2.4f;
+        w.Box(CullGroup.Buildings, Surface.Ground, foot + new Vector3(0, roof * 0.5f, 0), new Vector3(6, roof, 5), 0, stone, solid: true);
+        // A slab overhanging the walls, and the dark door in the south wall.
+        w.Box(CullGroup.Buildings, Surface.Ground, foot + new Vector3(0, roof - 0.1f, 0), new Vector3(6.4f, 0.2f, 5.4f), 0, stone * 0.85f);
+        w.Box(CullGroup.Buildings, Surface.Plain, foot + new Vector3(0, 0.95f, -2.52f), new Vector3(1.3f, 1.9f, 0.06f), 0, new Color(0.16f, 0.14f, 0.12f), faces: WorldBuilder.Faces.Sides);
+        w.Box(CullGroup.Buildings, Surface.Plain, foot + new Vector3(0, roof + 0.35f, 2.2f), new Vector3(0.14f, 0.7f, 0.14f), 0, stone * 0.9f);
+        w.Box(CullGroup.Buildings, Surface.Plain, foot + new Vector3(0, roof + 0.5f, 2.2f), new Vector3(0.5f, 0.12f, 0.12f), 0, stone * 0.9f);
+        w.Spot("Cemetery.Crypt", SpotKind.Vantage, foot + new Vector3(0, roof, -1.4f), 180);
     }
 
     static Quaternion MathUtilYaw(float yaw) => Ashgrove.Engine.Core.MathUtil.Euler(0, yaw, 0);

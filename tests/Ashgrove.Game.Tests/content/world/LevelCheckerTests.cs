@@ -42,6 +42,8 @@ public sealed class LevelCheckerTests(CityFixture city)
     [InlineData("kind", "has no character row")]
     [InlineData("civilian", "is not a civilian template")]
     [InlineData("unreachableCivilianPoint", "cannot walk from")]
+    [InlineData("bossHiddenByTheRoof", "cannot see its head")]
+    [InlineData("bossOutOfReach", "out of its reach")]
     public void A_broken_level_fails_with_its_number_and_the_fault(string fault, string expected)
     {
         var cfg = FreshLevel(1);
@@ -72,6 +74,13 @@ public sealed class LevelCheckerTests(CityFixture city)
                 // Into the walled courtyard of a block: no street leads there.
                 cfg.NPCInfos!.NPCInfo = [new NPCInfo { NPCID = "40001", NPCPosition = new Vector3(0, 0, 150), NPCPointInfos = [new NPCPointInfo { MovePosition = new Vector3(-75, 0, 175) }] }];
                 break;
+            // Up the street toward the bus roof: it stops at the bus's front, under the roof's edge.
+            case "bossHiddenByTheRoof": cfg.BossInfos = Boss(new Vector3(0, 0, 150)); break;
+            case "bossOutOfReach":
+                // The player on the roof of a block, far from any street the boss can walk.
+                cfg.CameraPosAndRot![0] = new Vector3(-22, 8, 120);
+                cfg.BossInfos = Boss(new Vector3(0, 0, 150));
+                break;
         }
         var table = new DataAssetsManager2 { levelCfgs = [cfg], chapterInfo = [new ChapterInfo { chapter = 1, needStar = 0 }] };
         var problems = Checker().Check(table);
@@ -92,6 +101,8 @@ public sealed class LevelCheckerTests(CityFixture city)
         Assert.Contains(problems, p => p.Contains("chapter 2 is listed twice"));
         Assert.Contains(problems, p => p.Contains("chapter 3 has no star requirement"));
     }
+
+    static BossInfos Boss(Vector3 at) => new() { bossInfos = [new BossInfo { id = "30001", position = at, birthInWave = 1, birthTime = 1 }] };
 
     /// <summary>A fresh copy of a built-in level, read again from the table text, to break at will.</summary>
     static LevelCfg2 FreshLevel(int n)

@@ -73,6 +73,9 @@ public sealed class Runtime
     /// nothing moved since the last query.
     /// </summary>
     public long TransformEpoch { get; internal set; }
+
+    /// <summary>Bumped when a transform that carries a still world collider (or one of its ancestors) changes.</summary>
+    public long StaticTransformEpoch { get; internal set; }
     /// <summary>True under the windowed host; false headless.</summary>
     public bool HasWindow { get; set; }
 

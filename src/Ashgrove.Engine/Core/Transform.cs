@@ -29,6 +29,13 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or an ancestor; lets colliders and renderers skip still objects.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Still world colliders on this transform. While there are any, its changes bump the
+    /// runtime's <see cref="Runtime.StaticTransformEpoch"/>, so physics looks for moved world
+    /// colliders only when one of them can have moved.
+    /// </summary>
+    internal int StaticWatchers;
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -230,7 +237,9 @@ public sealed class Transform
 
     void MarkDirty()
     {
-        GameObject.Runtime.TransformEpoch++;
+        var runtime = GameObject.Runtime;
+        runtime.TransformEpoch++;
+        if (StaticWatchers > 0) runtime.StaticTransformEpoch++;
         Version++;
         dirty = true;
         MarkChildrenDirty();
@@ -242,6 +251,7 @@ public sealed class Transform
         {
             c.Version++;
             c.dirty = true;
+            if (c.StaticWatchers > 0) c.GameObject.Runtime.StaticTransformEpoch++;
             c.MarkChildrenDirty();
         }
     }

@@ -18,7 +18,8 @@ public static class GameLayers
     public const string Ground = "Ground";
 
     static readonly object gate = new();
-    static bool defined;
+    static volatile bool defined;
+    static int aimMask;
 
     public static void Define()
     {
@@ -30,17 +31,18 @@ public static class GameLayers
             Layers.Define(Zombie);
             Layers.Define(Armament);
             Layers.Define(Ground);
+            aimMask = ~Layers.GetMask(Bullet, Player, Ignore);
             defined = true;
         }
     }
 
-    /// <summary>Every layer but "Bullet", "Player" and "Ignore": what aiming rays may hit.</summary>
+    /// <summary>Every layer but "Bullet", "Player" and "Ignore": what aiming rays may hit. Several rays a frame ask for it, so it is worked out once.</summary>
     public static int AimMask
     {
         get
         {
-            Define();
-            return ~Layers.GetMask(Bullet, Player, Ignore);
+            if (!defined) Define();
+            return aimMask;
         }
     }
 }

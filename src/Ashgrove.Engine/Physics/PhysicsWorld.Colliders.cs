@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld
         {
             staticTransforms.Add(c.Transform);
             staticVersions.Add(c.SeenVersion);
+            c.Transform.StaticWatchers++;
             staticDirty = true;
         }
     }
@@ -58,6 +59,7 @@ public sealed partial class PhysicsWorld
         set.RemoveAt(set.Count - 1);
         if (!c.InDynamicSet)
         {
+            staticTransforms[c.Slot].StaticWatchers--;
             staticTransforms[c.Slot] = staticTransforms[^1];
             staticVersions[c.Slot] = staticVersions[^1];
             staticTransforms.RemoveAt(staticTransforms.Count - 1);
@@ -146,7 +148,10 @@ public sealed partial class PhysicsWorld
             c.SeenVersion = v;
             dynamicDirty = true;
         }
-        for (var i = staticTransforms.Count - 1; i >= 0; i--)
+        // Thousands of world colliders never move: they are looked at only when one of their
+        // transforms has changed since the last look.
+        var staticEpoch = runtime.StaticTransformEpoch;
+        for (var i = staticEpoch == syncedStaticEpoch ? -1 : staticTransforms.Count - 1; i >= 0; i--)
         {
             if (staticTransforms[i].Version == staticVersions[i]) continue;
             var c = staticSet[i];
@@ -173,6 +178,7 @@ public sealed partial class PhysicsWorld
             dynamicDirty = false;
         }
         syncedEpoch = runtime.TransformEpoch;
+        syncedStaticEpoch = staticEpoch;
     }
 
     readonly struct SetBoxes(List<Collider> set) : IBoxSource

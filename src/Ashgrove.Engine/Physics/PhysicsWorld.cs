@@ -40,6 +40,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     bool dynamicMembership;
     int refitsSinceBuild;
     long syncedEpoch = -1;
+    long syncedStaticEpoch = -1;
     float accumulator;
     int nextColliderId = 1;
 

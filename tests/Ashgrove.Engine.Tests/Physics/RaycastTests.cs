@@ -163,6 +163,41 @@ public class RaycastTests
         Assert.Same(box, hit.Collider);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void WorldColliderMovedWithAnAncestorIsFoundAtItsNewPlaceWhileOtherThingsMove(int depth)
+    {
+        // World colliders are only looked at again when one of their own transforms changed, so a
+        // move of a parent (or a grandparent) must count as theirs, whatever else moved meanwhile.
+        var f = new PhysicsFixture();
+        var top = new GameObject(f.Runtime, "Block");
+        var parent = top.Transform;
+        for (var i = 1; i < depth; i++)
+        {
+            var t = new GameObject(f.Runtime, "Floor" + i).Transform;
+            t.SetParent(parent, keepWorldPose: false);
+            parent = t;
+        }
+        var wall = f.Box("Wall", new Vector3(0, 0, 5), Vector3.One, "Default", parent);
+        var walker = f.Box("Walker", new Vector3(20, 0, 0), Vector3.One);
+        walker.AddComponent<Rigidbody>().IsKinematic = true;
+        Assert.True(f.World.Raycast(Forward, out var first));
+        Assert.Same(wall, first.Collider);
+        for (var frame = 0; frame < 3; frame++)
+        {
+            walker.Transform.Position += Vector3.UnitX;
+            f.Host.Step();
+            Assert.True(f.World.Raycast(Forward, out _));
+        }
+
+        top.Transform.Position = new Vector3(0, 10, 0);
+        walker.Transform.Position += Vector3.UnitX;
+        Assert.False(f.World.Raycast(Forward, out _));
+        Assert.True(f.World.Raycast(new Ray(new Vector3(0, 10, 0), Vector3.UnitZ), out var hit));
+        Assert.Same(wall, hit.Collider);
+    }
+
     [Fact]
     public void InactiveObjectsAreNotHitAndComeBackWhenActivated()
     {

@@ -310,11 +310,11 @@ public sealed partial class PropUI : Behaviour, ICameraPropBar, Weapons.IPropBar
         if (mgr?.gameState == GameState.Gameing)
         {
             var dt = Time.DeltaTime;
-            Tick(ref rocketTimer, rocket, dt, true);
-            Tick(ref painkillerTimer, painkiller, dt, true);
-            Tick(ref grenadeTimer, grenade, dt, false);
-            Tick(ref electricTimer, electric, dt, false);
-            Tick(ref brandishTimer, brandish, dt, false);
+            Tick(ref rocketTimer, rocket, dt, hundredths);
+            Tick(ref painkillerTimer, painkiller, dt, hundredths);
+            Tick(ref grenadeTimer, grenade, dt, null);
+            Tick(ref electricTimer, electric, dt, null);
+            Tick(ref brandishTimer, brandish, dt, null);
             Keys();
         }
         var batReady = (Stock?.baseballBatCount ?? 0) > 0 && brandishTimer <= 0 && brandish.Shown;
@@ -322,7 +322,25 @@ public sealed partial class PropUI : Behaviour, ICameraPropBar, Weapons.IPropBar
         if (brandishTips.ActiveSelf != tip) brandishTips.SetActive(tip);
     }
 
-    static void Tick(ref float timer, PropButton b, float dt, bool twoDecimals)
+    // Countdown texts with two decimals, by hundredths: a running timer shows a new one every
+    // frame, and formatting it anew each time would make garbage all through the cooldown.
+    readonly Dictionary<int, string> hundredths = [];
+
+    internal static string TwoDecimals(float timer, Dictionary<int, string> texts)
+    {
+        if (!(timer is > -1e6f and < 1e6f)) return timer.ToString("F2", System.Globalization.CultureInfo.InvariantCulture);
+        // Rounded as "F2" rounds: the float's exact value, an exact half to the even hundredth.
+        var key = (int)Math.Round((decimal)(double)timer * 100m, MidpointRounding.ToEven);
+        if (!texts.TryGetValue(key, out var text))
+        {
+            text = timer.ToString("F2", System.Globalization.CultureInfo.InvariantCulture);
+            texts[key] = text;
+        }
+        return text;
+    }
+
+    /// <param name="twoDecimals">Texts of the hundredths for a countdown shown to two decimals; null shows whole seconds.</param>
+    static void Tick(ref float timer, PropButton b, float dt, Dictionary<int, string>? twoDecimals)
     {
         if (timer <= 0)
         {
@@ -335,7 +353,7 @@ public sealed partial class PropUI : Behaviour, ICameraPropBar, Weapons.IPropBar
             b.countDown.Content = "";
             return;
         }
-        b.countDown.Content = twoDecimals ? timer.ToString("F2", System.Globalization.CultureInfo.InvariantCulture) : ((int)timer).ToString();
+        b.countDown.Content = twoDecimals is not null ? TwoDecimals(timer, twoDecimals) : ((int)timer).ToString();
     }
 
     /// <summary>Keys 1 to 5 press the rocket, grenade, electric, bat and painkiller buttons, when those can be pressed.</summary>

@@ -121,6 +121,19 @@ public class PropBarTests
     }
 
     [Fact]
+    public void The_kept_two_decimal_texts_read_as_the_timer_itself_formatted()
+    {
+        // Exact halves (0.125, 2.375) and values a hair either side of a hundredth's edge are where
+        // a text kept for one timer could be shown for another that formats differently.
+        var texts = new Dictionary<int, string>();
+        var values = new List<float> { 0.125f, 2.375f, 0.005f, 0.015f, 1.005f, 9.995f, 0f, 0.004999f, float.NaN, float.PositiveInfinity };
+        for (var t = 10f; t > 0; t -= 1f / 60) values.Add(t);
+        for (var i = 0; i < 2000; i++) values.Add(BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(0.005f + i * 0.01f) + (i % 3) - 1));
+        foreach (var t in values)
+            Assert.Equal(t.ToString("F2", System.Globalization.CultureInfo.InvariantCulture), PropUI.TwoDecimals(t, texts));
+    }
+
+    [Fact]
     public void Timers_stand_still_while_paused()
     {
         var f = Stocked(GunType.Sniper);

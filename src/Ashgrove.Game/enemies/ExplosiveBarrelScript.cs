@@ -23,6 +23,8 @@ public sealed class ExplosiveBarrelScript : Behaviour, IExplosive, IShotExplosiv
     public const string ZombieBlastName = "Explosive";
     public const float ChainDelay = 0.2f;
     public const float ForceScale = 40;
+    /// <summary>How long the fire ball shows before it goes back to its pool.</summary>
+    public const float ExplosionSeconds = 3f;
 
     public Template? explosionPrefab;
     public Template? destroyedBarrelPrefab;
@@ -66,9 +68,12 @@ public sealed class ExplosiveBarrelScript : Behaviour, IExplosive, IShotExplosiv
         }
         if (explosionPrefab is not null)
         {
-            var fx = explosionPrefab.Instantiate(Runtime);
+            // Blasts come in chains, so their flames and smoke are pooled rather than built each time.
+            var pools = PoolManager.HasInstance ? PoolManager.Ins : null;
+            var fx = pools?.Get(explosionPrefab) ?? explosionPrefab.Instantiate(Runtime);
             fx.Transform.Position = pos;
-            GameObject.Destroy(fx, 3f);
+            if (pools is not null) pools.Save(explosionPrefab.Name, fx, ExplosionSeconds);
+            else GameObject.Destroy(fx, ExplosionSeconds);
         }
         if (explosionSound.Length > 0 && AudioMgr.HasInstance) AudioMgr.Ins.OnPlay(explosionSound, 1);
         // The pulse follows the vibration setting, as every other pulse of the game does.

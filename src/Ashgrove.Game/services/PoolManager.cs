@@ -82,6 +82,19 @@ public sealed class PoolManager : Singleton<PoolManager>
         return Take(pool);
     }
 
+    /// <summary>An object of the pool of <paramref name="template"/> (keyed by its name), made on first use.</summary>
+    public GameObject? Get(Template template)
+    {
+        var pool = GetPool(template.Name);
+        if (pool is null)
+        {
+            CreatePool(template.Name, template);
+            pool = GetPool(template.Name);
+            if (pool is null) return null;
+        }
+        return Take(pool);
+    }
+
     GameObject? Take(ObjectPool pool)
     {
         var go = pool.Take(Runtime);

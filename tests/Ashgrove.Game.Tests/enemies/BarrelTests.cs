@@ -60,6 +60,50 @@ public class BarrelTests
     }
 
     [Fact]
+    public void The_fire_ball_goes_back_to_its_pool_after_its_seconds_and_burns_afresh_where_the_next_blast_is()
+    {
+        var (f, _) = Started();
+        var first = Barrel(f, new Vector3(0, 0, 10));
+        var second = Barrel(f, new Vector3(40, 0, 10));
+        f.Steps(2);
+        first.LaunchExplosive(0, 0);
+        f.Steps(3);
+        var pool = f.Mgr.Pools.GetPool(first.explosionPrefab!.Name)!;
+        var fx = FireBall(f);
+        Assert.True(fx.ActiveInHierarchy);
+        Assert.True(Burning(fx, new Vector3(0, 0, 10)));
+
+        f.Seconds(ExplosiveBarrelScript.ExplosionSeconds + 0.1f);
+        Assert.False(fx.ActiveSelf);
+        Assert.Equal(1, pool.CountInactive);
+
+        second.LaunchExplosive(0, 0);
+        f.Steps(3);
+        Assert.Equal(1, pool.CountCreated);
+        Assert.True(fx.ActiveInHierarchy);
+        // Only the new blast's particles: none left over from the first, thirty units away.
+        Assert.True(Burning(fx, new Vector3(40, 0, 10)));
+    }
+
+    static GameObject FireBall(ZombieFixture f)
+    {
+        var all = new List<Ashgrove.Engine.Rendering.ParticleSystem>();
+        f.Runtime.Scene.FindAll(all);
+        foreach (var ps in all)
+            if (ps.GameObject.Name == "ZombieExplosion") return ps.GameObject;
+        throw new InvalidOperationException("no fire ball in the scene");
+    }
+
+    static bool Burning(GameObject fx, Vector3 at)
+    {
+        var ps = fx.GetComponent<Ashgrove.Engine.Rendering.ParticleSystem>()!;
+        if (ps.AliveCount == 0) return false;
+        foreach (var p in ps.Alive)
+            if (Vector3.Distance(p.Position, at) > 10) return false;
+        return true;
+    }
+
+    [Fact]
     public void A_blast_throws_loose_bodies_but_not_the_bodies_of_zombies_and_buzzes_only_with_vibration_on()
     {
         var (f, haptics) = Started();

@@ -15,7 +15,6 @@ public class UnlockZombiePanelTests
     {
         var f = new HudFixture();
         MenuTemplates.Register(f.Runtime);
-        RolesTemplates.RegisterFirstSight(f.Runtime);
         EnemyTemplates.Register(f.Runtime, [int.Parse(zombieID)]);
         f.Mgr.weatherMgr = new GameObject(f.Runtime, "Weather").AddComponent<WeatherMgr>();
         f.Play(14);

@@ -13,22 +13,11 @@ public static class RolesTemplates
     {
         var t = runtime.Templates;
         t.RegisterIfMissing(UnlockPanel.Template, UnlockPanel.Build);
+        t.RegisterIfMissing(UnlockZombiePanel.Template, UnlockZombiePanel.Build);
         t.RegisterIfMissing(ZombieCamera.Template, ZombieCamera.Build);
         t.RegisterIfMissing(VictoryCamera.Template, VictoryCamera.Build);
         t.RegisterIfMissing(RoleCamera.Template, RoleCamera.Build);
         t.RegisterIfMissing(RolePanel.Template, RolePanel.Build);
         t.RegisterIfMissing(RoleItem.Template, RoleItem.Build);
-    }
-
-    /// <summary>
-    /// The first-sight panel of a zombie kind and its preview. Not part of the game's templates
-    /// yet: after the pause behind it, play does not go on as before (levels 21, 27 and 28 are
-    /// lost at normal skill soon after a panel is closed), so until the match resumes soundly the
-    /// kind is not presented and the match goes on, as without the panel.
-    /// </summary>
-    public static void RegisterFirstSight(Runtime runtime)
-    {
-        var t = runtime.Templates;
-        t.RegisterIfMissing(UnlockZombiePanel.Template, UnlockZombiePanel.Build);
     }
 }

@@ -59,7 +59,7 @@ public sealed partial class Animator : Behaviour
         foreach (var kv in value.BoolDefaults) bools.TryAdd(kv.Key, kv.Value);
         if (!bindings.TryGetValue(value, out var b) || b.BoneCount != Skeleton.Count)
         {
-            b = AnimatorBinding.Build(value, Skeleton);
+            b = AnimatorBinding.For(value, Skeleton);
             bindings[value] = b;
         }
         binding = b;

@@ -35,6 +35,12 @@ sealed class BoundLayer
 /// <summary>A controller resolved against one skeleton: made once per controller an animator uses.</summary>
 sealed class AnimatorBinding
 {
+    const int MaxShared = 16;
+
+    /// <summary>The bone names in the order a fresh skeleton binds them, and which of them it found.</summary>
+    string[] boneNames = [];
+    bool[] found = [];
+
     AnimatorBinding(AnimatorController controller, int boneCount, BoundLayer[] layers, bool[] rotated, bool[] moved)
     {
         Controller = controller;
@@ -51,6 +57,73 @@ sealed class AnimatorBinding
     public bool[] Rotated { get; }
     /// <summary>Bones some clip moves; only their positions are written.</summary>
     public bool[] Moved { get; }
+
+    /// <summary>
+    /// The binding of a controller for a skeleton. A fresh skeleton shaped like one bound before
+    /// (the same bones found, the same masks) shares that one's binding: every zombie of a kind
+    /// has the same bones, and building the states and maps for each spawn was wasted work.
+    /// </summary>
+    public static AnimatorBinding For(AnimatorController controller, Skeleton skeleton)
+    {
+        if (skeleton.Count != 0) return Build(controller, skeleton);
+        var shared = controller.SharedBindings;
+        lock (shared)
+        {
+            if (shared.Count > 0)
+            {
+                // Every binding of one controller binds the same names in the same order.
+                var names = shared[0].boneNames;
+                for (var i = 0; i < names.Length; i++) skeleton.Bind(names[i]);
+                for (var i = 0; i < shared.Count; i++)
+                    if (shared[i].Fits(skeleton)) return shared[i];
+            }
+            var wasFresh = skeleton.Count == 0;
+            var made = Build(controller, skeleton);
+            if ((wasFresh || shared.Count > 0) && shared.Count < MaxShared && made.Describe(skeleton)) shared.Add(made);
+            return made;
+        }
+    }
+
+    // Notes the bone order and which bones were found; false when the skeleton's bones cannot be read back by name.
+    bool Describe(Skeleton skeleton)
+    {
+        var n = skeleton.Count;
+        if (n != BoneCount) return false;
+        boneNames = new string[n];
+        found = new bool[n];
+        for (var i = 0; i < n; i++)
+        {
+            boneNames[i] = skeleton.Name(i);
+            found[i] = skeleton.Bone(i) is not null;
+        }
+        return true;
+    }
+
+    bool Fits(Skeleton skeleton)
+    {
+        var n = skeleton.Count;
+        if (n != BoneCount || n != boneNames.Length) return false;
+        for (var i = 0; i < n; i++)
+            if (skeleton.Name(i) != boneNames[i] || (skeleton.Bone(i) is not null) != found[i]) return false;
+        // The controller may have gained layers, states or exits since this binding was made.
+        var layers = Controller.Layers;
+        if (layers.Count != Layers.Length) return false;
+        for (var li = 0; li < Layers.Length; li++)
+        {
+            var bl = Layers[li];
+            if (bl.Layer != layers[li] || bl.States.Count != layers[li].States.Count) return false;
+            foreach (var bs in bl.States.Values)
+            {
+                var st = bs.State;
+                if ((st.Clip is not null && bs.Clips[0] != st.Clip) || (st.Blend is not null && bs.Clips != st.Blend.Clips)) return false;
+                if (st.ExitState != bs.Exit?.State.Name) return false;
+            }
+            if (bl.Layer.BoneMask is not { } mask) continue;
+            for (var b = 0; b < n; b++)
+                if (bl.Mask![b] != (skeleton.Bone(b) is not null && skeleton.InMask(b, mask))) return false;
+        }
+        return true;
+    }
 
     public static AnimatorBinding Build(AnimatorController controller, Skeleton skeleton)
     {

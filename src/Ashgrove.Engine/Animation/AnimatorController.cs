@@ -50,6 +50,9 @@ public sealed class AnimatorController
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
 
+    /// <summary>Bindings made for fresh skeletons, shared by every later skeleton of the same shape (guarded by itself).</summary>
+    internal readonly List<AnimatorBinding> SharedBindings = [];
+
     public AnimatorController(string name)
     {
         Name = name;

@@ -114,6 +114,44 @@ public class AnimatorTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Rigs_of_one_shape_share_a_controller_and_a_differently_built_rig_keeps_its_own_masks(bool oddRigFirst)
+    {
+        // Fresh skeletons of the same shape share one binding; a rig whose Hand hangs from the
+        // Body instead of the Arm must not take the masks worked out for the others.
+        var c = new AnimatorController("Shared");
+        c.Base.AddState("Base", new AnimationClip("Base", 1f, true).Rotate("Body", (0f, new(0, 20, 0))).Rotate("Hand", (0f, new(0, 20, 0))));
+        c.AddLayer("Upper", 0f, "Arm").AddState("Wave", new AnimationClip("Wave", 1f, true).Rotate("Hand", (0f, new(0, 80, 0))));
+        AnimRig Odd()
+        {
+            var r = new AnimRig(0.1f);
+            r.Hand.SetParent(r.Body, keepWorldPose: false);
+            r.Animator.Controller = c;
+            return r;
+        }
+        AnimRig Plain()
+        {
+            var r = new AnimRig(0.1f);
+            r.Animator.Controller = c;
+            return r;
+        }
+        var odd = oddRigFirst ? Odd() : null;
+        var plain = Plain();
+        odd ??= Odd();
+        var another = Plain();
+        foreach (var r in new[] { plain, odd, another })
+        {
+            r.Animator.SetLayerWeight(1, 0.5f);
+            r.Host.Step();
+        }
+        Assert.Equal(50f, AnimRig.Yaw(plain.Hand), 0.5f);
+        Assert.Equal(50f, AnimRig.Yaw(another.Hand), 0.5f);
+        Assert.Equal(20f, AnimRig.Yaw(odd.Hand), 0.5f);
+        Assert.Equal(20f, AnimRig.Yaw(odd.Body), 0.5f);
+    }
+
+    [Theory]
     [InlineData(0f, 10f)]
     [InlineData(0.5f, 30f)]
     [InlineData(1f, 50f)]

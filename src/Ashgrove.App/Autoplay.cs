@@ -35,6 +35,8 @@ sealed class Autoplay
     {
         var ended = host.StepUntil(() => Ended, maxFrames > 0 ? maxFrames : DefaultMaxFrames);
         if (!ended) Log.Warning($"Autoplay: the match did not end within {(maxFrames > 0 ? maxFrames : DefaultMaxFrames)} frames; it counts as failed. " + bot?.DescribeEnemiesLeft());
+        // Who was left standing says what beat the bot (balance work reads it).
+        else if (bot is { Record.Lost: true }) Log.Info("Autoplay: the level was lost; " + bot.DescribeEnemiesLeft());
         Console.WriteLine(bot?.Record.ResultLine() ?? "result: Failed level=0 kills=0 headshots=0 explosionKills=0 escapes=0 stars=0 damageTaken=0 seconds=0");
     }
 }

@@ -37,7 +37,8 @@ public sealed partial class AutoplayBot
     void FireRocket(bool settled)
     {
         if (firePressed) { LetGoOfFire(); return; }
-        if (!settled || !WeaponHooks.Of(Runtime).HasSelectedProp || !CommonFireBtn.HasInstance) return;
+        var hooks = WeaponHooks.Of(Runtime);
+        if (!settled || !hooks.HasSelectedProp || !hooks.CanFireProp || !CommonFireBtn.HasInstance) return;
         CommonFireBtn.Ins.Press();
         firePressed = true;
         Record.Shots++;

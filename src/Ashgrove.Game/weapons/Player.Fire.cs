@@ -12,7 +12,7 @@ public sealed partial class Player
         hooks.Hud?.FirstLevelGuideComplete();
         if (hooks.HasSelectedProp)
         {
-            if (playerMotionType != PlayerMotionType.None) return;
+            if (playerMotionType != PlayerMotionType.None || !hooks.CanFireProp) return;
             hooks.Camera?.PropCloseAim();
             hooks.Props!.Fire();
             return;

@@ -106,6 +106,8 @@ public interface IPlayerHud
 public interface IPropBar
 {
     bool HasSelectedProp { get; }
+    /// <summary>The prop in hand may be let go now: a rocket waits for its launcher to cool.</summary>
+    bool CanFireProp { get; }
     void Fire();
 }
 

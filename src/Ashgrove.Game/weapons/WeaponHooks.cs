@@ -33,5 +33,6 @@ public sealed class WeaponHooks
     }
 
     public bool HasSelectedProp => Props?.HasSelectedProp ?? false;
+    public bool CanFireProp => Props?.CanFireProp ?? true;
     public bool IsMoving => Moves?.IsMoving ?? false;
 }

@@ -9,7 +9,7 @@ namespace Ashgrove.Game.Tests.Bot;
 /// </summary>
 static class EveryLevel
 {
-    // Twenty minutes of play at 60 frames a second: the longest level (the last, with its two bosses) takes about ten.
+    // Twenty minutes of play at 60 frames a second: the longest levels (the rocket levels, their launcher cooling between shots, and the last with its two bosses) take about ten to twelve.
     const int MatchFrames = 60 * 60 * 20;
 
     public static void IsWon(int level, ITestOutputHelper output)

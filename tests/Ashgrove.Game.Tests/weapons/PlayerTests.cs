@@ -38,6 +38,29 @@ public class PlayerTests
         if (outcome == Outcome.Shot && p.IsShotgun) Assert.Equal(Player.PelletCount, f.Bullets.ShotCount);
     }
 
+    sealed class HeldProp(bool canFire) : IPropBar
+    {
+        public int Fired;
+        public bool HasSelectedProp => true;
+        public bool CanFireProp => canFire;
+        public void Fire() => Fired++;
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void Fire_down_lets_a_held_prop_go_only_when_the_bar_allows_it(bool canFire, int fired)
+    {
+        var f = new WeaponFixture();
+        f.StartMatch(GunType.Rocket);
+        var bar = new HeldProp(canFire);
+        WeaponHooks.Of(f.Runtime).Props = bar;
+        f.FireBtn.Press();
+        Assert.Equal(fired, bar.Fired);
+        Assert.Equal(fired, f.Camera.Calls.Count(c => c == "PropCloseAim"));
+        Assert.Equal(0, f.Bullets.ShotCount);
+    }
+
     [Fact]
     public void Releasing_fire_returns_a_kind_one_rifle_to_its_aim_but_not_during_a_reload()
     {

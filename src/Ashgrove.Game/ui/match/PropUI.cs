@@ -112,6 +112,8 @@ public sealed partial class PropUI : Behaviour, ICameraPropBar, Weapons.IPropBar
 
     public bool IsProp() => _pt != PropType.None;
     public bool HasSelectedProp => IsProp();
+    // On a rocket level the rocket is back in hand straight after each shot: the cooldown is what spaces the shots.
+    public bool CanFireProp => _pt != PropType.Rocket || rocketTimer <= 0;
     public PropType CurPropType() => _pt;
     public void ResetPropType() => _pt = PropType.None;
 

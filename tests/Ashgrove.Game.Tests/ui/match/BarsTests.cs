@@ -105,6 +105,22 @@ public class PropBarTests
     }
 
     [Fact]
+    public void On_a_rocket_level_the_rocket_always_in_hand_may_go_only_once_the_last_one_has_cooled()
+    {
+        var f = Stocked(GunType.Rocket);
+        var bar = f.Hud.propUI;
+        Assert.Equal(PropType.Rocket, bar.CurPropType());
+        Assert.True(bar.CanFireProp);
+        // What a rocket sets as it leaves.
+        bar.RocketTimer = 10;
+        Assert.False(bar.CanFireProp);
+        f.Seconds(9.8f);
+        Assert.False(bar.CanFireProp);
+        f.Seconds(0.4f);
+        Assert.True(bar.CanFireProp);
+    }
+
+    [Fact]
     public void The_painkiller_uses_one_heals_over_its_cooldown_and_counts_down_with_two_decimals()
     {
         var f = Stocked(GunType.Sniper, painkillers: 2);

@@ -28,6 +28,13 @@ public static class NavMesh
         return Data?.SamplePosition(sourcePosition, out hit, maxDistance, areaMask) ?? false;
     }
 
+    /// <summary>The nearest mesh point no more than <paramref name="maxRise"/> above <paramref name="sourcePosition"/>.</summary>
+    public static bool SamplePosition(Vector3 sourcePosition, out NavMeshHit hit, float maxDistance, int areaMask, float maxRise)
+    {
+        hit = default;
+        return Data?.SamplePosition(sourcePosition, out hit, maxDistance, areaMask, maxRise) ?? false;
+    }
+
     public static bool Raycast(Vector3 sourcePosition, Vector3 targetPosition, out NavMeshHit hit, int areaMask)
     {
         var d = Data;

@@ -44,22 +44,30 @@ public sealed partial class NavMeshData
     /// The nearest point on the mesh within <paramref name="maxDistance"/> of <paramref name="position"/>
     /// on the areas of <paramref name="areaMask"/>.
     /// </summary>
-    public bool SamplePosition(Vector3 position, out NavMeshHit hit, float maxDistance, int areaMask = NavArea.AllAreas)
+    public bool SamplePosition(Vector3 position, out NavMeshHit hit, float maxDistance, int areaMask = NavArea.AllAreas) =>
+        SamplePosition(position, out hit, maxDistance, areaMask, float.PositiveInfinity);
+
+    /// <summary>
+    /// As <see cref="SamplePosition(Vector3, out NavMeshHit, float, int)"/>, among the mesh points at
+    /// most <paramref name="maxRise"/> above <paramref name="position"/> (the ground under a deck,
+    /// not the deck).
+    /// </summary>
+    public bool SamplePosition(Vector3 position, out NavMeshHit hit, float maxDistance, int areaMask, float maxRise)
     {
         hit = default;
-        if (!MathUtil.IsFinite(position) || !(maxDistance >= 0))
+        if (!MathUtil.IsFinite(position) || !(maxDistance >= 0) || float.IsNaN(maxRise))
         {
-            Log.Warning($"NavMesh.SamplePosition: position {position} or distance {maxDistance} is not usable; nothing found.");
+            Log.Warning($"NavMesh.SamplePosition: position {position}, distance {maxDistance} or rise {maxRise} is not usable; nothing found.");
             return false;
         }
-        var span = FindNearest(position, MathF.Min(maxDistance, 1e5f), areaMask, out var p);
+        var span = FindNearest(position, MathF.Min(maxDistance, 1e5f), areaMask, out var p, maxRise);
         if (span < 0) return false;
         hit = new NavMeshHit { Position = p, Distance = Vector3.Distance(p, position), Mask = 1 << Grid.SpanArea[span], Hit = true };
         return true;
     }
 
-    /// <summary>The span holding the mesh point nearest to <paramref name="position"/> within a distance, or -1.</summary>
-    internal int FindNearest(Vector3 position, float maxDistance, int areaMask, out Vector3 onMesh)
+    /// <summary>The span holding the mesh point nearest to <paramref name="position"/> within a distance (and at most a rise above it), or -1.</summary>
+    internal int FindNearest(Vector3 position, float maxDistance, int areaMask, out Vector3 onMesh, float maxRise = float.PositiveInfinity)
     {
         onMesh = position;
         var g = Grid;
@@ -89,6 +97,7 @@ public sealed partial class NavMeshData
                     {
                         if (!InMask(areaMask, g.SpanArea[s])) continue;
                         var q = new Vector3(px, HeightAt(s, px, pz), pz);
+                        if (q.Y > position.Y + maxRise) continue;
                         var d = Vector3.DistanceSquared(q, position);
                         if (d <= bestD) { bestD = d; best = s; onMesh = q; }
                     }

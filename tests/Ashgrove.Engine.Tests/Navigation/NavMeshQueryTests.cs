@@ -128,6 +128,24 @@ public class NavMeshQueryTests
         Assert.Equal(1 << NavArea.Walkable, hit.Mask);
     }
 
+    [Theory]
+    // query point, max rise, expected height of the point found (a deck 9 m up over the north half)
+    [InlineData(0f, 0.4f, 10f, float.PositiveInfinity, 9f)]
+    [InlineData(0f, 0.4f, 10f, 0.5f, 0f)]
+    [InlineData(0f, 9.5f, 10f, 0.5f, 9f)]
+    [InlineData(0f, 0.4f, -6f, 0.5f, 0f)]
+    public void SamplePositionCanLeaveOutTheMeshAboveThePoint(float x, float y, float z, float maxRise, float expectedY)
+    {
+        // The ground ends at z = 0; a deck covers z = 2..20 high above the bare earth beyond it.
+        var b = new NavMeshBuilder(new NavMeshBuildSettings { CellSize = 0.5f, AgentRadius = 0.3f });
+        b.AddWalkable(new Vector3(0, 0, -10), new Vector2(20, 20));
+        b.AddWalkable(new Vector3(0, 9, 11), new Vector2(20, 18));
+        var mesh = b.Build();
+        Assert.True(mesh.SamplePosition(new Vector3(x, y, z), out var hit, 12, NavArea.AllAreas, maxRise));
+        Assert.Equal(expectedY, hit.Position.Y, 2);
+        Assert.False(mesh.SamplePosition(new Vector3(0, 0.4f, 15), out _, 12, NavArea.AllAreas, 0.5f), "the ground lies 15 m off");
+    }
+
     [Fact]
     public void RaycastStopsAtTheFirstBlockingEdge()
     {

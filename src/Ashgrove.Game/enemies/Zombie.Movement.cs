@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Navigation;
+using Ashgrove.Engine.Physics;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.MatchFlow;
 using Ashgrove.Game.Services;
@@ -12,6 +13,8 @@ public sealed partial class Zombie
 {
     public const string EatClip = "僵尸 _ 僵尸吃东西 - Freesound";
     float airTime;
+    Vector3 takeOff;
+    bool tookOffOnMesh;
     GroundTurn turn;
     float attackWait = -1;
     bool attackOnNpc;
@@ -39,9 +42,12 @@ public sealed partial class Zombie
 
         if (agent.PathStatus == NavMeshPathStatus.PathPartial && !agent.PathPending)
         {
-            NavMesh.Raycast(agent.NextPosition, resultTarget, out var hit, NavMesh.AllAreas);
+            var blocked = NavMesh.Raycast(agent.NextPosition, resultTarget, out var hit, NavMesh.AllAreas);
             agent.SetDestination(hit.Position);
-            if (hit.Position == agent.NextPosition) isStuck = true;
+            // A blocked ray ends on an edge crossing, and an agent that walked there stops a
+            // rounding error short of it: an end closer than a jump's reach leaves nowhere to walk.
+            // (A ray that gets through ends under the goal, where the zombie is below it, not stuck.)
+            if (hit.Position == agent.NextPosition || (blocked && Vector3.DistanceSquared(hit.Position, agent.NextPosition) < jumpDistance * jumpDistance)) isStuck = true;
         }
 
         // Below a player out of reach it attacks from there; anywhere else a place with no way
@@ -56,8 +62,10 @@ public sealed partial class Zombie
             return;
         }
 
+        // Below the player a leap only brings it down where it stood, and would start its wait
+        // to attack from there over and over.
         var pathOk = agent.HasPath || isStuck;
-        if (pathOk && !agent.PathPending && (agent.RemainingDistance < jumpDistance || isStuck))
+        if (!below && pathOk && !agent.PathPending && (agent.RemainingDistance < jumpDistance || isStuck))
         {
             JumpToTarget();
             return;
@@ -270,6 +278,8 @@ public sealed partial class Zombie
     void JumpToTarget()
     {
         isStuck = false;
+        tookOffOnMesh = nAgent!.IsOnNavMesh;
+        takeOff = nAgent.NextPosition;
         LookAtTarget();
         nAgent!.Enabled = false;
         if (rig is not null)
@@ -304,6 +314,35 @@ public sealed partial class Zombie
         Land();
     }
 
+    /// <summary>How far across the ground from the floor under a body at rest walkable ground may lie.</summary>
+    public const float LandingSpread = 5f;
+    const float LandingRise = 0.5f;
+
+    /// <summary>
+    /// Where the agent goes on after a leap. A body that comes to rest off the walkable ground (on
+    /// a wreck's roof, on the heads of the crowd at a wall, thrown onto a roof by the crush) would
+    /// leave its agent off the mesh and the zombie standing there for good. It steps down to the
+    /// walkable ground within a few metres of the floor under it (not a deck overhead); with none
+    /// that near, it goes back to where it leapt from rather than into some yard far off.
+    /// </summary>
+    Vector3 LandingPoint(Vector3 at)
+    {
+        // As near as an agent put down anywhere looks for the mesh: two cells and a step.
+        var mesh = NavMeshSystem.Of(Runtime).Data?.Settings;
+        var onMesh = mesh is null ? 1f : mesh.CellSize * 2 + mesh.StepHeight;
+        if (NavMesh.SamplePosition(at, out var hit, onMesh, NavMesh.AllAreas)) return hit.Position;
+        var floor = at;
+        if (Physics.Raycast(at + new Vector3(0, 0.1f, 0), -Vector3.UnitY, out var below, 500f, WorldMask, QueryTriggerInteraction.Ignore)) floor = below.Point;
+        if (NavMesh.SamplePosition(floor, out hit, LandingSpread * 2, NavMesh.AllAreas, LandingRise)
+            && Vector2.Distance(new Vector2(hit.Position.X, hit.Position.Z), new Vector2(floor.X, floor.Z)) <= LandingSpread) return hit.Position;
+        return tookOffOnMesh ? takeOff : at;
+    }
+
+    static int worldMask;
+
+    // The world's own surfaces: not the bodies of zombies, players or bullets (the layers are fixed at boot).
+    static int WorldMask => worldMask != 0 ? worldMask : worldMask = ~Layers.GetMask(GameLayers.Zombie, GameLayers.Player, GameLayers.Bullet, GameLayers.Ignore);
+
     void Land()
     {
         if (rig is not null)
@@ -312,8 +351,10 @@ public sealed partial class Zombie
             rig.Velocity = Vector3.Zero;
             rig.IsKinematic = true;
         }
+        var at = LandingPoint(Transform.Position);
+        Transform.Position = at;
         nAgent!.Enabled = true;
-        nAgent.Warp(Transform.Position);
+        nAgent.Warp(at);
         nAgent.ResetPath();
         zombieAni?.Play("JumpDown" + Random.Range(1, 4), 0, 0);
         if (rootBox is not null) rootBox.IsTrigger = true;

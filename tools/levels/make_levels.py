@@ -214,7 +214,7 @@ def chapter2():
     # 11: night over the cemetery from the highway: graves open, the dead drop over the wall.
     l = Level(SNIPER, DECK_WEST, 12, 180, NIGHT, "IntroTense", "BattleNight", 300)
     l.spawn(grave(-452.2, 383.1), 1, CLIMB_HOLE, [(2, 3, 3)], WALK).spawn(grave(-504.8, 432.6), 1, CLIMB_HOLE, [(5, 3, 3)], WALK)
-    l.spawn((-450, 2.2, 479.7), 2, DOWN, [(0, 4, 2)], BRISK, heading=180).spawn(grave(-399.5, 333.6), 2, CLIMB_HOLE, [(3, 4, 2)], BRISK)
+    l.spawn((-340, 2.2, 479.7), 2, DOWN, [(0, 4, 2)], BRISK, heading=180).spawn(grave(-399.5, 333.6), 2, CLIMB_HOLE, [(3, 4, 2)], BRISK)
     l.spawn((-560, 2.2, 479.7), 3, DOWN, [(0, 5, 1)], FAST, heading=180).spawn(grave(-504.8, 333.6), 3, CLIMB_HOLE, [(2, 4, 2)], MIXED)
     L.append(l.star(headshoot=8))
     # 12: rockets from the helicopter: stop them reaching the quay where the boats wait.

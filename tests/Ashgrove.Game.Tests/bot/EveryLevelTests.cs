@@ -54,7 +54,7 @@ public class EveryLevel06To10(ITestOutputHelper output)
 public class EveryLevel11To15(ITestOutputHelper output)
 {
     [Theory]
-    [InlineData(11, Skip = "a zombie dropped from the deck lands under it and never gets up from its landing: " + EveryLevel.Stall)]
+    [InlineData(11)]
     [InlineData(12)]
     [InlineData(13)]
     [InlineData(14)]

@@ -47,7 +47,7 @@ public static class CityPlan
         new("Main Street", new(-160, -470), new(160, 320)),
         new("Gas Station", new(1080, 280), new(1500, 580)),
         new("Park", new(-800, -520), new(-290, -90)),
-        new("Cemetery", new(-905, -50), new(-290, 485)),
+        new("Cemetery", new(-905, -50), new(-290, 480.3f)),
         new("Harbour", new(-900, -998), new(-180, -700)),
         new("Rail Yard", new(380, -998), new(1100, -700)),
         new("Military Base", new(-1150, 760), new(-450, 1400)),

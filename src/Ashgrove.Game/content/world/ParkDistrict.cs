@@ -13,6 +13,8 @@ public static class ParkDistrict
     const CullGroup P = CullGroup.Props;
     static readonly Color PathTint = new(0.72f, 0.64f, 0.5f);
     static readonly Color StoneWall = new(0.52f, 0.5f, 0.46f);
+    /// <summary>The low run of the cemetery's north wall, under the highway.</summary>
+    public const float LowWallFrom = -550f, LowWallTo = -350f, LowWallH = 1.4f;
 
     public static void Build(WorldBuilder w)
     {
@@ -72,14 +74,18 @@ public static class ParkDistrict
         var gateZ = 220f;
         // The wall, broken by the gate on the ring road side.
         Wall(w, new Vector3(d.Min.X, 0, d.Min.Y), new Vector3(d.Max.X, 0, d.Min.Y), wallH);
-        Wall(w, new Vector3(d.Min.X, 0, d.Max.Y), new Vector3(d.Max.X, 0, d.Max.Y), wallH);
+        // Under the highway the north wall has crumbled to a low run: the dead that press against
+        // it on their way to the deck stay in sight of it, where a full-height wall would hide them.
+        Wall(w, new Vector3(d.Min.X, 0, d.Max.Y), new Vector3(LowWallFrom, 0, d.Max.Y), wallH);
+        Wall(w, new Vector3(LowWallFrom, 0, d.Max.Y), new Vector3(LowWallTo, 0, d.Max.Y), LowWallH);
+        Wall(w, new Vector3(LowWallTo, 0, d.Max.Y), new Vector3(d.Max.X, 0, d.Max.Y), wallH);
         Wall(w, new Vector3(d.Min.X, 0, d.Min.Y), new Vector3(d.Min.X, 0, d.Max.Y), wallH);
         Wall(w, new Vector3(d.Max.X, 0, d.Min.Y), new Vector3(d.Max.X, 0, gateZ - 5), wallH);
         Wall(w, new Vector3(d.Max.X, 0, gateZ + 5), new Vector3(d.Max.X, 0, d.Max.Y), wallH);
         foreach (var x in new float[] { -760, -600, -450 })
         {
             w.Spot($"Cemetery.WallSouth{x}", SpotKind.Ledge, new Vector3(x, wallH, d.Min.Y + 0.3f), 0);
-            w.Spot($"Cemetery.WallNorth{x}", SpotKind.Ledge, new Vector3(x, wallH, d.Max.Y - 0.3f), 180);
+            w.Spot($"Cemetery.WallNorth{x}", SpotKind.Ledge, new Vector3(x, x > LowWallFrom && x < LowWallTo ? LowWallH : wallH, d.Max.Y - 0.3f), 180);
         }
         w.Box(CullGroup.Terrain, Surface.Ground, new Vector3((d.Min.X + d.Max.X) * 0.5f, 0.03f, gateZ), new Vector3(d.Max.X - d.Min.X, 0.06f, 5), 0, PathTint * 0.85f);
         // Rows of graves, with a few open ones.

@@ -74,7 +74,7 @@ static class AppMain
                 using var window = new WindowHost(runtime) { Stats = stats };
                 if (options.RenderProfile) window.Renderer.Profiler = new Ashgrove.Engine.Rendering.Raylib.RenderProfiler();
                 window.Run(options.Frames, options.Screenshot);
-                if (window.Renderer.Profiler is { } profiler) Console.WriteLine(profiler.Report() + $" draws={window.Renderer.DrawCalls} triangles={window.Renderer.Triangles}");
+                if (window.Renderer.Profiler is { } profiler) Console.WriteLine(profiler.Report() + $" draws={window.Renderer.DrawCalls} triangles={window.Renderer.Triangles}\n" + profiler.MeshReport());
             }
             if (stats is not null) Console.WriteLine(stats.Report(!options.Headless));
             if (options.Bench) Console.WriteLine(SoundBench.Run());

@@ -32,12 +32,15 @@ public class FramePlanTests
     }
 
     [Theory]
-    [InlineData(1f, false, false, 1280, 720)]
-    [InlineData(1f, true, true, 1280, 720)]
-    [InlineData(0.75f, false, true, 960, 540)]
-    [InlineData(0.2f, false, true, 640, 360)]
-    [InlineData(float.NaN, false, false, 1280, 720)]
-    public void The_scene_goes_through_a_target_only_for_depth_of_field_or_a_smaller_resolution(float scale, bool dof, bool target, int w, int h)
+    [InlineData(1f, false, false, false, 1280, 720)]
+    [InlineData(1f, true, false, true, 1280, 720)]
+    // Where the window can be copied down the blur goes over the window's own picture at full size only.
+    [InlineData(1f, true, true, false, 1280, 720)]
+    [InlineData(0.75f, true, true, true, 960, 540)]
+    [InlineData(0.75f, false, false, true, 960, 540)]
+    [InlineData(0.2f, false, false, true, 640, 360)]
+    [InlineData(float.NaN, false, false, false, 1280, 720)]
+    public void The_scene_goes_through_a_target_only_for_depth_of_field_or_a_smaller_resolution(float scale, bool dof, bool overWindow, bool target, int w, int h)
     {
         var (host, cam) = Scene();
         cam.DepthOfField.Enabled = dof;
@@ -45,7 +48,7 @@ public class FramePlanTests
         cam.DepthOfField.BlurAmount = 1f;
         var world = RenderWorld.Of(host.Runtime);
         world.ResolutionScale = scale;
-        var plan = FramePlan.For(world, 1280, 720);
+        var plan = FramePlan.For(world, 1280, 720, overWindow);
         Assert.Equal(target, plan.UsesSceneTarget(1280, 720));
         Assert.Equal((w, h), (plan.SceneWidth, plan.SceneHeight));
         Assert.Equal(dof ? cam : null, plan.DepthOfFieldCamera);

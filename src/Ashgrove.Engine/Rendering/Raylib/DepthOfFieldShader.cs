@@ -10,8 +10,9 @@ namespace Ashgrove.Engine.Rendering.Raylib;
 /// </summary>
 static class DepthOfFieldShader
 {
-    const string Common = """
-        #version 330
+    const string Common = "#version 330\n" + Body;
+
+    const string Body = """
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
@@ -46,6 +47,36 @@ static class DepthOfFieldShader
                    + texture(texture0, fragTexCoord + vec2(-o.x, o.y)).rgb + texture(texture0, fragTexCoord + vec2(o.x, o.y)).rgb;
             float coc = signedCoc(linearDepth(texture(depthTexture, fragTexCoord).r));
             finalColor = vec4(c * 0.25, 0.5 + 0.5 * coc);
+        }
+        """;
+
+    /// <summary>
+    /// A half-size copy of the window to a quarter: one bilinear tap averages two by two of it,
+    /// four by four of the window; alpha keeps the signed circle of confusion from a quarter-size
+    /// copy of the depth.
+    /// </summary>
+    public const string ShrinkHalf = Common + """
+        uniform sampler2D depthTexture;
+        void main()
+        {
+            vec3 c = texture(texture0, fragTexCoord).rgb;
+            float coc = signedCoc(linearDepth(texture(depthTexture, fragTexCoord).r));
+            finalColor = vec4(c, 0.5 + 0.5 * coc);
+        }
+        """;
+
+    /// <summary>
+    /// The blurred quarter over the window, blended in as far as the circle of confusion it
+    /// carries in alpha asks (the composite's ramp); the depth test has already dropped every
+    /// pixel in the sharp range, at full size, so no sharp edge is softened.
+    /// </summary>
+    public const string Over = Common + """
+        uniform float blurPixels;
+        void main()
+        {
+            vec4 blurred = texture(texture0, fragTexCoord);
+            float radius = abs(blurred.a * 2.0 - 1.0) * blurPixels;
+            finalColor = vec4(blurred.rgb, clamp((radius - 0.5) / 1.5, 0.0, 1.0));
         }
         """;
 

@@ -23,7 +23,7 @@ public sealed class RaylibRenderer : IDisposable
     RL.Material material;
     RL.Texture2D white;
     RL.RenderTexture2D sceneTarget;
-    readonly DepthOfFieldPass depthOfField = new();
+    readonly DepthOfFieldPass depthOfField;
 
     readonly record struct DrawItem(float Depth, float Radius, MeshRenderer Renderer)
     {
@@ -34,6 +34,9 @@ public sealed class RaylibRenderer : IDisposable
 
     public RaylibRenderer()
     {
+        GlNative.Load();
+        depthOfField = new DepthOfFieldPass();
+        Log.Info(depthOfField.OverWindowWorks ? "Renderer: depth of field goes over the window's own picture." : "Renderer: depth of field goes through a scene target (no framebuffer blits here).");
         material = RL.Raylib.LoadMaterialDefault();
         unsafe { white = material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture; }
     }
@@ -56,7 +59,7 @@ public sealed class RaylibRenderer : IDisposable
         var world = RenderWorld.Of(runtime);
         DrawCalls = 0;
         Triangles = 0;
-        var plan = FramePlan.For(world, screenWidth, screenHeight);
+        var plan = FramePlan.For(world, screenWidth, screenHeight, GlNative.HasBlits && depthOfField.OverWindowWorks);
 
         // Off-screen cameras first, so UI can show what they see this frame.
         foreach (var cam in world.Cameras)
@@ -101,6 +104,11 @@ public sealed class RaylibRenderer : IDisposable
             foreach (var cam in world.Cameras)
                 if (cam.TargetTexture is null) DrawCamera(world, cam, screenWidth, screenHeight);
             Profiler?.Mark("scene");
+            if (plan.DepthOfFieldCamera is { } dofCamera)
+            {
+                depthOfField.DrawOver(dofCamera, screenWidth, screenHeight, Profiler);
+                Profiler?.Mark("dof");
+            }
         }
 
         foreach (var pass in world.Passes)
@@ -207,6 +215,7 @@ public sealed class RaylibRenderer : IDisposable
             RL.Raylib.DrawMesh(chunk, material, transform);
             DrawCalls++;
             Triangles += chunk.TriangleCount;
+            Profiler?.CountMesh(r.Mesh!.Name, chunk.TriangleCount);
         }
         if (mat.DoubleSided) RL.Rlgl.EnableBackfaceCulling();
     }

@@ -54,8 +54,32 @@ public sealed unsafe class RenderProfiler
         last = now;
     }
 
+    readonly Dictionary<string, (long Triangles, long Draws)> byMesh = [];
+    bool countingMeshes;
+
+    /// <summary>Charges a draw's triangles to its mesh's name (the breakdown counts every frame after warm-up).</summary>
+    public void CountMesh(string mesh, int triangles)
+    {
+        if (!countingMeshes) return;
+        var (t, d) = byMesh.GetValueOrDefault(mesh);
+        byMesh[mesh] = (t + triangles, d + 1);
+    }
+
+    /// <summary>The meshes that sent the most triangles, per frame on average.</summary>
+    public string MeshReport(int top = 40)
+    {
+        var n = Math.Max(1, frames - 60);
+        var rows = new List<KeyValuePair<string, (long Triangles, long Draws)>>(byMesh);
+        rows.Sort(static (a, b) => b.Value.Triangles.CompareTo(a.Value.Triangles));
+        var sb = new StringBuilder("triangles a frame by mesh (draws):");
+        for (var i = 0; i < Math.Min(top, rows.Count); i++)
+            sb.Append($" {rows[i].Key}={rows[i].Value.Triangles / n} ({rows[i].Value.Draws / (double)n:F1})");
+        return sb.ToString();
+    }
+
     public void EndFrame()
     {
+        countingMeshes = frames + 1 >= 60;
         if (frames >= MaxFrames) return;
         for (var i = 0; i < sectionCount; i++) samples[i][frames] = frame[i];
         frames++;

@@ -208,30 +208,39 @@ static class HudIcons
         return p;
     }
 
+    /// <summary>The scope mask's side in texels; the lens is the circle inscribed in it.</summary>
+    public const int ScopeMaskSize = 512;
+    /// <summary>The mask is clear out to this radius (texels from the centre), then fades to black at the lens edge.</summary>
+    public const float ScopeRimStart = 236f;
+    /// <summary>The reticle: lines run from this far off the edge to the centre, and nothing of it is farther than <see cref="ScopeReticleHalfWidth"/> from the middle lines.</summary>
+    public const float ScopeReticleInset = 20f, ScopeReticleHalfWidth = 6f;
+
     static SpritePainter ScopeMask()
     {
         // Black outside the lens, a soft rim, and the reticle: drawn over the scope view.
-        var p = new SpritePainter(512, 512);
-        for (var y = 0; y < 512; y++)
-            for (var x = 0; x < 512; x++)
+        const int n = ScopeMaskSize;
+        const float c = n / 2 - 0.5f, edge = n / 2, inset = ScopeReticleInset, mid = n / 2;
+        var p = new SpritePainter(n, n);
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
             {
-                var d = MathF.Sqrt((x - 255.5f) * (x - 255.5f) + (y - 255.5f) * (y - 255.5f));
-                var a = Math.Clamp((d - 236) / 20f, 0, 1);
-                p.Pixels[y * 512 + x] = new Color(0, 0, 0, a);
+                var d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
+                var a = Math.Clamp((d - ScopeRimStart) / (edge - ScopeRimStart), 0, 1);
+                p.Pixels[y * n + x] = new Color(0, 0, 0, a);
             }
         var line = new Color(0.02f, 0.02f, 0.02f, 0.9f);
-        p.Line(20, 256, 226, 256, 3, line);
-        p.Line(286, 256, 492, 256, 3, line);
-        p.Line(256, 20, 256, 226, 3, line);
-        p.Line(256, 286, 256, 492, 3, line);
-        p.Line(226, 256, 286, 256, 1.2f, line);
-        p.Line(256, 226, 256, 286, 1.2f, line);
+        p.Line(inset, mid, mid - 30, mid, 3, line);
+        p.Line(mid + 30, mid, n - inset, mid, 3, line);
+        p.Line(mid, inset, mid, mid - 30, 3, line);
+        p.Line(mid, mid + 30, mid, n - inset, 3, line);
+        p.Line(mid - 30, mid, mid + 30, mid, 1.2f, line);
+        p.Line(mid, mid - 30, mid, mid + 30, 1.2f, line);
         for (var i = 1; i <= 4; i++)
         {
-            p.Circle(256 + i * 40, 256, 3, line);
-            p.Circle(256 - i * 40, 256, 3, line);
-            p.Circle(256, 256 + i * 40, 3, line);
-            p.Circle(256, 256 - i * 40, 3, line);
+            p.Circle(mid + i * 40, mid, 3, line);
+            p.Circle(mid - i * 40, mid, 3, line);
+            p.Circle(mid, mid + i * 40, 3, line);
+            p.Circle(mid, mid - i * 40, 3, line);
         }
         return p;
     }

@@ -22,14 +22,17 @@ public sealed partial class MainUI
     public Image SightPoint = null!;
     public GameObject ShotgunSight = null!, RocketSight = null!, GrenadeSight = null!;
     public GameObject AIM = null!;
-    public Image AIMImage = null!;
+    public ScopeMaskImage AIMImage = null!;
     public Image AIMPoint = null!;
     Routine? grenadeMove;
     Engine.UI.Animation.UiClipPlayer? shotgunKick;
 
     void BuildSights(Transform game)
     {
-        AIMImage = Img(game, "AIM", "scope_mask", Center, Vector2.Zero, new Vector2(1920, 1080), new Color(0, 0, 0, 0));
+        AIMImage = UiFactory.Add<ScopeMaskImage>(game, "AIM", Center, Vector2.Zero, new Vector2(1920, 1080));
+        AIMImage.Sprite = Sprite("scope_mask");
+        AIMImage.Color = new Color(0, 0, 0, 0);
+        AIMImage.RaycastTarget = false;
         AIMImage.RectTransform.Stretch();
         AIM = AIMImage.GameObject;
         AIMPoint = Img(AIM.Transform, "AIMPoint", "aimSingle", new Vector2(1, 0), new Vector2(-420, 60), new Vector2(96, 96), new Color(0, 0, 0, 0));

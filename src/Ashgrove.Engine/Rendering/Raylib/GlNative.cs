@@ -16,7 +16,7 @@ static unsafe class GlNative
 
     static bool loaded;
     static delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void> blitFramebuffer;
-    static delegate* unmanaged<int, void> depthFunc;
+    static delegate* unmanaged<int, void> depthFunc, clear;
     static delegate* unmanaged<int, int*, void> getIntegerv;
     static delegate* unmanaged<int> getError;
     static delegate* unmanaged<int, uint*, void> genTextures;
@@ -34,6 +34,7 @@ static unsafe class GlNative
         loaded = true;
         blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Find("glBlitFramebuffer");
         depthFunc = (delegate* unmanaged<int, void>)Find("glDepthFunc");
+        clear = (delegate* unmanaged<int, void>)Find("glClear");
         getIntegerv = (delegate* unmanaged<int, int*, void>)Find("glGetIntegerv");
         getError = (delegate* unmanaged<int>)Find("glGetError");
         genTextures = (delegate* unmanaged<int, uint*, void>)Find("glGenTextures");
@@ -73,6 +74,12 @@ static unsafe class GlNative
         blitFramebuffer(sx0, sy0, sx1, sy1, dx0, dy0, dx1, dy1, mask, filter);
 
     public static void SetDepthFunc(int func) => depthFunc(func);
+
+    /// <summary>True when <see cref="ClearDepth"/> can be used.</summary>
+    public static bool HasClear => clear != null;
+
+    /// <summary>Clears the depth buffer alone, leaving the colour as it is.</summary>
+    public static void ClearDepth() => clear(DepthBufferBit);
 
     public static int GetInteger(int name)
     {

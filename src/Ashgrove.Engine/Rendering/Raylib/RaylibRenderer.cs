@@ -78,7 +78,7 @@ public sealed class RaylibRenderer : IDisposable
             int w = plan.SceneWidth, h = plan.SceneHeight;
             EnsureSceneTarget(w, h);
             RL.Raylib.BeginTextureMode(sceneTarget);
-            RL.Raylib.ClearBackground(ToRl(world.Settings.SkyHorizon));
+            Clear(world);
             foreach (var cam in world.Cameras)
                 if (cam.TargetTexture is null) DrawCamera(world, cam, w, h);
             RL.Raylib.EndTextureMode();
@@ -100,7 +100,7 @@ public sealed class RaylibRenderer : IDisposable
         else
         {
             // Nothing reads the scene back: straight into the window.
-            RL.Raylib.ClearBackground(ToRl(world.Settings.SkyHorizon));
+            Clear(world);
             foreach (var cam in world.Cameras)
                 if (cam.TargetTexture is null) DrawCamera(world, cam, screenWidth, screenHeight);
             Profiler?.Mark("scene");
@@ -117,6 +117,24 @@ public sealed class RaylibRenderer : IDisposable
             catch (Exception e) { Log.Error($"Draw pass {pass.GetType().Name} threw {e.GetType().Name}: {e.Message}"); }
             Profiler?.Mark(pass.GetType().Name);
         }
+    }
+
+    /// <summary>
+    /// Clears for the cameras that draw on the window. When one of them fills the whole view with
+    /// the sky, which covers every pixel nothing else does, only the depth needs clearing: a
+    /// software GL then writes the colour once instead of twice.
+    /// </summary>
+    void Clear(RenderWorld world)
+    {
+        var skyEverywhere = false;
+        foreach (var cam in world.Cameras)
+            if (cam.TargetTexture is null && cam.ClearWithSky && cam.Rect == ViewRect.Full) { skyEverywhere = true; break; }
+        if (skyEverywhere && GlNative.HasClear)
+        {
+            RL.Rlgl.DrawRenderBatchActive();
+            GlNative.ClearDepth();
+        }
+        else RL.Raylib.ClearBackground(ToRl(world.Settings.SkyHorizon));
     }
 
     void DrawCamera(RenderWorld world, Camera cam, int targetW, int targetH)

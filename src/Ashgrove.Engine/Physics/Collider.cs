@@ -17,6 +17,8 @@ public abstract class Collider : Behaviour
     internal int Id;
     internal int Slot = -1;
     internal bool InDynamicSet;
+    /// <summary>Registered as a world collider, waiting for the next sync to join the world tree.</summary>
+    internal bool PendingStatic;
     internal int TriggerSlot = -1;
     internal int SeenVersion = int.MinValue;
     internal Aabb WorldBounds;

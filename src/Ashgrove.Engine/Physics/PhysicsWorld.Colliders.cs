@@ -36,6 +36,19 @@ public sealed partial class PhysicsWorld
 
     void AddToSet(Collider c, bool movable)
     {
+        if (!movable)
+        {
+            c.InDynamicSet = false;
+            c.PendingStatic = true;
+            c.Slot = -1;
+            pendingStatic.Add(c);
+            return;
+        }
+        JoinSet(c, true);
+    }
+
+    void JoinSet(Collider c, bool movable)
+    {
         var set = movable ? dynamicSet : staticSet;
         c.InDynamicSet = movable;
         c.Slot = set.Count;
@@ -52,6 +65,12 @@ public sealed partial class PhysicsWorld
 
     void RemoveFromSet(Collider c)
     {
+        if (c.PendingStatic)
+        {
+            pendingStatic.Remove(c);
+            c.PendingStatic = false;
+            return;
+        }
         var set = c.InDynamicSet ? dynamicSet : staticSet;
         var last = set[^1];
         set[c.Slot] = last;
@@ -100,7 +119,7 @@ public sealed partial class PhysicsWorld
         c.UpdatePose();
         c.SeenVersion = c.Transform.Version;
         if (c.InDynamicSet) dynamicDirty = true;
-        else
+        else if (!c.PendingStatic)
         {
             staticVersions[c.Slot] = c.SeenVersion;
             staticDirty = true;
@@ -138,6 +157,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     public void SyncTransforms()
     {
+        if (pendingStatic.Count > 0) JoinPendingStatics();
         if (runtime.TransformEpoch == syncedEpoch && !staticDirty && !dynamicDirty) return;
         for (var i = 0; i < dynamicSet.Count; i++)
         {
@@ -151,7 +171,9 @@ public sealed partial class PhysicsWorld
         // Thousands of world colliders never move: they are looked at only when one of their
         // transforms has changed since the last look.
         var staticEpoch = runtime.StaticTransformEpoch;
-        for (var i = staticEpoch == syncedStaticEpoch ? -1 : staticTransforms.Count - 1; i >= 0; i--)
+        var scan = staticEpoch != syncedStaticEpoch || staticScanForced;
+        staticScanForced = false;
+        for (var i = scan ? staticTransforms.Count - 1 : -1; i >= 0; i--)
         {
             if (staticTransforms[i].Version == staticVersions[i]) continue;
             var c = staticSet[i];
@@ -179,6 +201,19 @@ public sealed partial class PhysicsWorld
         }
         syncedEpoch = runtime.TransformEpoch;
         syncedStaticEpoch = staticEpoch;
+    }
+
+    // In the order they registered, as if they had joined then; one that moved since is found by the scan.
+    void JoinPendingStatics()
+    {
+        for (var i = 0; i < pendingStatic.Count; i++)
+        {
+            var c = pendingStatic[i];
+            c.PendingStatic = false;
+            JoinSet(c, false);
+            if (c.Transform.Version != c.SeenVersion) staticScanForced = true;
+        }
+        pendingStatic.Clear();
     }
 
     readonly struct SetBoxes(List<Collider> set) : IBoxSource

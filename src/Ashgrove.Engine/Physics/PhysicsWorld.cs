@@ -22,6 +22,11 @@ public sealed partial class PhysicsWorld : IFrameSystem
     readonly List<Transform> staticTransforms = [];
     readonly List<int> staticVersions = [];
     readonly List<Collider> dynamicSet = [];
+    // World colliders registered since the last sync. A body part's rigid body is added right after
+    // its collider, so a part joined the world tree only to leave it again, and each spawn rebuilt
+    // the tree of thousands of world colliders; waiting here until the sync, it never joins.
+    readonly List<Collider> pendingStatic = [];
+    bool staticScanForced;
     readonly List<Collider> triggers = [];
     readonly List<Rigidbody> bodies = [];
     readonly List<Rigidbody> bodiesByDepth = [];
@@ -86,7 +91,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
     /// <summary>Fixed steps run since the world was made.</summary>
     public long StepCount { get; private set; }
 
-    public int ColliderCount => staticSet.Count + dynamicSet.Count;
+    public int ColliderCount => staticSet.Count + dynamicSet.Count + pendingStatic.Count;
 
     public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
     {

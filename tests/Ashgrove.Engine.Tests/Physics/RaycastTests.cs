@@ -198,6 +198,41 @@ public class RaycastTests
         Assert.Same(wall, hit.Collider);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WorldColliderPlacedRightAfterItWasAddedIsHitWherePlaced(bool syncedBefore)
+    {
+        // New world colliders wait for the next sync before joining the world tree; one moved while
+        // it waits must still be looked for where it went.
+        var f = new PhysicsFixture();
+        f.Box("Far", new Vector3(0, 0, 50), Vector3.One);
+        if (syncedBefore) { Assert.True(f.World.Raycast(Forward, out _)); f.Host.Step(); }
+        var go = new GameObject(f.Runtime, "Crate");
+        go.AddComponent<BoxCollider>().Size = Vector3.One;
+        go.Transform.Position = new Vector3(0, 0, 5);
+        Assert.True(f.World.Raycast(Forward, out var hit));
+        Assert.Equal("Crate", hit.GameObject!.Name);
+        Assert.False(f.World.Raycast(new Ray(Vector3.Zero, Vector3.UnitY), out _, 3));
+    }
+
+    [Fact]
+    public void BodyPartGivenItsRigidBodyRightAfterItsColliderMovesWithItsBody()
+    {
+        var f = new PhysicsFixture();
+        f.Box("Far", new Vector3(0, 0, 50), Vector3.One);
+        Assert.True(f.World.Raycast(Forward, out _));
+        var part = f.Box("Part", new Vector3(0, 0, 5), Vector3.One, GameLayers.Zombie);
+        part.AddComponent<Rigidbody>().IsKinematic = true;
+        f.Host.Step();
+        Assert.Equal("Part", f.World.Raycast(Forward, out var hit) ? hit.GameObject!.Name : "");
+        part.Transform.Position = new Vector3(0, 0, 8);
+        f.Host.Step();
+        Assert.True(f.World.Raycast(Forward, out hit));
+        Assert.Equal(7.5f, hit.Distance, 3);
+        Assert.Equal(2, f.World.ColliderCount);
+    }
+
     [Fact]
     public void InactiveObjectsAreNotHitAndComeBackWhenActivated()
     {

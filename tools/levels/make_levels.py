@@ -341,15 +341,15 @@ def chapter3():
     l.barrels = [(-2, 0, -196), (3, 0, -192), (-4, 0, -170), (4, 0, -165)]
     l.spawn(HOLE_SOUTH, 1, CLIMB_HOLE, [(2, 4, 2)], BRISK).spawn(CAR_MID1, 1, CLIMB_CAR, [(5, 3, 3)], BRISK)
     l.spawn((0, 0, -235), 2, STAND, [(0, 4, 2, 20003), (6, 4, 2)], MIXED)
-    l.spawn((0, 0, -245), 3, STAND, [(0, 6, 2, 20005), (8, 8, 1)], FAST)
+    l.spawn((0, 0, -245), 3, STAND, [(0, 6, 2, 20005), (8, 8, 1)], [0, 2, 2, 0])
     L.append(l.star(explosionDie=4, headshoot=8))
     # 28: the last stand at the base gate with the heavy gun.
     l = Level(HMG, BOOTH_ROOF, 4, 180, DUSK, "IntroTense", "BattleStreet", 660)
     l.barriers = [((-800, 0, 880), 90), ((-790, 0, 870), 90)]
     l.barrels = [(-800, 0, 860), (-792, 0, 850), (-808, 0, 845)]
     l.spawn((-800, 0, 800), 1, STAND, [(2, 8, 2)], WALK)
-    l.spawn((-700, 0, 790), 2, STAND, [(0, 8, 2)], BRISK).spawn((-900, 0, 790), 2, STAND, [(4, 8, 2)], BRISK).spawn((-800, 0, 780), 2, STAND, [(12, 1, 5, 20004)], BRISK)
-    l.spawn((-800, 0, 770), 3, STAND, [(0, 10, 2), (6, 2, 4, 20002)], MIXED)
+    l.spawn((-700, 0, 790), 2, STAND, [(0, 6, 2)], BRISK).spawn((-900, 0, 790), 2, STAND, [(4, 6, 2)], BRISK).spawn((-800, 0, 780), 2, STAND, [(12, 1, 5, 20004)], BRISK)
+    l.spawn((-800, 0, 770), 3, STAND, [(0, 8, 3), (6, 2, 4, 20002)], MIXED)
     L.append(l.star(fullBlood=True))
     # 29: rockets over the cemetery at night: the chapel must not be overrun.
     l = Level(ROCKET, (-600, 40, 150), 25, 0, NIGHT, "IntroTense", "BattleNight", 680)

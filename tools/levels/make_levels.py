@@ -277,7 +277,7 @@ def chapter2():
     l.zombie((-450, 0, -330), "10002", BITE).zombie((-470, 0, -420), "10005", GOPRONE, delay=3)
     l.spawn(PARK_DRAIN, 1, CLIMB_HOLE, [(2, 4, 3)], BRISK).spawn((-420, 0, -300), 1, STAND, [(4, 4, 3)], BRISK)
     l.spawn((-560, 0, -300), 2, STAND, [(0, 3, 4, 20001), (10, 4, 2)], MIXED).spawn((-600, 0, -420), 2, STAND, [(3, 5, 2)], MIXED)
-    l.spawn((-430, 0, -450), 3, STAND, [(0, 4, 2)], MIXED).spawn(PARK_DRAIN, 3, CLIMB_HOLE, [(6, 3, 3)], MIXED)
+    l.spawn((-430, 0, -450), 3, STAND, [(0, 4, 2), (12, 3, 4, 20001)], MIXED).spawn(PARK_DRAIN, 3, CLIMB_HOLE, [(6, 3, 3)], MIXED)
     L.append(l.star(headshoot=8))
     # 20: the Colossus in the cemetery: it crosses the graves from the far end to the vault the
     # player holds, and smashes at its door.

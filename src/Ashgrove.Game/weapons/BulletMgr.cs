@@ -239,7 +239,8 @@ public sealed partial class BulletMgr : Singleton<BulletMgr>, ILevelInitializer
         var ray = mgr.GetRay();
         var first = mgr.GetRayHit(ray);
         var from = AimCameraPosition();
-        var distance = first.Collider is null ? MissDistance : Vector3.Distance(from, first.Transform!.Position);
+        // To where the ray meets what it hit: a merged block of scenery has its origin far from that spot.
+        var distance = first.Collider is null ? MissDistance : Vector3.Distance(from, first.Point);
         yield return new WaitForSeconds(distance / Bullet.SniperSpeed);
         var hit = mgr.GetRayHit(ray);
         if (shotParts.Find(hit.GameObject) is { } part)

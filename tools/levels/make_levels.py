@@ -71,6 +71,8 @@ class Level:
             infos = []
             for b in batches:
                 start, count, interval = b[0], b[1], b[2]
+                # The table holds counts and intervals as whole numbers; a fraction would make it unloadable.
+                assert isinstance(count, int) and isinstance(interval, int), f"spawn batch {b}: count and interval must be whole numbers"
                 kind = b[3] if len(b) > 3 else ANY
                 infos.append({"startTime": float(start), "zombieCount": count, "intervalTime": interval,
                               "time": float(start + (count - 1) * interval), "zombieID": kind})

@@ -113,7 +113,7 @@ static class ToolModes
                 window.Stats = stats;
                 window.Run(frames + 20);
                 var fps = stats.FramesPerSecond;
-                Console.WriteLine($"level {i + 1,2}: fps={fps:F1} render_p50={stats.RenderPercentile(50):F2}ms render_p99={stats.RenderPercentile(99):F2}ms cpu={stats.CpuMillisecondsPerFrame:F1}ms/frame draws={window.Renderer.DrawCalls} triangles={window.Renderer.Triangles}");
+                Console.WriteLine($"level {i + 1,2}: fps={fps:F1} render_p50={stats.RenderPercentile(50):F2}ms render_p99={stats.RenderPercentile(99):F2}ms cpu={stats.CpuMillisecondsPerFrame:F1}ms/frame main_thread={stats.MainThreadCpuMillisecondsPerFrame:F1}ms/frame draws={window.Renderer.DrawCalls} triangles={window.Renderer.Triangles}");
                 if (fps < worst.Fps) worst = (i + 1, fps);
             }
             window.Stats = null;

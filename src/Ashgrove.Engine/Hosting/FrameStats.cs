@@ -20,6 +20,7 @@ public sealed class FrameStats(int warmupFrames = 60, int capacity = 1 << 16)
     long firstCountedTicks;
     long lastCountedTicks;
     TimeSpan firstCpu, lastCpu;
+    double firstThreadCpu, lastThreadCpu;
     readonly Process self = Process.GetCurrentProcess();
 
     public int Count => count;
@@ -47,7 +48,8 @@ public sealed class FrameStats(int warmupFrames = 60, int capacity = 1 << 16)
         if (seen <= warmupFrames || count >= capacity) return;
         lastCountedTicks = Stopwatch.GetTimestamp();
         lastCpu = self.TotalProcessorTime;
-        if (count == 0) (firstCountedTicks, firstCpu) = (lastCountedTicks, lastCpu);
+        lastThreadCpu = ThreadCpuMilliseconds();
+        if (count == 0) (firstCountedTicks, firstCpu, firstThreadCpu) = (lastCountedTicks, lastCpu, lastThreadCpu);
         updateMs[count] = pendingUpdate;
         renderMs[count] = renderMilliseconds;
         bytes[count] = pendingBytes;
@@ -70,6 +72,36 @@ public sealed class FrameStats(int warmupFrames = 60, int capacity = 1 << 16)
     /// when other programs share the machine.
     /// </summary>
     public double CpuMillisecondsPerFrame => count < 2 ? 0 : (lastCpu - firstCpu).TotalMilliseconds / (count - 1);
+
+    /// <summary>
+    /// Processor time of the thread that runs the frames, per counted frame. A software GL shades
+    /// vertices and sorts triangles into tiles on this thread while its workers fill pixels, so
+    /// when this comes near the frame time the frame is bound by it. 0 where it cannot be read.
+    /// </summary>
+    public double MainThreadCpuMillisecondsPerFrame => count < 2 ? 0 : (lastThreadCpu - firstThreadCpu) / (count - 1);
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct TimeSpec { public long Seconds, Nanoseconds; }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+    static extern int ClockGetTime(int clock, out TimeSpec time);
+
+    static bool threadClockMissing;
+
+    static double ThreadCpuMilliseconds()
+    {
+        if (threadClockMissing || !OperatingSystem.IsLinux()) return 0;
+        try
+        {
+            // CLOCK_THREAD_CPUTIME_ID
+            return ClockGetTime(3, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            threadClockMissing = true;
+            return 0;
+        }
+    }
 
     public double UpdatePercentile(double p) => Percentile(updateMs, p);
     public double RenderPercentile(double p) => Percentile(renderMs, p);
@@ -117,6 +149,6 @@ public sealed class FrameStats(int warmupFrames = 60, int capacity = 1 << 16)
 
     public string Report(bool windowed) =>
         $"bench: frames={count} update_p50={UpdatePercentile(50):F3}ms update_p99={UpdatePercentile(99):F3}ms update_max={UpdateMax():F3}ms" +
-        (windowed ? $" render_p50={RenderPercentile(50):F3}ms render_p99={RenderPercentile(99):F3}ms fps={FramesPerSecond:F1} cpu={CpuMillisecondsPerFrame:F1}ms/frame" : "") +
+        (windowed ? $" render_p50={RenderPercentile(50):F3}ms render_p99={RenderPercentile(99):F3}ms fps={FramesPerSecond:F1} cpu={CpuMillisecondsPerFrame:F1}ms/frame main_thread={MainThreadCpuMillisecondsPerFrame:F1}ms/frame" : "") +
         $" alloc_mean={MeanBytesPerFrame():F1}B/frame alloc_median={MedianBytesPerFrame()}B/frame alloc_frames={AllocatingShare() * 100:F1}%";
 }

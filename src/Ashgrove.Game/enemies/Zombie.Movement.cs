@@ -56,7 +56,7 @@ public sealed partial class Zombie
         if (below) noPathTime = 0;
         else UpdateNoPath(agent);
 
-        if (ReachTheEnd() || (below && StuckBelowPlayer()))
+        if (ReachTheEnd() || (below && (StuckBelowPlayer() || InPlayersView())))
         {
             Arrive();
             return;
@@ -201,6 +201,20 @@ public sealed partial class Zombie
         var dx = here.X - resultTarget.X;
         var dz = here.Z - resultTarget.Z;
         return dx * dx + dz * dz <= ReachBelowRadius * ReachBelowRadius && resultTarget.Y - here.Y >= 1.3f;
+    }
+
+    /// <summary>
+    /// Below the player and in his view: it attacks from here rather than walking on to the foot
+    /// of his roof, where the roof's edge hides it and he could not shoot back.
+    /// </summary>
+    bool InPlayersView()
+    {
+        var eye = Engine.Rendering.Camera.Main is { } cam ? cam.Transform.Position : resultTarget + new Vector3(0, 1.6f, 0);
+        var head = Head is { IsDestroyed: false } h ? h.Transform.Position : Transform.Position + new Vector3(0, 1.5f, 0);
+        var to = head - eye;
+        var d = to.Length();
+        if (!(d > 0.01f)) return true;
+        return !Physics.Raycast(eye, to / d, out _, d - 0.3f, WorldMask, QueryTriggerInteraction.Ignore);
     }
 
     /// <summary>

@@ -110,6 +110,19 @@ public class ZombieAttackTests
     }
 
     [Fact]
+    public void A_zombie_below_the_player_attacks_from_where_he_sees_it_not_from_under_his_feet()
+    {
+        var f = Started();
+        f.Player.Position = new Vector3(0, 5, 0);
+        var z = f.Place("10002", new Vector3(0, 0, 12), mt: MoveType.LowRun);
+        Assert.True(f.Host.StepUntil(() => z.isStartGame, 200));
+        Assert.True(f.Host.StepUntil(() => z.attackPlayer, 60 * 15), $"the zombie stands at {z.Transform.Position} without attacking");
+        // Nothing hides it on the way in: it strikes as soon as it is in reach, out in the open.
+        var h = new Vector2(z.Transform.Position.X, z.Transform.Position.Z).Length();
+        Assert.InRange(h, Zombie.ReachBelowRadius - 1f, Zombie.ReachBelowRadius);
+    }
+
+    [Fact]
     public void A_zombie_held_up_far_from_the_player_does_not_attack_from_there()
     {
         var f = Started();

@@ -94,8 +94,8 @@ public class ZombieDamageTests
         Assert.Equal(hp, z.HP);
     }
 
-    [Fact]
-    public void A_large_kind_staggers_for_five_seconds_once_its_hips_have_taken_more_than_500()
+    // A large kind (slow, 5000 hit points) walking in from 10 m.
+    static (ZombieFixture, Zombie) LargeKindInPlay()
     {
         var f = new ZombieFixture();
         f.Start(ZombieFixture.Level());
@@ -105,6 +105,13 @@ public class ZombieDamageTests
         large.HPs = [5000];
         var z = f.Place("20004", new Vector3(0, 0, 10));
         Assert.True(f.Host.StepUntil(() => z.isStartGame, 200));
+        return (f, z);
+    }
+
+    [Fact]
+    public void A_large_kind_staggers_for_five_seconds_once_its_hips_have_taken_more_than_500()
+    {
+        var (f, z) = LargeKindInPlay();
         Assert.NotNull(z.foibleUI);
         Part(z, PlayerPart.LeftKness).ExecuteHit(400);
         Part(z, PlayerPart.LeftHips).ExecuteHit(300);
@@ -127,14 +134,7 @@ public class ZombieDamageTests
     [Fact]
     public void A_stagger_waits_out_a_pause_and_the_zombie_walks_on_after_it()
     {
-        var f = new ZombieFixture();
-        f.Start(ZombieFixture.Level());
-        var large = f.Game.zombieCharacterAssets!.GetZombieCharacter("20004")!;
-        large.ZombieType = 3;
-        large.MoveSpeed = 1;
-        large.HPs = [5000];
-        var z = f.Place("20004", new Vector3(0, 0, 10));
-        Assert.True(f.Host.StepUntil(() => z.isStartGame, 200));
+        var (f, z) = LargeKindInPlay();
         Part(z, PlayerPart.LeftHips).ExecuteHit(501);
         Assert.True(z.isBehit);
         f.Seconds(1);

@@ -93,12 +93,7 @@ sealed class DepthOfFieldPass : IDisposable
         End();
         RL.Raylib.EndTextureMode();
 
-        RL.Raylib.BeginTextureMode(blurred);
-        Begin(blur, cam, new Vector2(1f / sw, 1f / sh));
-        RL.Raylib.SetShaderValue(blur.Shader, locBlurRadius, blurPixels * sw / w, RL.ShaderUniformDataType.Float);
-        Blit(small.Texture, sw, sh);
-        End();
-        RL.Raylib.EndTextureMode();
+        BlurQuarter(cam, sw, sh, blurPixels * sw / w);
 
         Begin(composite, cam, new Vector2(1f / w, 1f / h));
         RL.Raylib.SetShaderValueTexture(composite.Shader, locCompositeDepth, scene.Depth);
@@ -106,6 +101,17 @@ sealed class DepthOfFieldPass : IDisposable
         RL.Raylib.SetShaderValue(composite.Shader, locCompositePixels, blurPixels, RL.ShaderUniformDataType.Float);
         Blit(scene.Texture, screenWidth, screenHeight);
         End();
+    }
+
+    /// <summary>The disc blur of the quarter picture into the blur target, <paramref name="radius"/> in its pixels.</summary>
+    void BlurQuarter(Camera cam, int sw, int sh, float radius)
+    {
+        RL.Raylib.BeginTextureMode(blurred);
+        Begin(blur, cam, new Vector2(1f / sw, 1f / sh));
+        RL.Raylib.SetShaderValue(blur.Shader, locBlurRadius, radius, RL.ShaderUniformDataType.Float);
+        Blit(small.Texture, sw, sh);
+        End();
+        RL.Raylib.EndTextureMode();
     }
 
     /// <summary>
@@ -152,12 +158,7 @@ sealed class DepthOfFieldPass : IDisposable
         End();
         RL.Raylib.EndTextureMode();
 
-        RL.Raylib.BeginTextureMode(blurred);
-        Begin(blur, cam, new Vector2(1f / sw, 1f / sh));
-        RL.Raylib.SetShaderValue(blur.Shader, locBlurRadius, blurPixels * sw / width, RL.ShaderUniformDataType.Float);
-        Blit(small.Texture, sw, sh);
-        End();
-        RL.Raylib.EndTextureMode();
+        BlurQuarter(cam, sw, sh, blurPixels * sw / width);
         profiler?.Mark("dof-blur");
 
         // Over the window: the pixels nearer than the sharp range, then those beyond it; the depth

@@ -19,7 +19,7 @@ public static class GameLayers
 
     static readonly object gate = new();
     static volatile bool defined;
-    static int aimMask;
+    static int aimMask, worldMask;
 
     public static void Define()
     {
@@ -32,6 +32,7 @@ public static class GameLayers
             Layers.Define(Armament);
             Layers.Define(Ground);
             aimMask = ~Layers.GetMask(Bullet, Player, Ignore);
+            worldMask = ~Layers.GetMask(Zombie, Player, Bullet, Ignore);
             defined = true;
         }
     }
@@ -43,6 +44,16 @@ public static class GameLayers
         {
             if (!defined) Define();
             return aimMask;
+        }
+    }
+
+    /// <summary>The world's own surfaces: every layer but "Zombie", "Player", "Bullet" and "Ignore".</summary>
+    public static int WorldMask
+    {
+        get
+        {
+            if (!defined) Define();
+            return worldMask;
         }
     }
 }

@@ -85,6 +85,9 @@ public static class MathUtil
 
     public static float Lerp(float a, float b, float t) => a + (b - a) * Math.Clamp(t, 0f, 1f);
 
+    /// <summary>Distance between two points across the ground (X and Z), heights left out.</summary>
+    public static float FlatDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
     /// <summary>Moves toward a target angle along the shorter way round.</summary>
     public static float LerpAngle(float a, float b, float t)
     {

@@ -220,8 +220,7 @@ public sealed partial class Boss : Behaviour, IBossTarget, IAnimationEventReceiv
     // The leap fell back where it started (the player is up a tower it cannot climb).
     bool GotNowhere()
     {
-        static float Flat(Vector3 a, Vector3 b) => MathF.Sqrt((a.X - b.X) * (a.X - b.X) + (a.Z - b.Z) * (a.Z - b.Z));
-        return Flat(takeOff, targetPosition) - Flat(Transform.Position, targetPosition) < LeapGain;
+        return MathUtil.FlatDistance(takeOff, targetPosition) - MathUtil.FlatDistance(Transform.Position, targetPosition) < LeapGain;
     }
 
     // Leaping again would only land it here again: it smashes at the foot of the player's perch

@@ -136,8 +136,6 @@ public sealed partial class NPC : Behaviour, INpcTarget, IShotCivilian, IAnimati
         if (to.LengthSquared() > 1e-6f) Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
     }
 
-    static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
-
     protected override void Update()
     {
         if (dead || Game?.gameState == GameState.Pause) return;
@@ -169,7 +167,7 @@ public sealed partial class NPC : Behaviour, INpcTarget, IShotCivilian, IAnimati
         var dt = Time.DeltaTime;
         if (countDownComplete)
         {
-            if (Flat(Transform.Position, targetPoint) < ArriveDistance)
+            if (MathUtil.FlatDistance(Transform.Position, targetPoint) < ArriveDistance)
             {
                 npcAni?.CrossFade("stand02", 0.2f);
                 StartLook();
@@ -214,7 +212,7 @@ public sealed partial class NPC : Behaviour, INpcTarget, IShotCivilian, IAnimati
     /// <summary>Sets off (again) toward the route point: walking, or running for a civilian that runs.</summary>
     public void ResumeMove()
     {
-        if (dead || Flat(Transform.Position, targetPoint) < ArriveDistance) return;
+        if (dead || MathUtil.FlatDistance(Transform.Position, targetPoint) < ArriveDistance) return;
         // Still waiting at a point (a beating ended before departure): it stands and keeps its wait.
         if (!countDownComplete || panting)
         {

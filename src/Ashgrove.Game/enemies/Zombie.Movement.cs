@@ -169,7 +169,6 @@ public sealed partial class Zombie
 
     static string Text(string key) => Game?.languageAssets?.GetValue(LanguageModel.Main, key) ?? key;
 
-    /// <summary>Follows a goal that moves; true once the zombie stands within its stop distance (and about level with it).</summary>
     /// <summary>How near (across the ground) a zombie must be to a player above it to attack from below.</summary>
     public const float ReachBelowRadius = 6f;
     const float BelowStuckSeconds = 2f;
@@ -214,7 +213,7 @@ public sealed partial class Zombie
         var to = head - eye;
         var d = to.Length();
         if (!(d > 0.01f)) return true;
-        return !Physics.Raycast(eye, to / d, out _, d - 0.3f, WorldMask, QueryTriggerInteraction.Ignore);
+        return !Physics.Raycast(eye, to / d, out _, d - 0.3f, GameLayers.WorldMask, QueryTriggerInteraction.Ignore);
     }
 
     /// <summary>
@@ -235,6 +234,7 @@ public sealed partial class Zombie
         return belowTimer >= BelowStuckSeconds;
     }
 
+    /// <summary>Follows a goal that moves; true once the zombie stands within its stop distance (and about level with it).</summary>
     public bool ReachTheEnd()
     {
         var here = Transform.Position;
@@ -346,16 +346,11 @@ public sealed partial class Zombie
         var onMesh = mesh is null ? 1f : mesh.CellSize * 2 + mesh.StepHeight;
         if (NavMesh.SamplePosition(at, out var hit, onMesh, NavMesh.AllAreas)) return hit.Position;
         var floor = at;
-        if (Physics.Raycast(at + new Vector3(0, 0.1f, 0), -Vector3.UnitY, out var below, 500f, WorldMask, QueryTriggerInteraction.Ignore)) floor = below.Point;
+        if (Physics.Raycast(at + new Vector3(0, 0.1f, 0), -Vector3.UnitY, out var below, 500f, GameLayers.WorldMask, QueryTriggerInteraction.Ignore)) floor = below.Point;
         if (NavMesh.SamplePosition(floor, out hit, LandingSpread * 2, NavMesh.AllAreas, LandingRise)
-            && Vector2.Distance(new Vector2(hit.Position.X, hit.Position.Z), new Vector2(floor.X, floor.Z)) <= LandingSpread) return hit.Position;
+            && MathUtil.FlatDistance(hit.Position, floor) <= LandingSpread) return hit.Position;
         return tookOffOnMesh ? takeOff : at;
     }
-
-    static int worldMask;
-
-    // The world's own surfaces: not the bodies of zombies, players or bullets (the layers are fixed at boot).
-    static int WorldMask => worldMask != 0 ? worldMask : worldMask = ~Layers.GetMask(GameLayers.Zombie, GameLayers.Player, GameLayers.Bullet, GameLayers.Ignore);
 
     void Land()
     {

@@ -165,7 +165,7 @@ public sealed partial class LevelChecker
         if (StrikingPlace(stand) is not { } at)
         {
             var end = path.Corners[path.CornerCount - 1];
-            Fail($"boss \"{b.id}\" stops at {end}, {Flat(end, stand):F1} m from the player: out of its reach.");
+            Fail($"boss \"{b.id}\" stops at {end}, {MathUtil.FlatDistance(end, stand):F1} m from the player: out of its reach.");
             return;
         }
         var head = at + new Vector3(0, BossHead, 0);
@@ -178,7 +178,7 @@ public sealed partial class LevelChecker
     // The first point of the path within the boss's striking distance of the player, if any.
     Vector3? StrikingPlace(Vector3 stand)
     {
-        if (Flat(path.Corners[0], stand) <= Enemies.Boss.ArriveDistance) return path.Corners[0];
+        if (MathUtil.FlatDistance(path.Corners[0], stand) <= Enemies.Boss.ArriveDistance) return path.Corners[0];
         for (var i = 1; i < path.CornerCount; i++)
         {
             var from = path.Corners[i - 1];
@@ -187,13 +187,11 @@ public sealed partial class LevelChecker
             for (var k = 1; k <= steps; k++)
             {
                 var p = Vector3.Lerp(from, to, k / (float)steps);
-                if (Flat(p, stand) <= Enemies.Boss.ArriveDistance) return p;
+                if (MathUtil.FlatDistance(p, stand) <= Enemies.Boss.ArriveDistance) return p;
             }
         }
         return null;
     }
-
-    static float Flat(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     /// <summary>The height of a boss's head above its feet, the shorter kind's.</summary>
     const float BossHead = 2.0f;

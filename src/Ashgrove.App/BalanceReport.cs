@@ -6,9 +6,9 @@ using System.Text.RegularExpressions;
 namespace Ashgrove.App;
 
 /// <summary>
-/// --balance: every level played headless by the bot at a weak, a normal and a strong skill over
-/// a few seeds, each match in a process of its own (matches run side by side, one per core), and
-/// a table of how each fared.
+/// --balance: every level (or those of --balance-levels) played headless by the bot at a weak, a
+/// normal and a strong skill over a few seeds, each match in a process of its own (matches run side
+/// by side, one per core unless --jobs says fewer), and a table of how each fared.
 /// </summary>
 static partial class BalanceReport
 {
@@ -19,16 +19,16 @@ static partial class BalanceReport
 
     sealed record Match(int Level, float Skill, int Seed, bool Won, int Stars, int Damage, int Seconds, bool Ended);
 
-    public static int Run(int levels, int seeds, int maxFrames)
+    public static int Run(IReadOnlyList<int> levels, int seeds, int maxFrames, int parallel)
     {
         var jobs = new List<(int Level, float Skill, int Seed)>();
-        for (var level = 1; level <= levels; level++)
+        foreach (var level in levels)
             foreach (var skill in Skills)
                 for (var seed = 1; seed <= seeds; seed++) jobs.Add((level, skill, seed));
         var results = new Match?[jobs.Count];
         var work = Directory.CreateTempSubdirectory("ashgrove-balance").FullName;
         var started = Stopwatch.StartNew();
-        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, i =>
+        Parallel.For(0, jobs.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, parallel) }, i =>
         {
             var (level, skill, seed) = jobs[i];
             results[i] = Play(level, skill, seed, maxFrames, Path.Combine(work, i.ToString(CultureInfo.InvariantCulture)));
@@ -77,13 +77,13 @@ static partial class BalanceReport
 
     static string I(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    static string Table(int levels, Match?[] results)
+    static string Table(IReadOnlyList<int> levels, Match?[] results)
     {
         var sb = new StringBuilder();
         sb.Append("level |");
         foreach (var s in Skills) sb.Append(CultureInfo.InvariantCulture, $" skill {s:0.0}: won  secs stars dmg |");
         sb.AppendLine();
-        for (var level = 1; level <= levels; level++)
+        foreach (var level in levels)
         {
             sb.Append(CultureInfo.InvariantCulture, $"{level,5} |");
             foreach (var skill in Skills)

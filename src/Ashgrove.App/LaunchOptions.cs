@@ -36,6 +36,10 @@ public sealed class LaunchOptions
     public bool CheckLevels { get; private set; }
     /// <summary>Play every level with the bot at three skills over this many seeds and print the table.</summary>
     public int? BalanceSeeds { get; private set; }
+    /// <summary>With --balance: how many matches run side by side (default: one per core).</summary>
+    public int? Jobs { get; private set; }
+    /// <summary>With --balance: only these levels (default: every level).</summary>
+    public IReadOnlyList<int>? BalanceLevels { get; private set; }
 
     public const string Usage = """
         usage: Ashgrove [options]
@@ -62,6 +66,8 @@ public sealed class LaunchOptions
           --level-bench       time the world from every level's player spot (--frames N each) and quit
           --check-levels      check every level's data and quit
           --balance [SEEDS]   play every level with the bot at skills 0.3, 0.6 and 0.9 over SEEDS seeds (default 3), print a table and quit
+          --jobs N            with --balance: run at most N matches at a time (default: one per core)
+          --balance-levels L  with --balance: only the levels in the comma-separated list L, e.g. 12,17,23
           --help              this text
         """;
 
@@ -118,6 +124,8 @@ public sealed class LaunchOptions
                         o.BalanceSeeds = 3;
                         if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) o.BalanceSeeds = Int(1, 50);
                         break;
+                    case "--jobs": o.Jobs = Int(1, 256); break;
+                    case "--balance-levels": o.BalanceLevels = LevelList(a, Value()); break;
                     case "--help" or "-h": o.Help = true; break;
                     default: throw new FormatException($"unknown option \"{a}\"");
                 }
@@ -128,9 +136,23 @@ public sealed class LaunchOptions
                 return null;
             }
         }
+        if ((o.Jobs is not null || o.BalanceLevels is not null) && o.BalanceSeeds is null) { error = "--jobs and --balance-levels go with --balance"; return null; }
         if (o.DevProgress is not null && !o.Dev) { error = "--dev-progress changes the saved progress; it needs --dev"; return null; }
         if (o.Menu is not null && o.Level is not null) { error = "--menu and --level each choose where the game starts; give one"; return null; }
         if (o.Headless && ((o.Screenshot ?? o.Gallery ?? o.UiGallery ?? o.LevelShots) is not null || o.LevelBench)) { error = "pictures need a window; leave out --headless"; return null; }
         return o;
+    }
+
+    static List<int> LevelList(string flag, string value)
+    {
+        var list = new List<int>();
+        foreach (var part in value.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!int.TryParse(part, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) || n < 1)
+                throw new FormatException($"{flag} takes level numbers separated by commas, not \"{value}\"");
+            if (!list.Contains(n)) list.Add(n);
+        }
+        if (list.Count == 0) throw new FormatException($"{flag} takes level numbers separated by commas, not \"{value}\"");
+        return list;
     }
 }

@@ -19,12 +19,20 @@ static class ToolModes
     {
         if (options.CheckLevels) return CheckLevels();
         if (options.BalanceSeeds is { } seeds)
-            return BalanceReport.Run(LevelCount(), seeds, options.Frames > 0 ? options.Frames : Autoplay.DefaultMaxFrames);
+            return BalanceReport.Run(options.BalanceLevels ?? AllLevels(), seeds, options.Frames > 0 ? options.Frames : Autoplay.DefaultMaxFrames, options.Jobs ?? Environment.ProcessorCount);
         if (options.Gallery is { } gallery) return Picture(runtime, gallery, Gallery.Build);
         if (options.UiGallery is { } ui) return Picture(runtime, ui, r => UiGallery.Build(r));
         if (options.LevelShots is { } dir) return LevelPictures(runtime, dir);
         if (options.LevelBench) return LevelBench(runtime, options.Frames > 0 ? options.Frames : 240);
         return null;
+    }
+
+    static List<int> AllLevels()
+    {
+        var all = new List<int>();
+        var count = LevelCount();
+        for (var level = 1; level <= count; level++) all.Add(level);
+        return all;
     }
 
     static int LevelCount()

@@ -7,15 +7,7 @@ namespace Ashgrove.Game.Bot;
 public static class BotAim
 {
     /// <summary>Pitch (positive looks down) and yaw (positive turns right) in degrees that look along <paramref name="direction"/>.</summary>
-    public static Vector2 AnglesOf(Vector3 direction)
-    {
-        var len = direction.Length();
-        if (!(len > 1e-5f)) return Vector2.Zero;
-        var d = direction / len;
-        var yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
-        var pitch = -MathF.Asin(Math.Clamp(d.Y, -1f, 1f)) * MathUtil.Rad2Deg;
-        return new Vector2(pitch, yaw);
-    }
+    public static Vector2 AnglesOf(Vector3 direction) => Cameras.AimingEye.AnglesOf(direction);
 
     /// <summary>
     /// One frame of a hand turning from <paramref name="current"/> to <paramref name="target"/> (pitch, yaw):

@@ -130,6 +130,7 @@ public sealed partial class CameraSetting : Singleton<CameraSetting>, IAnimation
     }
 
     bool IZombieCamera.rotateing => rotateing;
+    public Vector3 EyeToward(Vector3 point) => AimingEye.Toward(Hooks.Player?.Transform.Position ?? standPoint, distance, point);
     bool IPlayerCameraLink.rotateing => rotateing;
     bool IPlayerCameraLink.isFire { get => isFire; set => isFire = value; }
     public void OpenAim_Camera() => cameraView?.OpenAim_Camera();

@@ -47,6 +47,8 @@ public interface IZombieCamera
     void RotateCamera(Vector3 targetPos, float delayTime);
     void DelayUnlockProp(float delayTime, PropType pt, Action? startAction, Action? endAction);
     void Failed(GameObject target, float time, bool isBulletKill, float distance);
+    /// <summary>Where the aiming camera stands once the player turns it to look at <paramref name="point"/>.</summary>
+    Vector3 EyeToward(Vector3 point);
 }
 
 /// <summary>What zombies need of the weapons side: bullet time, the combo, hit effects, the player's walks.</summary>

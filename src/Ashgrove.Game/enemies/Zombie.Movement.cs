@@ -56,7 +56,7 @@ public sealed partial class Zombie
         if (below) noPathTime = 0;
         else UpdateNoPath(agent);
 
-        if (ReachTheEnd() || (below && (StuckBelowPlayer() || InPlayersView())))
+        if (ReachTheEnd() || (below && ReadyBelowPlayer(agent)))
         {
             Arrive();
             return;
@@ -70,7 +70,8 @@ public sealed partial class Zombie
             JumpToTarget();
             return;
         }
-        if (completeJumpDown && agent.PathStatus == NavMeshPathStatus.PathComplete)
+        // (A zombie on its way out to where the player can see it keeps to that way.)
+        if (completeJumpDown && !standingOff && agent.PathStatus == NavMeshPathStatus.PathComplete)
         {
             calculateIntevalTime += Time.DeltaTime;
             if (calculateIntevalTime > 2)
@@ -169,14 +170,8 @@ public sealed partial class Zombie
 
     static string Text(string key) => Game?.languageAssets?.GetValue(LanguageModel.Main, key) ?? key;
 
-    /// <summary>How near (across the ground) a zombie must be to a player above it to attack from below.</summary>
-    public const float ReachBelowRadius = 6f;
-    const float BelowStuckSeconds = 2f;
-    const float BelowStuckMove = 1.5f;
     const float NoPathSeconds = 2f;
     float noPathTime;
-    Vector3 belowAnchor;
-    float belowTimer;
 
     // Landed where no path leads anywhere (a ledge, a roof): after a moment it jumps off toward
     // its goal, as it does when a path ends short.
@@ -191,47 +186,6 @@ public sealed partial class Zombie
         if (noPathTime < NoPathSeconds) return;
         noPathTime = 0;
         isStuck = true;
-    }
-
-    // Near the ground under a player who stands higher than a zombie reaches.
-    bool BelowPlayer()
-    {
-        var here = Transform.Position;
-        var dx = here.X - resultTarget.X;
-        var dz = here.Z - resultTarget.Z;
-        return dx * dx + dz * dz <= ReachBelowRadius * ReachBelowRadius && resultTarget.Y - here.Y >= 1.3f;
-    }
-
-    /// <summary>
-    /// Below the player and in his view: it attacks from here rather than walking on to the foot
-    /// of his roof, where the roof's edge hides it and he could not shoot back.
-    /// </summary>
-    bool InPlayersView()
-    {
-        var eye = Engine.Rendering.Camera.Main is { } cam ? cam.Transform.Position : resultTarget + new Vector3(0, 1.6f, 0);
-        var head = Head is { IsDestroyed: false } h ? h.Transform.Position : Transform.Position + new Vector3(0, 1.5f, 0);
-        var to = head - eye;
-        var d = to.Length();
-        if (!(d > 0.01f)) return true;
-        return !Physics.Raycast(eye, to / d, out _, d - 0.3f, GameLayers.WorldMask, QueryTriggerInteraction.Ignore);
-    }
-
-    /// <summary>
-    /// The player stands on a roof the zombie cannot climb: once it is below him and has made no
-    /// headway for a while, it attacks from there, rather than standing at the foot of the roof
-    /// for the rest of the match.
-    /// </summary>
-    bool StuckBelowPlayer()
-    {
-        var here = Transform.Position;
-        if (Vector3.DistanceSquared(here, belowAnchor) > BelowStuckMove * BelowStuckMove)
-        {
-            belowAnchor = here;
-            belowTimer = 0;
-            return false;
-        }
-        belowTimer += Time.DeltaTime;
-        return belowTimer >= BelowStuckSeconds;
     }
 
     /// <summary>Follows a goal that moves; true once the zombie stands within its stop distance (and about level with it).</summary>

@@ -145,6 +145,7 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
         EnsureStarted();
         zombieCharacter = CharacterOf(Name);
         isStartGame = false;
+        ResetBelow();
         zombieInfo = zi;
         moveType = mt;
         startMotionType = smt;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Navigation;
+using Ashgrove.Engine.Physics;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.Enemies;
 using Ashgrove.Game.MatchFlow;
@@ -134,5 +136,77 @@ public class ZombieAttackTests
         f.Seconds(6);
         Assert.False(z.attackPlayer);
         Assert.Empty(f.Player.Hits);
+    }
+
+    // A player on a 6 x 6 m roof 5 m up: from his aiming camera the ground within about 8 m of
+    // him lies under the roof's edge, whichever way he turns.
+    static ZombieFixture OnARoof()
+    {
+        var f = new ZombieFixture();
+        var nav = new NavMeshBuilder(new NavMeshBuildSettings { CellSize = 0.5f, AgentRadius = 0.3f });
+        nav.AddWalkable(Vector3.Zero, new Vector2(80, 80));
+        nav.AddBlock(new Vector3(0, 2.5f, 0), new Vector3(6, 5, 6));
+        NavMeshSystem.Of(f.Runtime).Data = nav.Build();
+        var roof = new GameObject(f.Runtime, "Roof");
+        roof.Layer = Layers.NameToLayer(GameLayers.Ground);
+        roof.AddComponent<BoxCollider>().Size = new Vector3(6, 5, 6);
+        roof.Transform.Position = new Vector3(0, 2.5f, 0);
+        f.Start(ZombieFixture.Level());
+        f.Player.Position = new Vector3(0, 5, 0);
+        return f;
+    }
+
+    static bool SeenFromTheRoof(ZombieFixture f, Zombie z)
+    {
+        var head = z.Head!.Transform.Position;
+        var eye = f.Camera.EyeToward(head);
+        var to = head - eye;
+        return !Physics.Raycast(eye, Vector3.Normalize(to), out _, to.Length() - 0.15f, GameLayers.WorldMask, QueryTriggerInteraction.Ignore);
+    }
+
+    [Theory]
+    [InlineData(0f, 14f)]
+    [InlineData(5f, 13f)]
+    [InlineData(-9f, -9f)]
+    public void A_zombie_hidden_under_the_edge_of_a_roof_goes_back_out_to_where_the_player_sees_it_before_it_strikes(float x, float z0)
+    {
+        var f = OnARoof();
+        var z = f.Place("10002", new Vector3(x, 0, z0), mt: MoveType.LowRun);
+        Assert.True(f.Host.StepUntil(() => z.isStartGame, 200));
+        // On its way in it comes under the edge, where nothing it does can be answered.
+        Assert.True(f.Host.StepUntil(() => z.attackPlayer, 60 * 30), $"the zombie stands at {z.Transform.Position} without attacking");
+        Assert.True(SeenFromTheRoof(f, z), $"it strikes from {z.Transform.Position}, out of the player's sight");
+        var h = MathUtil.FlatDistance(z.Transform.Position, f.Player.Position);
+        Assert.InRange(h, 4f, Zombie.StandOffReach);
+        // It keeps striking from out there: the blows come, and none from under the edge.
+        for (var i = 0; i < 60 * 8; i++)
+        {
+            var blows = f.Player.Hits.Count;
+            f.Steps(1);
+            if (f.Player.Hits.Count > blows) Assert.True(SeenFromTheRoof(f, z), $"a blow from {z.Transform.Position}, out of sight; head {z.Head!.Transform.Position} eye {f.Camera.EyeToward(z.Head!.Transform.Position)} off {z.StandingOff} {z.StandOffSpot} anim {z.zombieAni!.GetCurrentStateInfo().Name}");
+        }
+        Assert.True(f.Player.Hits.Count >= 2, $"{f.Player.Hits.Count} blows in 8 s");
+        Assert.False(z.isJump);
+    }
+
+    [Fact]
+    public void A_zombie_hidden_below_with_no_ground_in_sight_strikes_from_where_it_stands_rather_than_waiting_for_good()
+    {
+        var f = new ZombieFixture();
+        // A tower so high that no ground within reach of the search is in the player's view.
+        var nav = new NavMeshBuilder(new NavMeshBuildSettings { CellSize = 0.5f, AgentRadius = 0.3f });
+        nav.AddWalkable(Vector3.Zero, new Vector2(80, 80));
+        nav.AddBlock(new Vector3(0, 6, 0), new Vector3(10, 12, 10));
+        NavMeshSystem.Of(f.Runtime).Data = nav.Build();
+        var roof = new GameObject(f.Runtime, "Tower");
+        roof.Layer = Layers.NameToLayer(GameLayers.Ground);
+        roof.AddComponent<BoxCollider>().Size = new Vector3(10, 12, 10);
+        roof.Transform.Position = new Vector3(0, 6, 0);
+        f.Start(ZombieFixture.Level());
+        f.Player.Position = new Vector3(0, 12, 0);
+        using var log = new LogCapture();
+        var z = f.Place("10002", new Vector3(1, 0, 15), mt: MoveType.LowRun);
+        Assert.True(f.Host.StepUntil(() => z.attackPlayer, 60 * 40), $"the zombie stands at {z.Transform.Position} without attacking");
+        Assert.Contains(log.Lines, e => e.Message.Contains("no ground in the player's view") && e.Message.Contains(z.Name));
     }
 }

@@ -4,6 +4,7 @@ using Ashgrove.Engine.Hosting;
 using Ashgrove.Engine.Navigation;
 using Ashgrove.Engine.Physics;
 using Ashgrove.Engine.Platform;
+using Ashgrove.Game.Cameras;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.Enemies;
 using Ashgrove.Game.MatchFlow;
@@ -42,7 +43,8 @@ internal sealed class TestHud : IZombieHud
     public void GuideGrenade() => Calls.Add("guide grenade");
 }
 
-internal sealed class TestCamera : IZombieCamera
+/// <summary>A camera stand-in that rides over the player as the game's aiming camera does.</summary>
+internal sealed class TestCamera(TestPlayer player) : IZombieCamera
 {
     public readonly List<string> Calls = [];
     public bool rotateing => false;
@@ -50,6 +52,7 @@ internal sealed class TestCamera : IZombieCamera
     public void RotateCamera(Vector3 targetPos, float delayTime) => Calls.Add($"rotate {targetPos.X},{targetPos.Z} {delayTime}");
     public void DelayUnlockProp(float delayTime, PropType pt, Action? startAction, Action? endAction) { Calls.Add("unlock " + pt); endAction?.Invoke(); }
     public void Failed(GameObject target, float time, bool isBulletKill, float distance) => Calls.Add("camera failed");
+    public Vector3 EyeToward(Vector3 point) => AimingEye.Toward(player.Position, CameraSetting.NormalDistance, point);
 }
 
 internal sealed class TestWeapons : IZombieWeapons
@@ -69,6 +72,7 @@ internal sealed class ZombieFixture
 {
     public ZombieFixture(int seed = 7, int levelsWon = 5)
     {
+        Camera = new TestCamera(Player);
         Match = new MatchFixture(levelsWon);
         Runtime.Random.Reseed(seed);
         GameLayers.Define();
@@ -105,7 +109,7 @@ internal sealed class ZombieFixture
     public ZombieWaveMgr Waves { get; }
     public TestPlayer Player { get; } = new();
     public TestHud Hud { get; } = new();
-    public TestCamera Camera { get; } = new();
+    public TestCamera Camera { get; }
     public TestWeapons Weapons { get; } = new();
 
     /// <summary>Starts a level from a record through the match manager's own level start.</summary>

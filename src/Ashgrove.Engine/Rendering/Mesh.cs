@@ -36,6 +36,26 @@ public sealed class Mesh
     public int TriangleCount => Indices.Length / 3;
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Runs of the triangles, in index order, each with its own bounds (see <see cref="MeshPart"/>);
+    /// null when the mesh is drawn as one piece.
+    /// </summary>
+    public MeshPart[]? Parts { get; private set; }
+
+    /// <summary>Sets the runs; they must follow one another from the first index to the last, whole triangles each.</summary>
+    public void SetParts(MeshPart[] parts)
+    {
+        var next = 0;
+        foreach (var p in parts)
+        {
+            if (p.FirstIndex != next || p.IndexCount <= 0 || p.IndexCount % 3 != 0)
+                throw new ArgumentException($"Mesh \"{Name}\": part at index {p.FirstIndex} with {p.IndexCount} indices does not follow on from index {next} in whole triangles.");
+            next += p.IndexCount;
+        }
+        if (next != Indices.Length) throw new ArgumentException($"Mesh \"{Name}\": the parts cover {next} of {Indices.Length} indices.");
+        Parts = parts;
+    }
+
     public void MarkChanged()
     {
         RecalculateBounds();

@@ -41,11 +41,15 @@ public readonly struct ViewCulling
     }
 
     /// <summary>The world-space bounding sphere of a mesh placed by <paramref name="localToWorld"/>.</summary>
-    public static (Vector3 Center, float Radius) Bounds(Mesh mesh, in Matrix4x4 localToWorld)
+    public static (Vector3 Center, float Radius) Bounds(Mesh mesh, in Matrix4x4 localToWorld) =>
+        Bounds(mesh.BoundsMin, mesh.BoundsMax, localToWorld);
+
+    /// <summary>The world-space bounding sphere of a local box placed by <paramref name="localToWorld"/>.</summary>
+    public static (Vector3 Center, float Radius) Bounds(Vector3 min, Vector3 max, in Matrix4x4 localToWorld)
     {
         var m = localToWorld;
-        var center = Vector3.Transform(mesh.BoundsCenter, m);
+        var center = Vector3.Transform((min + max) * 0.5f, m);
         var scale = MathF.Max(MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length()), new Vector3(m.M31, m.M32, m.M33).Length());
-        return (center, (mesh.BoundsMax - mesh.BoundsMin).Length() * 0.5f * scale);
+        return (center, (max - min).Length() * 0.5f * scale);
     }
 }

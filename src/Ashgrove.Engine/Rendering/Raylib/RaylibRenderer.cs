@@ -167,6 +167,7 @@ public sealed class RaylibRenderer : IDisposable
         foreach (var program in programs) program.SetView(sunDir, sunColor, ambient, fogColor, fogRange, camPos);
 
         var culling = ViewCulling.Of(cam, aspect);
+        this.culling = culling;
         opaque.Clear();
         transparent.Clear();
         foreach (var r in world.Renderers)
@@ -228,7 +229,8 @@ public sealed class RaylibRenderer : IDisposable
         map->Texture = texture;
         if (mat.DoubleSided) RL.Rlgl.DisableBackfaceCulling();
         var transform = Matrix4x4.Transpose(r.Transform.LocalToWorld);
-        foreach (var chunk in chunks)
+        if (level < 0 && chunks.Length == 1 && r.Mesh!.Parts is { } parts) DrawParts(chunks[0], parts, r, transform);
+        else foreach (var chunk in chunks)
         {
             RL.Raylib.DrawMesh(chunk, material, transform);
             DrawCalls++;
@@ -239,6 +241,29 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     bool blendingOff;
+    ViewCulling culling;
+    readonly List<IndexRun> runs = [];
+
+    /// <summary>The parts of a mesh in view, neighbours joined into one run, from the mesh's one upload.</summary>
+    void DrawParts(in RL.Mesh chunk, MeshPart[] parts, MeshRenderer r, Matrix4x4 transform)
+    {
+        runs.Clear();
+        var localToWorld = r.Transform.LocalToWorld;
+        var triangles = 0;
+        foreach (var part in parts)
+        {
+            var (center, radius) = ViewCulling.Bounds(part.BoundsMin, part.BoundsMax, localToWorld);
+            if (!culling.Visible(center, radius, r.MaxDrawDistance, out _)) continue;
+            triangles += part.IndexCount / 3;
+            if (runs.Count > 0 && runs[^1].First + runs[^1].Count == part.FirstIndex) runs[^1] = runs[^1] with { Count = runs[^1].Count + part.IndexCount };
+            else runs.Add(new IndexRun(part.FirstIndex, part.IndexCount));
+        }
+        if (runs.Count == 0) return;
+        MeshRunDraw.Draw(chunk, material, transform, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(runs));
+        DrawCalls += runs.Count;
+        Triangles += triangles;
+        Profiler?.CountMesh(r.Mesh!.Name, triangles);
+    }
 
     /// <summary>
     /// The sky gradient over the whole viewport at the far end of the depth range, after the

@@ -34,6 +34,17 @@ public sealed partial class WorldBuilder
         _ => 800f,
     };
 
+    /// <summary>
+    /// Edge in metres of the blocks a cell's triangles are sorted into: the renderer leaves out the
+    /// blocks a view misses, so a cell the camera stands in sends only what is in front of it.
+    /// </summary>
+    public static float BlockSize(CullGroup group) => group switch
+    {
+        CullGroup.Props => 50f,
+        CullGroup.Buildings => 50f,
+        _ => 100f,
+    };
+
     /// <summary>A deterministic random stream for a piece of the city, independent of the game's own.</summary>
     public static Random Rng(int seed) => new(seed);
 
@@ -111,7 +122,7 @@ public sealed partial class WorldBuilder
             }
             var piece = new GameObject(runtime, surface.ToString());
             piece.Transform.SetParent(cell, keepWorldPose: false);
-            var mesh = bucket.Mesh.Build($"{group}_{surface}_{cx}_{cz}");
+            var mesh = MeshBlocks.Split(bucket.Mesh.Build($"{group}_{surface}_{cx}_{cz}"), BlockSize(group));
             var renderer = MeshRenderer.Attach(piece, mesh, materials.For(surface));
             // The ground lies under everything else: drawn last, its hidden parts are never shaded.
             renderer.DrawLast = group == CullGroup.Terrain;

@@ -102,6 +102,28 @@ public sealed partial class Animator : Behaviour
         l.Start(s, normalizedOffset, keepFade: true);
     }
 
+    /// <summary>
+    /// Back to how the controller starts, as on a new animator: parameters at the controller's
+    /// defaults (others dropped), every layer at its default state and weight, speed 1. For an
+    /// object taken again from a pool; allocates nothing.
+    /// </summary>
+    public void ResetToDefaults()
+    {
+        Speed = 1f;
+        floats.Clear();
+        bools.Clear();
+        if (controller is null) return;
+        foreach (var kv in controller.FloatTable) floats[kv.Key] = kv.Value;
+        foreach (var kv in controller.BoolTable) bools[kv.Key] = kv.Value;
+        for (var i = 0; i < layers.Length; i++)
+        {
+            var l = layers[i];
+            l.Leave(this, i);
+            l.Clear(i == 0 ? 1f : l.Layer.Layer.DefaultWeight);
+            if (l.Layer.Layer.DefaultState is { } d && l.Layer.States.TryGetValue(d, out var s)) l.Start(s, 0);
+        }
+    }
+
     public bool HasState(string state, int layer = 0) =>
         binding is not null && (uint)layer < (uint)layers.Length && binding.Layers[layer].States.ContainsKey(state);
 

@@ -64,6 +64,9 @@ public sealed class AnimatorController
     public AnimatorLayer Base => layers[0];
     public IReadOnlyDictionary<string, float> FloatDefaults => floats;
     public IReadOnlyDictionary<string, bool> BoolDefaults => bools;
+    // The tables themselves, for walking them without boxing an enumerator.
+    internal Dictionary<string, float> FloatTable => floats;
+    internal Dictionary<string, bool> BoolTable => bools;
 
     public AnimatorLayer AddLayer(string name, float weight = 0f, params string[] boneMask)
     {

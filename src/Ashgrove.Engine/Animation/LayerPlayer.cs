@@ -41,6 +41,18 @@ sealed class LayerPlayer(BoundLayer layer)
         FadeElapsed = 0;
     }
 
+    /// <summary>Nothing playing, no fade, at <paramref name="weight"/>; the serial moves on, so no event of the old state fires.</summary>
+    public void Clear(float weight)
+    {
+        Weight = weight;
+        Current = null;
+        From = null;
+        Time = FromTime = 0;
+        Fresh = EnterPending = false;
+        FadeDuration = FadeElapsed = 0;
+        Serial++;
+    }
+
     /// <summary>Tells the current state's behaviours it is left (only if it was entered).</summary>
     public void Leave(Animator animator, int layer)
     {

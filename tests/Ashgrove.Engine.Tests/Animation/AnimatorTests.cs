@@ -271,4 +271,44 @@ public class AnimatorTests
         Assert.Equal(35f, AnimRig.Yaw(rig.Arm), 0.01f);
         Assert.NotEqual(new Vector3(0.3f, 0.5f, 0), rig.Arm.LocalPosition);
     }
+    [Fact]
+    public void Reset_to_defaults_plays_like_a_new_animator()
+    {
+        static AnimatorController Build()
+        {
+            var c = TwoStates().AddFloat("Speed", 0.5f).AddBool("Armed", true);
+            c.AddLayer("Upper", 0.25f, "Arm").AddState("Wave", new AnimationClip("Wave", 1f, true).Rotate("Hand", (0f, new(0, 80, 0))));
+            return c;
+        }
+        var c = Build();
+        var used = new AnimRig(0.1f);
+        used.Animator.Controller = c;
+        used.Animator.CrossFade("Left", 0.4f);
+        used.Animator.SetLayerWeight(1, 1f);
+        used.Animator.SetFloat("Speed", 3f);
+        used.Animator.SetFloat("Extra", 7f);
+        used.Animator.SetBool("Armed", false);
+        used.Animator.Speed = 0;
+        used.Host.Steps(2);
+
+        used.Animator.ResetToDefaults();
+
+        var fresh = new AnimRig(0.1f);
+        fresh.Animator.Controller = c;
+        foreach (var a in new[] { used.Animator, fresh.Animator })
+        {
+            Assert.Equal("Idle", a.GetCurrentStateInfo().Name);
+            Assert.Equal(0f, a.GetCurrentStateInfo().NormalizedTime);
+            Assert.False(a.IsInTransition());
+            Assert.Equal(0.25f, a.GetLayerWeight(1));
+            Assert.Equal(0.5f, a.GetFloat("Speed"));
+            Assert.True(a.GetBool("Armed"));
+            Assert.False(a.HasParameter("Extra"));
+            Assert.Equal(1f, a.Speed);
+        }
+        used.Host.Steps(3);
+        fresh.Host.Steps(3);
+        Assert.Equal(AnimRig.Yaw(fresh.Arm), AnimRig.Yaw(used.Arm), 0.01f);
+        Assert.Equal(fresh.Animator.GetCurrentStateInfo().NormalizedTime, used.Animator.GetCurrentStateInfo().NormalizedTime, 3);
+    }
 }

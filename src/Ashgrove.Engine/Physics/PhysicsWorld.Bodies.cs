@@ -113,6 +113,8 @@ public sealed partial class PhysicsWorld
         jitter.Remove(body);
         rb.Body = null;
         rb.World = null;
+        // Pushes queued for a step the body will not take are dropped, not carried into its next life.
+        rb.PendingAcceleration = rb.PendingAngularAcceleration = Vector3.Zero;
         bodies.Remove(rb);
         bodyOrderDirty = true;
     }

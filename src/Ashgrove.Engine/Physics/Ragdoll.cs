@@ -113,6 +113,18 @@ public sealed class Ragdoll
     }
 
     /// <summary>
+    /// The parts stop being one ragdoll: kinematic again, and from now on each switches on its
+    /// own. For a body whose set of parts changed (a piece knocked off and put back), before a
+    /// new ragdoll is built over it.
+    /// </summary>
+    public void Dissolve()
+    {
+        MakeKinematic();
+        foreach (var p in parts) if (p.Body.Ragdoll == this) p.Body.Ragdoll = null;
+        parts.Clear();
+    }
+
+    /// <summary>
     /// Game code that frees the limbs one by one (make each dynamic, then push it) gets a whole
     /// ragdoll: the first limb let go frees all of them with their joints, and the first limb made
     /// kinematic again takes them all back.

@@ -88,7 +88,8 @@ public sealed partial class Zombie
     // A killing head shot: the head bursts, the neck gushes, and the head-shot counts once.
     void BurstHead()
     {
-        if (Head is { IsDestroyed: false } head) GameObject.DestroyImmediate(head);
+        // Switched off rather than destroyed, so the body can have it back when it is reused.
+        if (Head is { IsDestroyed: false } head) head.SetActive(false);
         var mgr = Mgr;
         if (neckPart is { IsDestroyed: false } neck && mgr is not null)
         {
@@ -102,14 +103,16 @@ public sealed partial class Zombie
         PlaySound("抽到金币");
     }
 
-    // Parts destroyed with the head (and a flown-off helmet) leave the lists.
+    // Parts gone with the head (and a flown-off helmet) leave the lists.
     void RefreshParts()
     {
         var parts = new List<ZombieEvent>();
         GameObject.GetComponentsInChildren(parts, includeInactive: true);
+        parts.RemoveAll(static p => !p.GameObject.ActiveInHierarchy);
         ZE = [.. parts];
         var found = new List<Collider>();
         GameObject.GetComponentsInChildren(found, includeInactive: true);
+        found.RemoveAll(static c => !c.GameObject.ActiveInHierarchy);
         if (rootBox is { IsDestroyed: false }) { found.Remove(rootBox); found.Insert(0, rootBox); }
         colliders = [.. found];
     }

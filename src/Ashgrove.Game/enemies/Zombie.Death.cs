@@ -46,19 +46,20 @@ public sealed partial class Zombie
         hitStopping = false;
         isJump = false;
         Game?.UpdateZombie();
-        if (mgr is not null && neckPart is not null) mgr.StartRoutine(mgr.DelayFlowBlood(GameObject, neckPart));
+        if (mgr is not null && neckPart is not null) mgr.FlowBloodUnder(GameObject, neckPart, CorpseLife);
         ReturnLifebar();
-        if (zombieAudioSource is { IsDestroyed: false }) zombieAudioSource.DestroySelf();
+        // The voice, box and body are switched off, not destroyed, for the body's reuse from its pool.
+        if (zombieAudioSource is { IsDestroyed: false }) zombieAudioSource.Stop();
         zombieAudioSource = null;
         PlaySound("zombie_hurt_" + Random.Range(1, 4));
-        GameObject.Destroy(GameObject, CorpseLife);
+        ClearAwayLater();
         // Flames go with the corpse's timer rather than burning on inside the pool.
         DestoryFire();
         mgr?.RemoveZombie(GameObject);
         if (Transform.Find("ElectricArcs") is { } arcs) GameObject.Destroy(arcs.GameObject);
         Hooks.Weapons?.AddComboNum();
-        if (rootBox is { IsDestroyed: false }) rootBox.DestroySelf();
-        if (rig is { IsDestroyed: false }) rig.DestroySelf();
+        if (rootBox is { IsDestroyed: false }) rootBox.Enabled = false;
+        if (rig is { IsDestroyed: false }) rig.Enabled = false;
         rootBox = null;
         rig = null;
         if (zombieCharacter?.ZombieType == 3)
@@ -69,7 +70,7 @@ public sealed partial class Zombie
         else
         {
             if (zombieAni is not null) zombieAni.Enabled = false;
-            ragdoll = Ragdoll.Build(Transform, 45f, 30f);
+            ragdoll ??= Ragdoll.Build(Transform, 45f, 30f);
             ragdoll.GoLimp();
         }
         StartRoutine(SetForeState());

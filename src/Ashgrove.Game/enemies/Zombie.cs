@@ -90,6 +90,7 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
         nAgent = GetComponent<NavMeshAgent>();
         rootBox = GetComponent<BoxCollider>();
         CollectParts();
+        RememberBuild();
     }
 
     protected override void Start()

@@ -33,6 +33,34 @@ public sealed partial class ZombieMgr
         blood.Transform.Position = new Vector3(p.X, go.Transform.Position.Y + 0.02f, p.Z);
     }
 
+    readonly List<(GameObject Corpse, GameObject Part, double At, float Life)> flowBlood = [];
+
+    /// <summary>
+    /// Three seconds after a zombie's death a pool of blood spreads under its body and stays until
+    /// <paramref name="corpseLife"/> (from the death) is over. The blood is pooled and never rides
+    /// on the body, which itself goes back to a pool.
+    /// </summary>
+    public void FlowBloodUnder(GameObject corpse, GameObject part, float corpseLife)
+    {
+        const float after = 3f;
+        if (corpseLife > after) flowBlood.Add((corpse, part, Time.Now + after, corpseLife - after));
+    }
+
+    void UpdateFlowBlood()
+    {
+        if (flowBlood.Count == 0) return;
+        var now = Time.Now;
+        for (var i = 0; i < flowBlood.Count; i++)
+        {
+            var (corpse, part, at, life) = flowBlood[i];
+            if (at > now) continue;
+            flowBlood.RemoveAt(i--);
+            if (corpse.IsDestroyed || !corpse.ActiveInHierarchy || part.IsDestroyed) continue;
+            var p = part.Transform.Position;
+            PooledEffect(EnemyTemplates.FlowBlood, new Vector3(p.X, corpse.Transform.Position.Y + 0.02f, p.Z), life);
+        }
+    }
+
     /// <summary>The burst of a head shot (blood and bone), back to its pool when done.</summary>
     public void HeadShotBurst(Vector3 position) => PooledEffect(EnemyTemplates.HeadShot, position, 2f);
 

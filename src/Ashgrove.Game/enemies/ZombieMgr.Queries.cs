@@ -159,6 +159,7 @@ public sealed partial class ZombieMgr
         for (var i = 0; i < zombieList.Count; i++)
             if (zombieList[i].attackPlayer) { existAttackPlayer = true; break; }
         UpdateLookButton();
+        UpdateFlowBlood();
     }
 
     // The "look" button appears once no enemy has been on screen for a second.

@@ -171,7 +171,33 @@ public sealed partial class ZombieMgr : Singleton<ZombieMgr>, ILevelInitializer,
             }
 
         InitBossSpawnPoints(cfg);
+        WarmZombiePools(cfg);
         EnableAudio(GameMgr.SettingInfo?.HasAudio ?? true);
+    }
+
+    /// <summary>Bodies of each kind the waves release, built at level start (up to this many a kind) rather than in the middle of a wave.</summary>
+    public const int WarmZombiesPerKind = 5;
+
+    void WarmZombiePools(LevelCfg2 cfg)
+    {
+        if (cfg.ZombieWaveInfos?.zombieWaveInfos is not { } waves) return;
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        var common = 0;
+        foreach (var w in waves)
+            foreach (var e in w?.spawnInfo ?? [])
+            {
+                if (e is null || e.zombieCount <= 0) continue;
+                if ((int)e.zombieID == ZombieIDs.Normal) { common += e.zombieCount; continue; }
+                var id = ((int)e.zombieID).ToString(CultureInfo.InvariantCulture);
+                counts[id] = (counts.TryGetValue(id, out var n) ? n : 0) + e.zombieCount;
+            }
+        // A common spawn draws its kind at random, so any common kind may come that often.
+        if (common > 0)
+            foreach (var id in Game?.zombieCharacterAssets?.GetNormalZombieID() ?? [])
+                counts[id] = Math.Max(counts.TryGetValue(id, out var n) ? n : 0, common);
+        var pools = Pools;
+        foreach (var (id, n) in counts)
+            if (pools.PoolOf(ZombieFolder, id) is { } pool) pools.Warm(pool, Math.Min(n, WarmZombiesPerKind));
     }
 
     /// <summary>
@@ -180,8 +206,11 @@ public sealed partial class ZombieMgr : Singleton<ZombieMgr>, ILevelInitializer,
     /// </summary>
     public Zombie? CloneZombie(string id, Vector3 position, Vector3 localEuler)
     {
-        var go = Pools.Clone(ZombieFolder, id, position, Quaternion.Identity);
+        // From the kind's pool: a cleared corpse made whole, or a new copy of the template.
+        var go = Pools.Get(ZombieFolder, id);
         if (go is null) return null;
+        go.Transform.Position = position;
+        go.Transform.Rotation = Quaternion.Identity;
         go.Transform.LocalEulerAngles = localEuler;
         var zombie = go.GetComponent<Zombie>();
         if (zombie is null)
@@ -191,7 +220,7 @@ public sealed partial class ZombieMgr : Singleton<ZombieMgr>, ILevelInitializer,
             return null;
         }
         AddZombie(go);
-        if (zombie.Cap is { } cap) capList.Add(cap);
+        if (zombie.Cap is { } cap && !capList.Contains(cap)) capList.Add(cap);
         if (npcList.Count > 0) zombie.npc = GetNearNpc(position);
         return zombie;
     }
@@ -210,8 +239,10 @@ public sealed partial class ZombieMgr : Singleton<ZombieMgr>, ILevelInitializer,
     public void DestroyZombieInfo()
     {
         isPelvisPoint = false;
-        foreach (var c in capList) GameObject.Destroy(c);
+        // Only the helmets lying loose: one still on a body goes with it, or back to its pool.
+        foreach (var c in capList) if (!c.IsDestroyed && c.Transform.Parent is null) GameObject.Destroy(c);
         capList.Clear();
+        flowBlood.Clear();
         foreach (var z in zombieList) if (!z.IsDestroyed) GameObject.Destroy(z.GameObject);
         zombieList.Clear();
         foreach (var b in bossList) GameObject.Destroy(b);

@@ -47,16 +47,28 @@ public sealed class ObjectPool
             go.SetActive(true);
             return go;
         }
+        return Make(runtime);
+    }
+
+    internal GameObject Make(Runtime runtime)
+    {
         var made = prefab.Instantiate(runtime);
         made.Name = PrefabName;
         CountCreated++;
         return made;
     }
 
-    internal bool Put(GameObject go, Transform holder)
+    /// <param name="used">False for a copy just made, which has nothing to undo.</param>
+    internal bool Put(GameObject go, Transform holder, bool used = true)
     {
         if (!queued.Add(go)) return false;
         go.SetActive(false);
+        if (used) go.GetComponent<IPoolReturn>()?.OnReturnedToPool();
+        if (go.IsDestroyed)
+        {
+            queued.Remove(go);
+            return true;
+        }
         go.Transform.SetParent(holder);
         pool.Enqueue(go);
         return true;

@@ -64,36 +64,44 @@ public sealed class PoolManager : Singleton<PoolManager>
     }
 
     /// <summary>An object of the pool of template <paramref name="path"/>/<paramref name="prefabName"/>, made on first use.</summary>
-    public GameObject? Get(string path, string prefabName)
+    public GameObject? Get(string path, string prefabName) => PoolOf(path, prefabName) is { } pool ? Take(pool) : null;
+
+    /// <summary>The pool of template <paramref name="path"/>/<paramref name="prefabName"/>, made on first use; null (logged) when there is no such template.</summary>
+    public ObjectPool? PoolOf(string path, string prefabName)
     {
         // Looked up by the two parts, so a busy pool never builds its key string again.
-        if (!onDemand.TryGetValue((path, prefabName), out var pool))
-        {
-            var key = TemplatePath(path, prefabName);
-            pool = GetPool(key);
-            if (pool is null)
-            {
-                CreatePool(key, Runtime.Templates.Has(key) ? Runtime.Templates.Load(key) : null);
-                pool = GetPool(key);
-                if (pool is null) return null;
-            }
-            onDemand[(path, prefabName)] = pool;
-        }
-        return Take(pool);
+        if (onDemand.TryGetValue((path, prefabName), out var pool)) return pool;
+        var key = TemplatePath(path, prefabName);
+        pool = PoolFor(key, null);
+        if (pool is not null) onDemand[(path, prefabName)] = pool;
+        return pool;
     }
 
     /// <summary>An object of the pool of <paramref name="template"/> (keyed by its name), made on first use.</summary>
-    public GameObject? Get(Template template)
+    public GameObject? Get(Template template) => PoolFor(template.Name, template) is { } pool ? Take(pool) : null;
+
+    // The pool under a key, made on first use from the given template or, without one, from the
+    // template of that name.
+    ObjectPool? PoolFor(string key, Template? template)
     {
-        var pool = GetPool(template.Name);
-        if (pool is null)
-        {
-            CreatePool(template.Name, template);
-            pool = GetPool(template.Name);
-            if (pool is null) return null;
-        }
-        return Take(pool);
+        if (GetPool(key) is { } pool) return pool;
+        CreatePool(key, template ?? (Runtime.Templates.Has(key) ? Runtime.Templates.Load(key) : null));
+        return GetPool(key);
     }
+
+    /// <summary>Copies of a pool's template made now and queued, so the first takes during play build nothing.</summary>
+    public void Warm(ObjectPool pool, int count)
+    {
+        while (pool.CountInactive < count)
+        {
+            var go = pool.Make(Runtime);
+            Member(go).Origin = pool;
+            if (!pool.Put(go, Transform, used: false)) return;
+        }
+    }
+
+    /// <summary>The object came from one of these pools (and so may go back to it).</summary>
+    public static bool IsPooled(GameObject go) => go.GetComponent<PoolMember>()?.Origin is not null;
 
     GameObject? Take(ObjectPool pool)
     {

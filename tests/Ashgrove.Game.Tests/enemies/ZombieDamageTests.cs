@@ -29,8 +29,9 @@ public class ZombieDamageTests
         var head = z.Head!;
         Part(z, PlayerPart.Head).ExecuteHit(z.HP + 50);
         Assert.Equal(1, headshots);
-        Assert.True(head.IsDestroyed);
+        Assert.False(head.ActiveInHierarchy);
         Assert.Null(z.Head);
+        Assert.DoesNotContain(z.ZE, e => e.GameObject == head);
         Assert.Equal(1, f.Game.model.KillZombieCount);
         Assert.Equal(1, f.Match.Counters.HeadshootCount.Value);
         // Later hits on the body add nothing to the count.
@@ -195,7 +196,7 @@ public class ZombieDamageTests
         Assert.Null(z.lifebar);
         Assert.Null(z.arrows);
         f.Seconds(5.2f);
-        Assert.True(z.GameObject.IsDestroyed);
+        Assert.True(pools.GetPool("Zombie/10002")!.IsQueued(z.GameObject));
         Assert.Equal(1, pools.GetPool("UI/Lifebar")!.CountInactive);
         Assert.Equal(1, pools.GetPool("UI/Arrows")!.CountInactive);
     }

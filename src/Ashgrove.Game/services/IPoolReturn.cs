@@ -1,0 +1,11 @@
+namespace Ashgrove.Game.Services;
+
+/// <summary>
+/// A behaviour on a pooled object's root that undoes what its use changed, called as the object
+/// goes back into its pool (already inactive). It may destroy the object instead, when it cannot
+/// be made as good as new; the pool then drops it.
+/// </summary>
+public interface IPoolReturn
+{
+    void OnReturnedToPool();
+}

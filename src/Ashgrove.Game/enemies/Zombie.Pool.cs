@@ -174,10 +174,26 @@ public sealed partial class Zombie : IPoolReturn
         {
             zombieAni.Enabled = true;
             zombieAni.ResetToDefaults();
-            zombieAni.SetFloat("Walk", Random.Range(0, 2));
         }
         if (nAgent is not null) nAgent.Enabled = false;
         ForgetPlay();
+        madeWhole = true;
+    }
+
+    bool madeWhole;
+
+    /// <summary>
+    /// The body, new or made whole, is taken for a zombie about to play. Its random draws (the
+    /// blend of its gait here, its shock at the start) are made now rather than when it was built,
+    /// so bodies built ahead at level start or reused from the pool leave a match to play out as
+    /// it would with every zombie built on the spot.
+    /// </summary>
+    public void OnTaken()
+    {
+        zombieAni?.SetFloat("Walk", Random.Range(0, 2));
+        if (!madeWhole) return;
+        madeWhole = false;
+        started = false;
     }
 
     // Every field play or death changed, back to what a zombie fresh from its template holds.

@@ -84,7 +84,6 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
     protected override void Awake()
     {
         zombieAni = GetComponent<Animator>();
-        zombieAni?.SetFloat("Walk", Random.Range(0, 2));
         rig = GetComponent<Rigidbody>();
         if (rig is not null) rig.IsKinematic = true;
         nAgent = GetComponent<NavMeshAgent>();

@@ -219,6 +219,7 @@ public sealed partial class ZombieMgr : Singleton<ZombieMgr>, ILevelInitializer,
             GameObject.Destroy(go);
             return null;
         }
+        zombie.OnTaken();
         AddZombie(go);
         if (zombie.Cap is { } cap && !capList.Contains(cap)) capList.Add(cap);
         if (npcList.Count > 0) zombie.npc = GetNearNpc(position);

@@ -109,9 +109,15 @@ public class ZombiePoolTests
         Assert.Equal(fresh.HP, again.HP);
         Assert.Equal(fresh.MaxHP - 10, again.HP);
         Assert.True(f.Host.StepUntil(() => again.isStartGame && fresh.isStartGame, 300));
-        var start = again.Transform.Position;
+        // Side by side at one pace, the two walk alike.
+        fresh.Transform.Position += new Vector3(4, 0, 0);
+        fresh.nAgent!.Warp(fresh.Transform.Position);
+        foreach (var z2 in new[] { fresh, again }) { z2.nAgent!.Speed = 1.5f; z2.nAgent.SetDestination(z2.Transform.Position + new Vector3(0, 0, -12)); }
+        var (startA, startF) = (again.Transform.Position, fresh.Transform.Position);
         f.Seconds(3f);
-        Assert.True(Vector3.Distance(again.Transform.Position, start) > 0.3f, "the reused zombie does not walk");
+        var (movedA, movedF) = (Vector3.Distance(again.Transform.Position, startA), Vector3.Distance(fresh.Transform.Position, startF));
+        Assert.True(movedA > 0.3f, "the reused zombie does not walk");
+        Assert.True(MathF.Abs(movedA - movedF) < 0.1f * movedF, $"the reused zombie walked {movedA:F2} m, the new one {movedF:F2} m");
         Assert.True(Part(again, PlayerPart.Pelvis).GetComponent<Rigidbody>()!.IsKinematic);
 
         // And it dies and comes back again.
@@ -128,8 +134,8 @@ public class ZombiePoolTests
         return t;
     }
 
-    // Every plain field of the zombie (its own and its base's), but the draw it makes once for good
-    // and the ragdoll it keeps for its next death (the bodies' state is checked bone by bone).
+    // Every plain field of the zombie (its own and its base's), but its random shock and the
+    // ragdoll it keeps for its next death (the bodies' state is checked bone by bone).
     static void SameFields(Zombie fresh, Zombie again)
     {
         string[] drawnOnce = ["_electricShockIndex", "<Reuses>k__BackingField", "ragdoll"];

@@ -58,8 +58,17 @@ public sealed partial class Zombie
         mgr?.RemoveZombie(GameObject);
         if (Transform.Find("ElectricArcs") is { } arcs) GameObject.Destroy(arcs.GameObject);
         Hooks.Weapons?.AddComboNum();
-        if (rootBox is { IsDestroyed: false }) rootBox.Enabled = false;
-        if (rig is { IsDestroyed: false }) rig.Enabled = false;
+        // Off after this frame's physics, when a destroy would have taken them.
+        if (mgr is not null)
+        {
+            mgr.SwitchOffLate(rootBox);
+            mgr.SwitchOffLate(rig);
+        }
+        else
+        {
+            if (rootBox is { IsDestroyed: false }) rootBox.Enabled = false;
+            if (rig is { IsDestroyed: false }) rig.Enabled = false;
+        }
         rootBox = null;
         rig = null;
         if (zombieCharacter?.ZombieType == 3)

@@ -31,8 +31,12 @@ public sealed partial class Zombie : IPoolReturn
     AudioSource? builtVoice;
     // What the helmet had of its own before a shot knocked it off and gave it a falling body.
     Rigidbody? capBody;
-    bool capBodyGravity;
     Collider? capCollider;
+    // Every body's motion as the template built it, put back while pooled, so the body joins the
+    // simulation on its next take exactly as a new one does (dynamic first, then held by the zombie).
+    Rigidbody[] builtBodies = [];
+    bool[] builtKinematic = [];
+    bool[] builtGravity = [];
 
     /// <summary>Times this body was made whole again from its pool (0 for a zombie fresh from its template).</summary>
     public int Reuses { get; private set; }
@@ -58,11 +62,27 @@ public sealed partial class Zombie : IPoolReturn
         builtCap = Cap;
         capParent = Cap?.Transform.Parent;
         capBody = Cap?.GetComponent<Rigidbody>();
-        capBodyGravity = capBody?.UseGravity ?? false;
         capCollider = Cap?.GetComponent<Collider>();
         builtRootBox = rootBox;
         builtRig = rig;
         builtVoice = GetComponent<AudioSource>();
+        var bodies = new List<Rigidbody>();
+        GameObject.GetComponentsInChildren(bodies, includeInactive: true);
+        builtBodies = [.. bodies];
+        builtKinematic = new bool[bodies.Count];
+        builtGravity = new bool[bodies.Count];
+        for (var i = 0; i < bodies.Count; i++) (builtKinematic[i], builtGravity[i]) = (bodies[i].IsKinematic, bodies[i].UseGravity);
+    }
+
+    void RestoreBodies()
+    {
+        for (var i = 0; i < builtBodies.Length; i++)
+        {
+            var b = builtBodies[i];
+            if (b.IsDestroyed) continue;
+            b.IsKinematic = builtKinematic[i];
+            b.UseGravity = builtGravity[i];
+        }
     }
 
     static void Collect(Transform t, List<Transform> into)
@@ -91,9 +111,9 @@ public sealed partial class Zombie : IPoolReturn
     // The corpse leaves the scene: into the pool of its kind when it can be made whole, else destroyed.
     void ClearAwayLater()
     {
-        var pools = Pools;
-        if (pools is null || !PoolManager.IsPooled(GameObject)) { GameObject.Destroy(GameObject, CorpseLife); return; }
-        pools.Save(Name, GameObject, CorpseLife);
+        var mgr = Mgr;
+        if (mgr is null || Pools is null || !PoolManager.IsPooled(GameObject)) { GameObject.Destroy(GameObject, CorpseLife); return; }
+        mgr.ClearCorpseLater(this, CorpseLife);
     }
 
     void IPoolReturn.OnReturnedToPool()
@@ -108,8 +128,11 @@ public sealed partial class Zombie : IPoolReturn
 
     void MakeWhole()
     {
+        madeWhole = true;
         Reuses++;
-        ragdoll?.MakeKinematic();
+        // Built anew at each death, over the parts the body has then.
+        ragdoll?.Dissolve();
+        ragdoll = null;
         if (builtHead is { IsDestroyed: false } head)
         {
             head.SetActive(true);
@@ -121,14 +144,12 @@ public sealed partial class Zombie : IPoolReturn
             // The helmet that flew off comes back on the head, a hittable part again.
             cap.Transform.SetParent(capParent, keepWorldPose: false);
             var loose = cap.GetComponent<Rigidbody>();
-            if (loose is not null) loose.IsKinematic = true;
             if (loose is not null && loose != capBody)
             {
                 // Off at once: the body may be taken again before the destroy is carried out.
                 loose.Enabled = false;
                 loose.DestroySelf();
             }
-            if (capBody is not null) capBody.UseGravity = capBodyGravity;
             if (cap.GetComponent<Collider>() is { } added && added != capCollider)
             {
                 added.Enabled = false;
@@ -143,9 +164,6 @@ public sealed partial class Zombie : IPoolReturn
                 partsChanged = true;
             }
             Cap = cap;
-            // The ragdoll was built over the other set of parts; the next death builds it anew.
-            ragdoll?.Dissolve();
-            ragdoll = null;
         }
         for (var i = 0; i < builtBones.Length; i++)
         {
@@ -160,14 +178,13 @@ public sealed partial class Zombie : IPoolReturn
             ZE = builtParts;
             colliders = builtColliders;
         }
-        foreach (var e in ZE)
-            if (e.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
+        RestoreBodies();
         for (var i = 1; i < colliders.Length; i++) colliders[i].IsTrigger = false;
 
         rootBox = builtRootBox;
         rig = builtRig;
         if (rootBox is not null) { rootBox.Enabled = true; rootBox.IsTrigger = true; }
-        if (rig is not null) { rig.Enabled = true; rig.IsKinematic = true; }
+        if (rig is not null) rig.Enabled = true;
         zombieAudioSource = builtVoice;
         zombieAudioSource?.Stop();
         if (zombieAni is not null)
@@ -177,23 +194,25 @@ public sealed partial class Zombie : IPoolReturn
         }
         if (nAgent is not null) nAgent.Enabled = false;
         ForgetPlay();
-        madeWhole = true;
     }
 
     bool madeWhole;
 
     /// <summary>
-    /// The body, new or made whole, is taken for a zombie about to play. Its random draws (the
-    /// blend of its gait here, its shock at the start) are made now rather than when it was built,
-    /// so bodies built ahead at level start or reused from the pool leave a match to play out as
-    /// it would with every zombie built on the spot.
+    /// The body, new or made whole, is taken for a zombie about to play. A reused body makes the
+    /// random draws a new one makes (the blend of its gait here, its shock at the start) at the
+    /// same moments, so a match plays out with reused bodies as it does with new ones.
     /// </summary>
     public void OnTaken()
     {
+        if (madeWhole)
+        {
+            madeWhole = false;
+            started = false;
+            // As its Awake does on a new body.
+            if (rig is not null) rig.IsKinematic = true;
+        }
         zombieAni?.SetFloat("Walk", Random.Range(0, 2));
-        if (!madeWhole) return;
-        madeWhole = false;
-        started = false;
     }
 
     // Every field play or death changed, back to what a zombie fresh from its template holds.

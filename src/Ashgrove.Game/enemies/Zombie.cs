@@ -85,11 +85,11 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
     {
         zombieAni = GetComponent<Animator>();
         rig = GetComponent<Rigidbody>();
-        if (rig is not null) rig.IsKinematic = true;
         nAgent = GetComponent<NavMeshAgent>();
         rootBox = GetComponent<BoxCollider>();
         CollectParts();
         RememberBuild();
+        if (rig is not null) rig.IsKinematic = true;
     }
 
     protected override void Start()

@@ -171,33 +171,7 @@ public sealed partial class ZombieMgr : Singleton<ZombieMgr>, ILevelInitializer,
             }
 
         InitBossSpawnPoints(cfg);
-        WarmZombiePools(cfg);
         EnableAudio(GameMgr.SettingInfo?.HasAudio ?? true);
-    }
-
-    /// <summary>Bodies of each kind the waves release, built at level start (up to this many a kind) rather than in the middle of a wave.</summary>
-    public const int WarmZombiesPerKind = 5;
-
-    void WarmZombiePools(LevelCfg2 cfg)
-    {
-        if (cfg.ZombieWaveInfos?.zombieWaveInfos is not { } waves) return;
-        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
-        var common = 0;
-        foreach (var w in waves)
-            foreach (var e in w?.spawnInfo ?? [])
-            {
-                if (e is null || e.zombieCount <= 0) continue;
-                if ((int)e.zombieID == ZombieIDs.Normal) { common += e.zombieCount; continue; }
-                var id = ((int)e.zombieID).ToString(CultureInfo.InvariantCulture);
-                counts[id] = (counts.TryGetValue(id, out var n) ? n : 0) + e.zombieCount;
-            }
-        // A common spawn draws its kind at random, so any common kind may come that often.
-        if (common > 0)
-            foreach (var id in Game?.zombieCharacterAssets?.GetNormalZombieID() ?? [])
-                counts[id] = Math.Max(counts.TryGetValue(id, out var n) ? n : 0, common);
-        var pools = Pools;
-        foreach (var (id, n) in counts)
-            if (pools.PoolOf(ZombieFolder, id) is { } pool) pools.Warm(pool, Math.Min(n, WarmZombiesPerKind));
     }
 
     /// <summary>

@@ -47,23 +47,17 @@ public sealed class ObjectPool
             go.SetActive(true);
             return go;
         }
-        return Make(runtime);
-    }
-
-    internal GameObject Make(Runtime runtime)
-    {
         var made = prefab.Instantiate(runtime);
         made.Name = PrefabName;
         CountCreated++;
         return made;
     }
 
-    /// <param name="used">False for a copy just made, which has nothing to undo.</param>
-    internal bool Put(GameObject go, Transform holder, bool used = true)
+    internal bool Put(GameObject go, Transform holder)
     {
         if (!queued.Add(go)) return false;
         go.SetActive(false);
-        if (used) go.GetComponent<IPoolReturn>()?.OnReturnedToPool();
+        go.GetComponent<IPoolReturn>()?.OnReturnedToPool();
         if (go.IsDestroyed)
         {
             queued.Remove(go);

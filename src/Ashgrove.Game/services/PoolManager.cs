@@ -89,17 +89,6 @@ public sealed class PoolManager : Singleton<PoolManager>
         return GetPool(key);
     }
 
-    /// <summary>Copies of a pool's template made now and queued, so the first takes during play build nothing.</summary>
-    public void Warm(ObjectPool pool, int count)
-    {
-        while (pool.CountInactive < count)
-        {
-            var go = pool.Make(Runtime);
-            Member(go).Origin = pool;
-            if (!pool.Put(go, Transform, used: false)) return;
-        }
-    }
-
     /// <summary>The object came from one of these pools (and so may go back to it).</summary>
     public static bool IsPooled(GameObject go) => go.GetComponent<PoolMember>()?.Origin is not null;
 

@@ -265,8 +265,13 @@ public sealed partial class Zombie : IPoolReturn
         attackWait = -1;
         attackOnNpc = false;
         noPathTime = 0;
-        belowAnchor = Vector3.Zero;
-        belowTimer = 0;
+        belowHiddenTime = 0;
+        standingOff = false;
+        standOffSpot = Vector3.Zero;
+        standOffFor = Vector3.Zero;
+        standOffTries = 0;
+        warnedNoStandOff = false;
+        standOffCandidates?.Clear();
         fireList.Clear();
     }
 }

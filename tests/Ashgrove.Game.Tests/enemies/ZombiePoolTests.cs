@@ -146,7 +146,9 @@ public class ZombiePoolTests
                 var (a, b) = (field.GetValue(fresh), field.GetValue(again));
                 var ft = field.FieldType;
                 if (ft.IsValueType || ft == typeof(string)) Assert.True(Equals(a, b), $"{type.Name}.{field.Name}: fresh {a}, reused {b}");
-                else if (a is System.Collections.ICollection ca && b is System.Collections.ICollection cb) Assert.True(ca.Count == cb.Count, $"{type.Name}.{field.Name}: fresh {ca.Count} items, reused {cb.Count}");
+                // A collection made on first use counts as empty while it is still missing.
+                else if (a is System.Collections.ICollection || b is System.Collections.ICollection)
+                    Assert.True(((a as System.Collections.ICollection)?.Count ?? 0) == ((b as System.Collections.ICollection)?.Count ?? 0), $"{type.Name}.{field.Name}: fresh {a}, reused {b}");
                 else if (a is null || b is null) Assert.True(a is null && b is null, $"{type.Name}.{field.Name}: fresh {a ?? "null"}, reused {b ?? "null"}");
             }
     }

@@ -244,21 +244,32 @@ public sealed class RaylibRenderer : IDisposable
     ViewCulling culling;
     readonly List<IndexRun> runs = [];
 
-    /// <summary>The parts of a mesh in view, neighbours joined into one run, from the mesh's one upload.</summary>
+    readonly List<(float Depth, int First, int Count)> visibleParts = [];
+
+    /// <summary>
+    /// The parts of a mesh in view, near to far (so the early depth test skips what the near ones
+    /// hide), parts that follow on in both orders joined into one run, from the mesh's one upload.
+    /// </summary>
     void DrawParts(in RL.Mesh chunk, MeshPart[] parts, MeshRenderer r, Matrix4x4 transform)
     {
-        runs.Clear();
+        visibleParts.Clear();
         var localToWorld = r.Transform.LocalToWorld;
         var triangles = 0;
         foreach (var part in parts)
         {
             var (center, radius) = ViewCulling.Bounds(part.BoundsMin, part.BoundsMax, localToWorld);
-            if (!culling.Visible(center, radius, r.MaxDrawDistance, out _)) continue;
+            if (!culling.Visible(center, radius, r.MaxDrawDistance, out var depth)) continue;
             triangles += part.IndexCount / 3;
-            if (runs.Count > 0 && runs[^1].First + runs[^1].Count == part.FirstIndex) runs[^1] = runs[^1] with { Count = runs[^1].Count + part.IndexCount };
-            else runs.Add(new IndexRun(part.FirstIndex, part.IndexCount));
+            visibleParts.Add((depth - radius, part.FirstIndex, part.IndexCount));
         }
-        if (runs.Count == 0) return;
+        if (visibleParts.Count == 0) return;
+        visibleParts.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        runs.Clear();
+        foreach (var (_, first, count) in visibleParts)
+        {
+            if (runs.Count > 0 && runs[^1].First + runs[^1].Count == first) runs[^1] = runs[^1] with { Count = runs[^1].Count + count };
+            else runs.Add(new IndexRun(first, count));
+        }
         MeshRunDraw.Draw(chunk, material, transform, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(runs));
         DrawCalls += runs.Count;
         Triangles += triangles;

@@ -11,11 +11,27 @@ public static class DepthOfFieldRange
     public const float FullBlurPixels = 2f;
 
     /// <summary>
-    /// The signed circle of confusion the blur shaders use: positive in front of the focus,
-    /// negative behind, clamped to ±1; times the blur radius it gives pixels.
+    /// Around the focus, this share of the distance (either way, as (focus - d) / d) stays wholly
+    /// sharp: the target and what stands round it read clearly at any aperture.
     /// </summary>
-    public static float SignedCoc(float distance, float focus, float aperture) =>
-        Math.Clamp((focus - distance) / MathF.Max(distance, 0.001f) * MathF.Max(aperture, 0f) * 2f, -1f, 1f);
+    public const float SharpShare = 0.1f;
+
+    /// <summary>How fast the circle of confusion grows past the sharp share, per unit of aperture.</summary>
+    public const float CocSlope = 0.5f;
+
+    /// <summary>
+    /// The signed circle of confusion the blur shaders use (the shaders' signedCoc is the same
+    /// curve): positive in front of the focus, negative behind, clamped to ±1; times the blur
+    /// radius it gives pixels. It rises from zero at the edge of the sharp share, gently enough
+    /// that the scope's open aperture still leaves tens of metres round its target sharp and
+    /// softens the far city rather than smearing everything but the target.
+    /// </summary>
+    public static float SignedCoc(float distance, float focus, float aperture)
+    {
+        var x = (focus - distance) / MathF.Max(distance, 0.001f);
+        var coc = Math.Clamp((MathF.Abs(x) - SharpShare) * MathF.Max(aperture, 0f) * CocSlope, 0f, 1f);
+        return x < 0 ? -coc : coc;
+    }
 
     /// <summary>Blur radius in pixels of a point at this distance.</summary>
     public static float RadiusAt(DepthOfField dof, float distance) =>
@@ -41,9 +57,10 @@ public static class DepthOfFieldRange
     {
         if (!FramePlan.BlursAnything(dof) || !(dof.FocusDistance > 0) || !(far > near) || !(near > 0)) return null;
         var blurPixels = Math.Clamp(dof.BlurAmount, 0f, 1f) * FramePlan.MaxBlurPixels;
-        // Radius = |F - d| / d * k * blurPixels (k = 2 * aperture) until |coc| reaches 1; it is
-        // half a pixel at F / (1 + c) in front and at F / (1 - c) behind, c = 0.5 / (k * blurPixels).
-        var c = FramePlan.SharpBelowPixels / (2f * dof.Aperture * blurPixels);
+        // Radius = (|F - d| / d - s) * k * blurPixels (s the sharp share, k = slope * aperture) until
+        // |coc| reaches 1; it is half a pixel at F / (1 + c) in front and at F / (1 - c) behind,
+        // c = s + 0.5 / (k * blurPixels).
+        var c = SharpShare + FramePlan.SharpBelowPixels / (CocSlope * dof.Aperture * blurPixels);
         var focus = dof.FocusDistance;
         var nearDepth = WindowDepth(MathF.Max(focus / (1f + c), near), near, far);
         // Far away |coc| tends to k: below half a pixel there, nothing behind the focus blurs.

@@ -32,6 +32,38 @@ public class DepthOfFieldRangeTests
         Assert.Equal(DepthOfFieldRange.RadiusAt(dof, Far) > FramePlan.SharpBelowPixels, 1f > farDepth);
     }
 
+    [Theory]
+    // Focus, aperture, blur amount: the open scope on a target, the rifle, the pistol.
+    [InlineData(40f, 3f, 0.334f)]
+    [InlineData(120f, 3f, 0.334f)]
+    [InlineData(40f, 0.5f, 0.3f)]
+    [InlineData(25f, 0.4f, 0.4f)]
+    public void The_target_and_its_surroundings_stay_sharp_and_the_blur_grows_away_from_them(float focus, float aperture, float blur)
+    {
+        var dof = new DepthOfField { Enabled = true, FocusDistance = focus, Aperture = aperture, BlurAmount = blur };
+        // A tenth of the distance either side of the focus is wholly sharp.
+        foreach (var d in (float[])[focus, focus * 0.92f, focus * 1.1f])
+            Assert.Equal(0f, DepthOfFieldRange.RadiusAt(dof, d));
+        // Away from the focus the blur never shrinks, up to the full radius at the most.
+        float last = 0;
+        for (var d = focus; d < Far; d *= 1.05f)
+        {
+            var r = DepthOfFieldRange.RadiusAt(dof, d);
+            Assert.True(r >= last - 1e-5f && r <= blur * FramePlan.MaxBlurPixels + 1e-5f, $"behind, {d} m: {r} px after {last}");
+            last = r;
+        }
+        last = 0;
+        for (var d = focus; d > Near; d /= 1.05f)
+        {
+            var r = DepthOfFieldRange.RadiusAt(dof, d);
+            Assert.True(r >= last - 1e-5f, $"in front, {d} m: {r} px after {last}");
+            last = r;
+        }
+        // Right by the eye everything blurs fully; the open scope softens the far city.
+        Assert.Equal(blur * FramePlan.MaxBlurPixels, DepthOfFieldRange.RadiusAt(dof, Near), 3);
+        if (aperture >= 3f) Assert.True(DepthOfFieldRange.RadiusAt(dof, focus * 4) > FramePlan.SharpBelowPixels);
+    }
+
     [Fact]
     public void Settings_that_blur_nothing_draw_nothing()
     {

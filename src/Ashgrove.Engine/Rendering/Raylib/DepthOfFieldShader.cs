@@ -6,13 +6,13 @@ namespace Ashgrove.Engine.Rendering.Raylib;
 /// a disc that grows with it, and the full-size composite blends the sharp scene towards the
 /// blurred one as its own depth says. The circle of confusion follows the camera's settings: a
 /// larger aperture blurs more, the scope's rest value (0.06) keeps the distance all but sharp
-/// while the gun close to the eye goes soft, and its open value (3) blurs hard.
+/// while the gun close to the eye goes soft, and its open value (3) keeps the target and what
+/// stands round it sharp while the far city softens.
 /// </summary>
 static class DepthOfFieldShader
 {
-    const string Common = "#version 330\n" + Body;
-
-    const string Body = """
+    // Declared before the shaders built from it: static fields are set in the order they stand.
+    static readonly string Body = $$"""
         in vec2 fragTexCoord;
         in vec4 fragColor;
         uniform sampler2D texture0;
@@ -29,16 +29,22 @@ static class DepthOfFieldShader
             return 2.0 * n * f / (f + n - d * (f - n));
         }
 
-        // Positive in front of the focus, negative behind it, magnitude 0..1.
+        // Positive in front of the focus, negative behind it, magnitude 0..1: DepthOfFieldRange.SignedCoc.
         float signedCoc(float depth)
         {
-            return clamp((focusDistance - depth) / max(depth, 0.001) * max(aperture, 0.0) * 2.0, -1.0, 1.0);
+            float x = (focusDistance - depth) / max(depth, 0.001);
+            float coc = clamp((abs(x) - {{Glsl(DepthOfFieldRange.SharpShare)}}) * max(aperture, 0.0) * {{Glsl(DepthOfFieldRange.CocSlope)}}, 0.0, 1.0);
+            return x < 0.0 ? -coc : coc;
         }
 
         """;
 
+    static readonly string Common = "#version 330\n" + Body;
+
+    static string Glsl(float f) => f.ToString("0.0######", System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Scene to a quarter: four bilinear taps average each 4x4 block; alpha keeps the signed circle of confusion.</summary>
-    public const string Shrink = Common + """
+    public static readonly string Shrink = Common + """
         uniform sampler2D depthTexture;
         void main()
         {
@@ -55,7 +61,7 @@ static class DepthOfFieldShader
     /// four by four of the window; alpha keeps the signed circle of confusion from a quarter-size
     /// copy of the depth.
     /// </summary>
-    public const string ShrinkHalf = Common + """
+    public static readonly string ShrinkHalf = Common + """
         uniform sampler2D depthTexture;
         void main()
         {
@@ -70,7 +76,7 @@ static class DepthOfFieldShader
     /// carries in alpha asks (the composite's ramp); the depth test has already dropped every
     /// pixel in the sharp range, at full size, so no sharp edge is softened.
     /// </summary>
-    public const string Over = Common + """
+    public static readonly string Over = Common + """
         uniform float blurPixels;
         void main()
         {
@@ -81,7 +87,7 @@ static class DepthOfFieldShader
         """;
 
     /// <summary>The disc blur on the quarter picture; sharp things in front are not smeared over the blurred background.</summary>
-    public const string Blur = Common + """
+    public static readonly string Blur = Common + """
         uniform float radiusScale;
         void main()
         {
@@ -107,7 +113,7 @@ static class DepthOfFieldShader
         """;
 
     /// <summary>Full size: the sharp scene, blended to the blurred quarter as far as this pixel's blur radius asks.</summary>
-    public const string Composite = Common + """
+    public static readonly string Composite = Common + """
         uniform sampler2D depthTexture;
         uniform sampler2D blurTexture;
         uniform float blurPixels;

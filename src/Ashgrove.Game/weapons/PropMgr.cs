@@ -16,6 +16,7 @@ namespace Ashgrove.Game.Weapons;
 public sealed class PropMgr : Singleton<PropMgr>, IPropMgr
 {
     public const string PropsPath = "Props";
+    public const string RocketName = "Rocket";
     public static readonly Vector3 RocketHold = new(0, 0, 90), BatHold = new(0, 0, -90);
 
     public Transform? rocketPoint, grendePoint, baseballBatPoint;
@@ -79,7 +80,7 @@ public sealed class PropMgr : Singleton<PropMgr>, IPropMgr
         {
             case PropType.Grenade: Hold("Grenade", Point(ref grendePoint, "grendePoint"), Vector3.Zero); break;
             case PropType.Electric: Hold("Electric", Point(ref grendePoint, "grendePoint"), Vector3.Zero); break;
-            case PropType.Rocket: Hold("Rocket", Point(ref rocketPoint, "rocketPoint"), RocketHold); break;
+            case PropType.Rocket: Hold(RocketName, Point(ref rocketPoint, "rocketPoint"), RocketHold); break;
             case PropType.BaseballBat:
                 Hold("BaseballBat", Point(ref baseballBatPoint, "baseballBatPoint"), BatHold);
                 if (curProp is not null) bats.Add(curProp);
@@ -89,8 +90,10 @@ public sealed class PropMgr : Singleton<PropMgr>, IPropMgr
 
     void Hold(string name, Transform? parent, Vector3 euler)
     {
-        var go = PoolManager.Ins.Clone(PropsPath, name, parent);
+        // The rocket, fired every few seconds on its levels, comes from a pool; the others are made anew.
+        var go = name == RocketName ? PoolManager.Ins.Get(PropsPath, name) : PoolManager.Ins.Clone(PropsPath, name, parent);
         if (go is null) return;
+        if (name == RocketName) go.Transform.SetParent(parent, keepWorldPose: false);
         go.Transform.LocalPosition = Vector3.Zero;
         go.Transform.LocalRotation = MathUtil.Euler(euler.X, euler.Y, euler.Z);
         curProp = go;
@@ -140,6 +143,9 @@ public sealed class PropMgr : Singleton<PropMgr>, IPropMgr
     }
 
     public void StartHeal(float seconds) => addHP.Init(seconds);
+
+    /// <summary>A released prop that went back to its pool is no longer in flight.</summary>
+    internal void Spent(GameObject go) => released.Remove(go);
 
     void DestroyCur()
     {

@@ -11,7 +11,7 @@ namespace Ashgrove.Game.Weapons;
 /// The rocket launcher in hand: it keeps the sight's point as its target; fired, the rocket
 /// leaves the tube, flies straight at 50 units a second to that point and blows up there.
 /// </summary>
-public sealed class Rocket : PropBase
+public sealed class Rocket : PropBase, IPoolReturn
 {
     public const float Speed = 50f, ArriveDistance = 1f, BodySeconds = 0.5f, BlastSeconds = 3f;
     public const string BlastName = "Rocket_Explosive";
@@ -21,9 +21,16 @@ public sealed class Rocket : PropBase
     /// <summary>The launcher shown in the hands.</summary>
     public GameObject? rocketBody;
     public readonly List<ParticleSystem> particleSystems = [];
+    readonly List<ParticleSystem> lit = [];
     public Vector3 _targetPos;
     public bool _isFire;
     bool launched;
+    double hideBodyAt = double.PositiveInfinity;
+    // Where the rocket sits in the tube, for a rocket taken again from its pool.
+    Vector3 projectileAt;
+    Quaternion projectileTurn;
+    bool builtPose;
+
 
     public override PropType PropType => PropType.Rocket;
 
@@ -35,12 +42,21 @@ public sealed class Rocket : PropBase
     public override void Fire()
     {
         base.Fire();
-        var list = new List<ParticleSystem>();
-        GameObject.GetComponentsInChildren(list);
-        foreach (var ps in list) ps.Play();
+        Exploded = false;
+        if (!builtPose && projectile is not null)
+        {
+            projectileAt = projectile.Transform.LocalPosition;
+            projectileTurn = projectile.Transform.LocalRotation;
+            builtPose = true;
+        }
+        lit.Clear();
+        GameObject.GetComponentsInChildren(lit);
+        foreach (var ps in lit) ps.Play();
+        lit.Clear();
         if (Player.HasInstance) Player.Ins.SetPositionWeight(false);
         _isFire = true;
-        if (rocketBody is not null) GameObject.Destroy(rocketBody, BodySeconds);
+        // The launcher is put away after a moment (hidden, as the rocket goes back to its pool).
+        hideBodyAt = Time.Now + BodySeconds;
         var mgr = Mgr;
         if (mgr is not null && mgr.model.GunType != GunType.Rocket)
         {
@@ -59,6 +75,11 @@ public sealed class Rocket : PropBase
         {
             if (Mgr is { } mgr) _targetPos = mgr.GetRayPoint();
             return;
+        }
+        if (Time.Now >= hideBodyAt)
+        {
+            hideBodyAt = double.PositiveInfinity;
+            rocketBody?.SetActive(false);
         }
         if (projectile is not { IsDestroyed: false } p) return;
         var t = p.Transform;
@@ -93,11 +114,40 @@ public sealed class Rocket : PropBase
             else Log.Error("Rocket: \"Props/Rocket_Explosive\" carries no explosive; the blast does nothing.");
         }
         Exploded = true;
+        if (AudioMgr.HasInstance) AudioMgr.Ins.OnPlay("rocket_explosion");
+        if (builtPose && PoolManager.HasInstance && PoolManager.IsPooled(GameObject))
+        {
+            PoolManager.Ins.Save(PropMgr.RocketName, GameObject);
+            return;
+        }
         if (projectile is not null) GameObject.Destroy(projectile);
         GameObject.Destroy(GameObject);
-        if (AudioMgr.HasInstance) AudioMgr.Ins.OnPlay("rocket_explosion");
     }
 
+    // Back in its pool: the rocket in the tube again, the launcher shown, nothing lit.
+    void IPoolReturn.OnReturnedToPool()
+    {
+        if (PropMgr.HasInstance) PropMgr.Ins.Spent(GameObject);
+        if (projectile is not { IsDestroyed: false } p || rocketBody is { IsDestroyed: true })
+        {
+            GameObject.DestroyImmediate(GameObject);
+            return;
+        }
+        p.Transform.SetParent(Transform, keepWorldPose: false);
+        p.Transform.LocalPosition = projectileAt;
+        p.Transform.LocalRotation = projectileTurn;
+        p.SetActive(true);
+        foreach (var ps in particleSystems) ps.Stop(clear: true);
+        if (p.GetComponent<TrailRenderer>() is { } trail) trail.Clear();
+        rocketBody?.SetActive(true);
+        hideBodyAt = double.PositiveInfinity;
+        _isFire = false;
+        launched = false;
+        isRelease = false;
+        _targetPos = Vector3.Zero;
+    }
+
+    /// <summary>This rocket's last shot has blown up (it stays so in its pool until it is fired again).</summary>
     public bool Exploded { get; private set; }
 
     // Once fired the projectile flies loose; it goes with its rocket (a level start clears both).

@@ -162,6 +162,41 @@ public sealed class PropTests
         Assert.Equal(countsDown ? before - 1 : before, f.W.Mgr.insideGameProperties!.GetCount(PropType.Rocket));
     }
 
+    [Fact]
+    public void A_spent_rocket_goes_back_to_its_pool_and_the_next_one_is_it_again_in_the_tube()
+    {
+        var f = new PropFixture();
+        f.W.StartMatch(GunType.Rocket, "2001");
+        f.Wall(100.5f);
+        f.W.Mgr.insideGameProperties!.UpdateDate(PropType.Rocket, 3);
+        f.Props.LaunchProp(PropType.Rocket);
+        f.W.Host.Step();
+        var first = f.Props.curProp!;
+        var rocket = first.GetComponent<Rocket>()!;
+        var tube = rocket.projectile!.Transform.LocalPosition;
+        f.Props.Fire();
+        Assert.Equal(1, f.Props.InFlight);
+        Assert.True(f.W.Host.StepUntil(() => rocket.Exploded, 600));
+        f.W.Host.Step();
+        Assert.False(first.ActiveSelf);
+        Assert.Equal(0, f.Props.InFlight);
+
+        f.Props.LaunchProp(PropType.Rocket);
+        f.W.Host.Step();
+        Assert.Same(first, f.Props.curProp);
+        Assert.True(first.ActiveInHierarchy);
+        Assert.False(rocket._isFire || rocket.isRelease);
+        Assert.Same(first.Transform, rocket.projectile!.Transform.Parent);
+        Assert.Equal(tube, rocket.projectile.Transform.LocalPosition);
+        Assert.True(rocket.rocketBody!.ActiveSelf);
+        Assert.Equal(100, rocket._targetPos.Z, 1);
+        // And it flies and blows up as the first one did.
+        f.Props.Fire();
+        var start = f.W.Runtime.Time.Now;
+        Assert.True(f.W.Host.StepUntil(() => rocket.Exploded, 600));
+        Assert.InRange(f.W.Runtime.Time.Now - start, 1.8, 2.1);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -68,6 +68,18 @@ public sealed partial class PropUI : Behaviour, ICameraPropBar, Weapons.IPropBar
         rocket.countDown.Content = grenade.countDown.Content = electric.countDown.Content = painkiller.countDown.Content = "";
         brandish.countDown.Content = "";
         isPointDown = false;
+        WarmHundredths(MathF.Max(Cd(PropType.Rocket), Cd(PropType.Painkiller)), hundredths);
+    }
+
+    /// <summary>
+    /// The texts of every hundredth of a cooldown of <paramref name="seconds"/>, made at level start
+    /// rather than one a frame all through the first cooldown of the match.
+    /// </summary>
+    internal static void WarmHundredths(float seconds, Dictionary<int, string> texts)
+    {
+        var last = (int)MathF.Ceiling(Math.Clamp(float.IsFinite(seconds) ? seconds : 0, 0, 600) * 100);
+        for (var k = 0; k <= last; k++)
+            if (!texts.ContainsKey(k)) texts[k] = (k / 100m).ToString("F2", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Each button shows with its count while there is stock; rocket and heavy-gun levels show none but the rocket's own.</summary>

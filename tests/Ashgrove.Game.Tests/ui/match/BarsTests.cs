@@ -136,12 +136,15 @@ public class PropBarTests
         Assert.NotEqual(PropType.Rocket, bar.CurPropType());
     }
 
-    [Fact]
-    public void The_kept_two_decimal_texts_read_as_the_timer_itself_formatted()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_kept_two_decimal_texts_read_as_the_timer_itself_formatted(bool madeAtLevelStart)
     {
         // Exact halves (0.125, 2.375) and values a hair either side of a hundredth's edge are where
         // a text kept for one timer could be shown for another that formats differently.
         var texts = new Dictionary<int, string>();
+        if (madeAtLevelStart) PropUI.WarmHundredths(12f, texts);
         var values = new List<float> { 0.125f, 2.375f, 0.005f, 0.015f, 1.005f, 9.995f, 0f, 0.004999f, float.NaN, float.PositiveInfinity };
         for (var t = 10f; t > 0; t -= 1f / 60) values.Add(t);
         for (var i = 0; i < 2000; i++) values.Add(BitConverter.Int32BitsToSingle(BitConverter.SingleToInt32Bits(0.005f + i * 0.01f) + (i % 3) - 1));

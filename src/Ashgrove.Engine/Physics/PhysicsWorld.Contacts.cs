@@ -36,10 +36,17 @@ public sealed partial class PhysicsWorld
         else ignoredPairs.Remove(PairKey(a, b));
     }
 
+    readonly List<long> pairScratch = [];
+
     void ForgetPairs(Collider c)
     {
         // A collider leaving the world ends its contacts silently, as a destroyed object hears nothing.
-        if (ignoredPairs.Count > 0) ignoredPairs.RemoveWhere(k => (int)(k >> 32) == c.Id || (int)k == c.Id);
+        // Gathered first and then removed, with no predicate made for each collider that leaves.
+        if (ignoredPairs.Count == 0) return;
+        foreach (var k in ignoredPairs)
+            if ((int)(k >> 32) == c.Id || (int)k == c.Id) pairScratch.Add(k);
+        for (var i = 0; i < pairScratch.Count; i++) ignoredPairs.Remove(pairScratch[i]);
+        pairScratch.Clear();
     }
 
     /// <summary>

@@ -9,29 +9,8 @@ public sealed partial class AutoplayBot
 {
     const float RocketSettleDegrees = 0.6f;
 
-    GameObject? trackedBody;
-    Vector3 trackedPosition;
-    Vector3 trackedVelocity;
-
     // Where the target's feet will be when a rocket fired now arrives.
-    Vector3 RocketAimPoint(GameObject body, Vector3 eye, float dt)
-    {
-        var feet = body.Transform.Position;
-        if (!ReferenceEquals(body, trackedBody))
-        {
-            trackedBody = body;
-            trackedVelocity = Vector3.Zero;
-        }
-        else if (dt > 0)
-        {
-            // Smoothed over a few frames, so a stagger or a turn does not throw the lead.
-            trackedVelocity = Vector3.Lerp(trackedVelocity, (feet - trackedPosition) / dt, MathF.Min(1f, dt * 4f));
-        }
-        trackedPosition = feet;
-        var flight = Vector3.Distance(eye, feet) / Rocket.Speed;
-        var v = trackedVelocity with { Y = 0 };
-        return feet + v * flight;
-    }
+    Vector3 RocketAimPoint(GameObject body, Vector3 eye, float dt) => lead.LeadPoint(body, body.Transform.Position, eye, Rocket.Speed, dt);
 
     // A rocket is in hand when the launcher is ready; one press lets it go.
     void FireRocket(bool settled)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Physics;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Game.Cameras;
 using Ashgrove.Game.Config;
@@ -32,6 +33,7 @@ public sealed partial class AutoplayBot : Behaviour
     const float OnTargetDegrees = 0.35f;
 
     readonly List<BotCandidate> candidates = [];
+    readonly BotLead lead = new();
     GameObject? target;
     Vector3 targetPoint;
     Vector2 aimError;
@@ -81,7 +83,11 @@ public sealed partial class AutoplayBot : Behaviour
         if (target is null || !Alive(target)) { LetGoOfFire(); return; }
         var eye = Camera.Main?.Transform.Position ?? camera.Transform.Position;
         var rocket = mgr.model.GunType == GunType.Rocket;
-        targetPoint = rocket ? RocketAimPoint(target, eye, dt) : AimPointOf(target);
+        // A sniper round takes a moment to arrive: far off, a runner's head is gone from where it was.
+        var sniper = !rocket && player.GunType == GunType.Sniper;
+        targetPoint = rocket ? RocketAimPoint(target, eye, dt)
+            : sniper ? SniperAimPoint(target, eye, dt)
+            : AimPointOf(target);
 
         var wanted = BotAim.AnglesOf(targetPoint - eye) + aimError;
         var current = new Vector2(camera.VerticalAngle, camera.HorizontalAngle);
@@ -114,7 +120,7 @@ public sealed partial class AutoplayBot : Behaviour
         }
 
         var settled = BotAim.Gap(current, wanted) < OnTargetDegrees;
-        var onTarget = settled && SightOnEnemy(mgr);
+        var onTarget = settled && (sniper ? SightOnEnemyAhead(mgr) : SightOnEnemy(mgr));
         onTargetTime = onTarget ? onTargetTime + dt : 0;
         // Resting beside the target: the hand sees the miss and closes part of its error.
         missTime = settled && !onTarget ? missTime + dt : 0;
@@ -164,11 +170,10 @@ public sealed partial class AutoplayBot : Behaviour
         if (CommonFireBtn.HasInstance && CommonFireBtn.Ins.fireDown) CommonFireBtn.Ins.Release();
     }
 
-    static bool SightOnEnemy(GameMgr mgr)
-    {
-        var hit = mgr.GetRayHit();
-        return hit.Collider is not null && BulletMgr.HasInstance && BulletMgr.Ins.shotParts.Find(hit.Collider.GameObject) is not null;
-    }
+    static bool SightOnEnemy(GameMgr mgr) => IsEnemyPart(mgr.GetRayHit());
+
+    static bool IsEnemyPart(RaycastHit hit) =>
+        hit.Collider is not null && BulletMgr.HasInstance && BulletMgr.Ins.shotParts.Find(hit.Collider.GameObject) is not null;
 
     void NewAimError()
     {

@@ -17,6 +17,7 @@ STAND, CLIMB_CAR, CLIMB_HOLE, DOWN = 0, 1, 2, 3
 PINGPONG, GOPRONE, BITE, IDLE = 0, 1, 2, 3
 RAIN, CLEAR, FOG, DUSK, NIGHT = 1, 2, 3, 4, 6
 WALK, BRISK, MIXED, FAST, RUSH = [3, 1, 0, 0], [2, 2, 0, 0], [1, 2, 1, 0], [0, 2, 2, 1], [0, 1, 2, 2]
+STRIDE = [0, 2, 1, 0]  # walkers and runners with no shufflers among them
 ANY = 10001
 EYE = 1.6  # the designs' eye height above the player's feet
 
@@ -136,6 +137,7 @@ RAMP_FOOT, CAR_ROAD, CAR_PUMPS, GAS_DRAIN = (1180, 0, 500), (1227.1, 0, 469.2), 
 PARK_DRAIN, PARK_EAST_GATE, POND_PATH = (-420, 0, -376.5), (-309, 0, -376.5), (-640, 0, -480)
 CEMETERY_GATE = (-298, 0, 220)
 HARBOUR_GATE = (-550, 0, -715)
+QUAY_WEST, QUAY_EAST = (-680, 0, -982), (-420, 0, -982)  # on the quay, either side of the cranes
 RAIL_PIT = (760, 0, -735)
 BASE_DRAIN, HELIPAD = (-760, 0, 1230), (-650, 0, 1250)
 
@@ -224,7 +226,9 @@ def chapter2():
     l.vehicle = True
     l.defend = ((-550, 0, -985), 4)
     l.spawn(HARBOUR_GATE, 1, STAND, [(2, 8, 1)], BRISK)
-    l.spawn((-840, 0, -875), 2, STAND, [(0, 10, 1)], MIXED).spawn((-260, 0, -875), 2, STAND, [(3, 10, 1)], MIXED)
+    # Wave 2 comes along the open quay from both ends, in sight of the helicopter all the way:
+    # from the cross lane of the yard they were out of sight behind the stacks for minutes.
+    l.spawn(QUAY_WEST, 2, STAND, [(0, 8, 1)], STRIDE).spawn(QUAY_EAST, 2, STAND, [(3, 8, 1)], STRIDE)
     l.spawn(HARBOUR_GATE, 3, STAND, [(0, 16, 1)], RUSH)
     L.append(l.star(runAway=3, explosionDie=10))
     # 13: the rail yard from the signal box: across the tracks, off the wagons, out of the pit.
@@ -264,7 +268,7 @@ def chapter2():
     l.defend = ((0, 0, 262), 4)
     l.spawn(CAR_CENTER, 1, CLIMB_CAR, [(2, 8, 1)], BRISK).spawn(HOLE_NORTH, 1, CLIMB_HOLE, [(6, 6, 2)], BRISK)
     l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 10, 1)], MIXED).spawn((-6, 0, 40), 2, STAND, [(4, 8, 1)], MIXED).spawn((6, 0, 20), 2, STAND, [(4, 8, 1)], MIXED)
-    l.spawn(HOLE_MID, 3, CLIMB_HOLE, [(0, 12, 1)], FAST).spawn(CAR_NORTH2, 3, CLIMB_CAR, [(5, 8, 1)], FAST)
+    l.spawn(HOLE_MID, 3, CLIMB_HOLE, [(0, 12, 1)], RUSH).spawn(CAR_NORTH2, 3, CLIMB_CAR, [(5, 8, 1)], RUSH)
     L.append(l.star(runAway=4, explosionDie=15))
     # 18: the cross lane of the container yard: barricades, and a chain of barrels.
     l = Level(SNIPER, STACK_TOP, 5, 90, DUSK, "IntroTense", "BattleHarbour", 440)
@@ -313,8 +317,8 @@ def chapter3():
     l.vehicle = True
     l.defend = ((700, 0, -733), 4)
     l.spawn((500, 0, -925), 1, STAND, [(2, 10, 1)], BRISK).spawn((900, 0, -925), 1, STAND, [(4, 10, 1)], BRISK)
-    l.spawn((450, 0, -865), 2, STAND, [(0, 12, 1)], MIXED).spawn((950, 0, -865), 2, STAND, [(0, 12, 1)], MIXED)
-    l.spawn((700, 0, -985), 3, STAND, [(0, 18, 1)], RUSH)
+    l.spawn((540, 0, -865), 2, STAND, [(0, 10, 1)], STRIDE).spawn((860, 0, -865), 2, STAND, [(0, 10, 1)], STRIDE)
+    l.spawn((700, 0, -985), 3, STAND, [(0, 15, 1)], RUSH)
     L.append(l.star(runAway=3, explosionDie=15))
     # 24: the rifle on the forecourt at night: out of the drain, over the wrecks.
     l = Level(RIFLE, FORECOURT, 0, 300, NIGHT, "IntroTense", "BattleNight", 580)
@@ -359,7 +363,7 @@ def chapter3():
     l.defend = ((-600, 0, 315), 4)
     l.spawn(grave(-609.4, 234.6), 1, CLIMB_HOLE, [(2, 8, 1)], BRISK).spawn(grave(-557.2, 185.1), 1, CLIMB_HOLE, [(4, 8, 1)], BRISK)
     l.spawn(grave(-714.5, 234.6), 2, CLIMB_HOLE, [(0, 10, 1)], MIXED).spawn(grave(-505.0, 135.6), 2, CLIMB_HOLE, [(3, 10, 1)], MIXED)
-    l.spawn(CEMETERY_GATE, 3, STAND, [(0, 15, 1)], FAST)
+    l.spawn(CEMETERY_GATE, 3, STAND, [(0, 15, 1)], RUSH)
     L.append(l.star(runAway=3, explosionDie=15))
     # 30: both bosses come down Main Street at dusk: the Butcher behind the second wave, the
     # Colossus from the far end once the last wave is down.

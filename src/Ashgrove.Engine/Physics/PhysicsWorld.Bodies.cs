@@ -96,6 +96,9 @@ public sealed partial class PhysicsWorld
         body.Position = J.V(rb.Transform.Position);
         body.Orientation = J.Q(rb.Transform.Rotation);
         rb.Body = body;
+        // Worked out afresh from its colliders as they join, not carried over from an earlier time
+        // in the world: a pooled body then wakes its neighbours exactly as a new one would.
+        rb.BoundRadius = Rigidbody.InitialBoundRadius;
         rb.WrittenVersion = rb.Transform.Version;
         bodies.Add(rb);
         bodyOrderDirty = true;

@@ -25,7 +25,8 @@ public sealed class Rigidbody : Behaviour
     /// <summary>The ragdoll this body is a part of, if one was built over it.</summary>
     internal Ragdoll? Ragdoll;
     /// <summary>Radius of a ball around the object's origin that holds its colliders.</summary>
-    internal float BoundRadius = 0.5f;
+    internal float BoundRadius = InitialBoundRadius;
+    internal const float InitialBoundRadius = 0.5f;
     /// <summary>Forces wait here, as accelerations, for the next fixed step.</summary>
     internal Vector3 PendingAcceleration;
     internal Vector3 PendingAngularAcceleration;

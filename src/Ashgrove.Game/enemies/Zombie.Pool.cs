@@ -23,6 +23,8 @@ public sealed partial class Zombie : IPoolReturn
     Vector3[] builtScales = [];
     ZombieEvent[] builtParts = [];
     Collider[] builtColliders = [];
+    Vector3 builtRootAt;
+    Quaternion builtRootTurn;
     Transform? capParent;
     GameObject? builtHead;
     GameObject? builtCap;
@@ -56,6 +58,8 @@ public sealed partial class Zombie : IPoolReturn
             builtRotations[i] = bones[i].LocalRotation;
             builtScales[i] = bones[i].LocalScale;
         }
+        builtRootAt = Transform.Position;
+        builtRootTurn = Transform.Rotation;
         builtParts = ZE;
         builtColliders = colliders;
         builtHead = Head;
@@ -165,6 +169,10 @@ public sealed partial class Zombie : IPoolReturn
             }
             Cap = cap;
         }
+        // Where the template builds it: its bodies join the simulation there on the next take and
+        // are carried to the spawn point, as a new one's are.
+        Transform.Position = builtRootAt;
+        Transform.Rotation = builtRootTurn;
         for (var i = 0; i < builtBones.Length; i++)
         {
             var t = builtBones[i];

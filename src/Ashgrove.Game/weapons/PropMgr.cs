@@ -147,6 +147,21 @@ public sealed class PropMgr : Singleton<PropMgr>, IPropMgr
     /// <summary>A released prop that went back to its pool is no longer in flight.</summary>
     internal void Spent(GameObject go) => released.Remove(go);
 
+    readonly List<GameObject> spentRockets = [];
+
+    /// <summary>
+    /// A spent rocket goes back to its pool after this frame's updates, when a destroy would have
+    /// taken it: until then it counts as in flight, as it always did.
+    /// </summary>
+    internal void ReturnAfterFrame(GameObject rocket) => spentRockets.Add(rocket);
+
+    protected override void LateUpdate()
+    {
+        for (var i = 0; i < spentRockets.Count; i++)
+            if (!spentRockets[i].IsDestroyed && PoolManager.HasInstance) PoolManager.Ins.Save(RocketName, spentRockets[i]);
+        spentRockets.Clear();
+    }
+
     void DestroyCur()
     {
         if (curProp is { IsDestroyed: false } go) GameObject.Destroy(go);

@@ -115,9 +115,9 @@ public sealed class Rocket : PropBase, IPoolReturn
         }
         Exploded = true;
         if (AudioMgr.HasInstance) AudioMgr.Ins.OnPlay("rocket_explosion");
-        if (builtPose && PoolManager.HasInstance && PoolManager.IsPooled(GameObject))
+        if (builtPose && PoolManager.HasInstance && PoolManager.IsPooled(GameObject) && PropMgr.HasInstance)
         {
-            PoolManager.Ins.Save(PropMgr.RocketName, GameObject);
+            PropMgr.Ins.ReturnAfterFrame(GameObject);
             return;
         }
         if (projectile is not null) GameObject.Destroy(projectile);

@@ -5,12 +5,14 @@ namespace Ashgrove.Engine.Rendering;
 /// <summary>Unit primitives centred on the origin; place and scale them with a matrix.</summary>
 public static class Primitives
 {
-    static Mesh? box, sphere, capsule, cylinder, plane, cone;
+    static Mesh? box, sphere, coarseSphere, capsule, cylinder, plane, cone;
 
     /// <summary>A 1×1×1 cube with flat faces.</summary>
     public static Mesh Box => box ??= MakeBox();
     /// <summary>A sphere of radius 0.5.</summary>
     public static Mesh Sphere => sphere ??= MakeSphere(16, 12);
+    /// <summary>A sphere of radius 0.5 in a quarter of the triangles, for small details (eyes, ears, buttons).</summary>
+    public static Mesh CoarseSphere => coarseSphere ??= MakeSphere(8, 6);
     /// <summary>A capsule 2 tall with radius 0.5, along Y.</summary>
     public static Mesh Capsule => capsule ??= MakeCapsule(16, 6);
     /// <summary>A cylinder 1 tall with radius 0.5, along Y, capped.</summary>

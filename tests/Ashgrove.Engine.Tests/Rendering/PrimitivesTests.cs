@@ -5,12 +5,13 @@ namespace Ashgrove.Engine.Tests.Rendering;
 
 public class PrimitivesTests
 {
-    public static TheoryData<string> Names => new() { "Box", "Sphere", "Capsule", "Cylinder", "Cone", "Plane" };
+    public static TheoryData<string> Names => new() { "Box", "Sphere", "CoarseSphere", "Capsule", "Cylinder", "Cone", "Plane" };
 
     static Mesh Get(string name) => name switch
     {
         "Box" => Primitives.Box,
         "Sphere" => Primitives.Sphere,
+        "CoarseSphere" => Primitives.CoarseSphere,
         "Capsule" => Primitives.Capsule,
         "Cylinder" => Primitives.Cylinder,
         "Cone" => Primitives.Cone,

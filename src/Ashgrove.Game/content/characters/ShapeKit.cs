@@ -29,11 +29,18 @@ public sealed class ShapeKit
         return this;
     }
 
-    /// <summary>An ellipsoid with these radii.</summary>
+    /// <summary>Balls no larger than this (metres, the largest radius) are details made of the coarse sphere.</summary>
+    public const float DetailBallRadius = 0.035f;
+
+    /// <summary>
+    /// An ellipsoid with these radii. Small ones (eyes, ears, noses, buttons) take a quarter of the
+    /// triangles: a character's head is mostly such details, and their facets are never seen.
+    /// </summary>
     public ShapeKit Ball(Vector3 center, Vector3 radii, Color color, Quaternion? rotation = null)
     {
         var m = Matrix4x4.CreateScale(radii * 2) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(center);
-        Builder.Append(Primitives.Sphere, m, color);
+        var detail = MathF.Max(radii.X, MathF.Max(radii.Y, radii.Z)) <= DetailBallRadius;
+        Builder.Append(detail ? Primitives.CoarseSphere : Primitives.Sphere, m, color);
         return this;
     }
 

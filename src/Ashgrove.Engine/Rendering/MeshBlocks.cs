@@ -4,15 +4,17 @@ namespace Ashgrove.Engine.Rendering;
 
 /// <summary>
 /// Sorts a large static mesh's triangles into square blocks on the ground plane (by where each
-/// triangle's middle falls) and records each block as a <see cref="MeshPart"/>. A city cell drawn
-/// from inside it then sends only the blocks in view through the GL's vertex work, which on a
-/// software GL runs on one thread and costs far more than the draw calls saved by large cells.
+/// triangle's middle falls), and within a block by the axis direction they face, and records each
+/// group as a <see cref="MeshPart"/>. A city cell drawn from inside it then sends only the blocks
+/// in view, less the walls turned away from the eye, through the GL's vertex work, which on a
+/// software GL runs on one thread and costs far more than the draw calls this adds.
 /// </summary>
 public static class MeshBlocks
 {
     /// <summary>
     /// A copy of <paramref name="mesh"/> with its triangles grouped in blocks of
-    /// <paramref name="blockSize"/> metres along X and Z, one part a block, rows of blocks along X.
+    /// <paramref name="blockSize"/> metres along X and Z (rows of blocks along X), one part for
+    /// each facing (see <see cref="MeshPart.FacingOf"/>) within a block.
     /// </summary>
     public static Mesh Split(Mesh mesh, float blockSize)
     {
@@ -21,13 +23,17 @@ public static class MeshBlocks
         var v = mesh.Vertices;
         var triangles = src.Length / 3;
         var keys = new long[triangles];
+        var facings = new int[triangles];
         var order = new int[triangles];
         var inv = 1f / blockSize;
         for (var t = 0; t < triangles; t++)
         {
-            var mid = (v[src[t * 3]] + v[src[t * 3 + 1]] + v[src[t * 3 + 2]]) / 3f;
+            Vector3 a = v[src[t * 3]], b = v[src[t * 3 + 1]], c = v[src[t * 3 + 2]];
+            var mid = (a + b + c) / 3f;
             long bx = (int)MathF.Floor(mid.X * inv), bz = (int)MathF.Floor(mid.Z * inv);
-            keys[t] = (bz << 32) + bx;
+            facings[t] = MeshPart.FacingOf(a, b, c);
+            // Block row, block column, then facing (any facing first): each in its own bits.
+            keys[t] = (((bz + (1L << 23)) & 0xFFFFFF) << 28) | (((bx + (1L << 23)) & 0xFFFFFF) << 4) | (long)(facings[t] + 1);
             order[t] = t;
         }
         // Triangles keep their order within a block.
@@ -43,7 +49,7 @@ public static class MeshBlocks
             indices[i * 3 + 2] = src[t * 3 + 2];
             if (i + 1 == triangles || keys[order[i + 1]] != keys[t])
             {
-                parts.Add(PartOf(v, indices, start * 3, (i + 1 - start) * 3));
+                parts.Add(PartOf(v, indices, start * 3, (i + 1 - start) * 3, facings[t]));
                 start = i + 1;
             }
         }
@@ -52,7 +58,7 @@ public static class MeshBlocks
         return split;
     }
 
-    static MeshPart PartOf(Vector3[] v, int[] indices, int first, int count)
+    static MeshPart PartOf(Vector3[] v, int[] indices, int first, int count, int facing)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -61,6 +67,6 @@ public static class MeshBlocks
             min = Vector3.Min(min, v[indices[i]]);
             max = Vector3.Max(max, v[indices[i]]);
         }
-        return new MeshPart(first, count, min, max);
+        return new MeshPart(first, count, min, max, facing);
     }
 }

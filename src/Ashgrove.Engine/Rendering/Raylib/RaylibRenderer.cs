@@ -168,6 +168,7 @@ public sealed class RaylibRenderer : IDisposable
 
         var culling = ViewCulling.Of(cam, aspect);
         this.culling = culling;
+        eyePosition = cam.Transform.Position;
         opaque.Clear();
         transparent.Clear();
         foreach (var r in world.Renderers)
@@ -242,6 +243,7 @@ public sealed class RaylibRenderer : IDisposable
 
     bool blendingOff;
     ViewCulling culling;
+    Vector3 eyePosition;
     readonly List<IndexRun> runs = [];
 
     readonly List<(float Depth, int First, int Count)> visibleParts = [];
@@ -254,9 +256,14 @@ public sealed class RaylibRenderer : IDisposable
     {
         visibleParts.Clear();
         var localToWorld = r.Transform.LocalToWorld;
+        // Back faces are culled: parts facing away from the eye would draw nothing.
+        var backFacesShow = r.Material!.DoubleSided;
+        if (!Matrix4x4.Invert(localToWorld, out var worldToLocal)) backFacesShow = true;
+        var eye = Vector3.Transform(eyePosition, worldToLocal);
         var triangles = 0;
         foreach (var part in parts)
         {
+            if (!backFacesShow && part.FacesAwayFrom(eye)) continue;
             var (center, radius) = ViewCulling.Bounds(part.BoundsMin, part.BoundsMax, localToWorld);
             if (!culling.Visible(center, radius, r.MaxDrawDistance, out var depth)) continue;
             triangles += part.IndexCount / 3;

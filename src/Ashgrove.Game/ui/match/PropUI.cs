@@ -56,6 +56,8 @@ public sealed partial class PropUI : Behaviour, ICameraPropBar, Weapons.IPropBar
         brandish.button.OnClick.AddListener(OnBrandishClick);
         PitchOnEffect(_pt);
         UpdateProp();
+        // Made with the scene, before any level is played; a level start only adds what a longer cooldown needs.
+        WarmHundredths(MathF.Max(Cd(PropType.Rocket), Cd(PropType.Painkiller)), hundredths);
     }
 
     public void InitLevel(GunType gt)

@@ -20,14 +20,15 @@ public static class MeshSimplifier
     public const int Levels = 4;
 
     /// <summary>
-    /// The coarsest level whose cells stay within a pixel for a mesh whose bounds diagonal
-    /// spans <paramref name="projectedPixels"/> on screen, or -1 for the full mesh.
+    /// The coarsest level whose cells stay within <paramref name="cellPixels"/> pixels for a mesh
+    /// whose bounds diagonal spans <paramref name="projectedPixels"/> on screen, or -1 for the full mesh.
     /// </summary>
-    public static int LevelFor(float projectedPixels)
+    public static int LevelFor(float projectedPixels, float cellPixels = 1f)
     {
-        if (!(projectedPixels >= 0)) return -1;
+        var cells = projectedPixels / MathF.Max(cellPixels, 1e-3f);
+        if (!(cells >= 0)) return -1;
         for (var level = 0; level < Levels; level++)
-            if (projectedPixels <= 1 << (level + 2)) return level;
+            if (cells <= 1 << (level + 2)) return level;
         return -1;
     }
 

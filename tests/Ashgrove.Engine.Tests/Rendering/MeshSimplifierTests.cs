@@ -63,6 +63,8 @@ public class MeshSimplifierTests
     {
         Assert.Equal(level, MeshSimplifier.LevelFor(pixels));
         if (level >= 0) Assert.True(pixels / (1 << (level + 2)) <= 1f);
+        // Cells of two pixels pick the level one pixel cells pick at half the size.
+        Assert.Equal(level, MeshSimplifier.LevelFor(pixels * 2, 2f));
     }
 
     [Fact]

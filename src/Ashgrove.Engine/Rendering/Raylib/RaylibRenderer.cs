@@ -215,8 +215,10 @@ public sealed class RaylibRenderer : IDisposable
     {
         var r = item.Renderer;
         var mat = r.Material!;
-        // Untextured meshes drawn small go out simplified: their averaged texture coordinates would smear a texture.
-        var level = mat.Texture is null ? MeshSimplifier.LevelFor(2 * item.Radius * pixelsPerUnit / MathF.Max(item.Depth - item.Radius, near)) : -1;
+        // Untextured meshes drawn small go out simplified: their averaged texture coordinates would
+        // smear a texture. Cells of two pixels: the flat-shaded shapes show no facets at that size,
+        // and a far figure keeps half the triangles of one-pixel cells.
+        var level = mat.Texture is null ? MeshSimplifier.LevelFor(2 * item.Radius * pixelsPerUnit / MathF.Max(item.Depth - item.Radius, near), SimplifiedCellPixels) : -1;
         var chunks = cache.GetLod(r.Mesh!, level, out var meshCutout, out var meshTranslucent);
         bool texCutout = false, texTranslucent = false;
         var texture = mat.Texture is null ? white : cache.Get(mat.Texture, out texCutout, out texTranslucent);
@@ -242,6 +244,7 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     bool blendingOff;
+    const float SimplifiedCellPixels = 2f;
     ViewCulling culling;
     Vector3 eyePosition;
     readonly List<IndexRun> runs = [];

@@ -180,14 +180,14 @@ def chapter1():
     # 6: the bandstand in the park; they come right up to it (the bat lesson).
     l = Level(SNIPER, BANDSTAND, 2, 90, CLEAR, "IntroCalm", "BattleStreet", 200)
     l.spawn(PARK_EAST_GATE, 1, STAND, [(2, 5, 3)], BRISK).spawn(POND_PATH, 1, STAND, [(8, 3, 3)], BRISK)
-    l.spawn(PARK_DRAIN, 2, CLIMB_HOLE, [(0, 4, 2)], MIXED).spawn((-380, 0, -300), 2, STAND, [(3, 5, 2)], MIXED)
+    l.spawn(PARK_DRAIN, 2, CLIMB_HOLE, [(0, 6, 2)], FAST).spawn((-380, 0, -300), 2, STAND, [(3, 7, 2)], FAST)
     L.append(l.star(fullBlood=True))
     # 7: the rifle, at night, behind the police line. (The pistol class has no shot of its own
     # on the fire button, so no level is played with it.)
     l = Level(RIFLE, POLICE_LINE, 2, 180, NIGHT, "IntroTense", "BattleNight", 220)
     l.zombie((3, 0, 222), "10002", IDLE, delay=1).zombie((-4, 0, 212), "10003", BITE, delay=3)
     l.spawn(HOLE_BUS, 1, CLIMB_HOLE, [(2, 4, 3)], [2, 1, 0, 0])
-    l.spawn(CAR_NORTH2, 2, CLIMB_CAR, [(0, 5, 2)], MIXED)
+    l.spawn(CAR_NORTH2, 2, CLIMB_CAR, [(0, 7, 2)], FAST)
     L.append(l.star(headshoot=3))
     # 8: hold the base gate: zombies from the city must not get through.
     l = Level(SNIPER, GATE_TOWER, 5, 170, CLEAR, "IntroTense", "BattleStreet", 240)
@@ -200,8 +200,8 @@ def chapter1():
     l.barriers = [((-550, 0, -800), 0), ((-550, 0, -835), 0)]
     l.barrels = [(-544, 0, -790), (-556, 0, -792), (-550, 0, -760)]
     l.spawn(HARBOUR_GATE, 1, STAND, [(2, 6, 2)], BRISK)
-    l.spawn((-420, 0, -875), 2, STAND, [(0, 6, 2)], MIXED)
-    l.spawn(HARBOUR_GATE, 3, STAND, [(0, 8, 1)], FAST)
+    l.spawn((-420, 0, -875), 2, STAND, [(0, 6, 2)], FAST)
+    l.spawn(HARBOUR_GATE, 3, STAND, [(0, 10, 1)], RUSH)
     L.append(l.star(headshoot=6))
     # 10: the first boss walks in along the cross street behind two waves.
     l = Level(SNIPER, FOOTBRIDGE_N, 4, 0, DUSK, "IntroTense", "BattleBoss", 350, 20)
@@ -229,7 +229,7 @@ def chapter2():
     # Wave 2 comes along the open quay from both ends, in sight of the helicopter all the way:
     # from the cross lane of the yard they were out of sight behind the stacks for minutes.
     l.spawn(QUAY_WEST, 2, STAND, [(0, 8, 1)], STRIDE).spawn(QUAY_EAST, 2, STAND, [(3, 8, 1)], STRIDE)
-    l.spawn(HARBOUR_GATE, 3, STAND, [(0, 16, 1)], RUSH)
+    l.spawn(HARBOUR_GATE, 3, STAND, [(0, 14, 1)], FAST)
     L.append(l.star(runAway=3, explosionDie=10))
     # 13: the rail yard from the signal box: across the tracks, off the wagons, out of the pit.
     l = Level(SNIPER, SIGNAL_BOX, 9, 180, DUSK, "IntroTense", "BattleStreet", 340)
@@ -268,7 +268,7 @@ def chapter2():
     l.defend = ((0, 0, 262), 4)
     l.spawn(CAR_CENTER, 1, CLIMB_CAR, [(2, 8, 1)], BRISK).spawn(HOLE_NORTH, 1, CLIMB_HOLE, [(6, 6, 2)], BRISK)
     l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 10, 1)], MIXED).spawn((-6, 0, 40), 2, STAND, [(4, 8, 1)], MIXED).spawn((6, 0, 20), 2, STAND, [(4, 8, 1)], MIXED)
-    l.spawn(HOLE_MID, 3, CLIMB_HOLE, [(0, 12, 1)], RUSH).spawn(CAR_NORTH2, 3, CLIMB_CAR, [(5, 8, 1)], RUSH)
+    l.spawn(HOLE_MID, 3, CLIMB_HOLE, [(0, 12, 1)], FAST).spawn(CAR_NORTH2, 3, CLIMB_CAR, [(5, 8, 1)], FAST)
     L.append(l.star(runAway=4, explosionDie=15))
     # 18: the cross lane of the container yard: barricades, and a chain of barrels.
     l = Level(SNIPER, STACK_TOP, 5, 90, DUSK, "IntroTense", "BattleHarbour", 440)

@@ -9,8 +9,16 @@ public sealed partial class AutoplayBot
 {
     const float RocketSettleDegrees = 0.6f;
 
-    // Where the target's feet will be when a rocket fired now arrives.
-    Vector3 RocketAimPoint(GameObject body, Vector3 eye, float dt) => lead.LeadPoint(body, body.Transform.Position, eye, Rocket.Speed, dt);
+    // Where the target's feet will be when a rocket fired now arrives, reckoned with the flight
+    // to where they are now. That falls a little short of a runner, which matches the stream of
+    // them better than the full lead: they slow in a crowd and at the turns of their way, and the
+    // blast's reach covers the rest (over the rocket levels the full lead let more of them by).
+    Vector3 RocketAimPoint(GameObject body, Vector3 eye, float dt)
+    {
+        lead.Track(body, dt);
+        var feet = body.Transform.Position;
+        return feet + lead.Velocity * (Vector3.Distance(eye, feet) / Rocket.Speed);
+    }
 
     // A rocket is in hand when the launcher is ready; one press lets it go.
     void FireRocket(bool settled)

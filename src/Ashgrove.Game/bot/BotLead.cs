@@ -17,7 +17,6 @@ public sealed class BotLead
     GameObject? body;
     Vector3 lastFeet;
     Vector3 velocity;
-    int samples;
 
     /// <summary>The body's watched velocity across the ground, metres per second.</summary>
     public Vector3 Velocity => velocity with { Y = 0 };
@@ -30,7 +29,7 @@ public sealed class BotLead
     /// </summary>
     public Vector3 LeadPoint(GameObject body, Vector3 point, Vector3 eye, float speed, float dt)
     {
-        Watch(body, dt);
+        Track(body, dt);
         if (!(speed > 0)) return point;
         var v = Velocity;
         var aim = point;
@@ -39,21 +38,20 @@ public sealed class BotLead
         return aim;
     }
 
-    void Watch(GameObject b, float dt)
+    /// <summary>One frame's look at <paramref name="b"/>; a new body starts the watch afresh.</summary>
+    public void Track(GameObject b, float dt)
     {
         var feet = b.Transform.Position;
         if (!ReferenceEquals(b, body))
         {
             body = b;
             velocity = Vector3.Zero;
-            samples = 0;
         }
         else if (dt > 0)
         {
-            var seen = (feet - lastFeet) / dt;
-            // The first measure is taken as it is rather than blended up from standing still.
-            velocity = samples == 0 ? seen : Vector3.Lerp(velocity, seen, MathF.Min(1f, dt * Follow));
-            samples++;
+            // Blended up from standing still: a zombie climbing out of a hole or off a car moves
+            // fast for a moment, and a lead taken from that throws the first shot wide.
+            velocity = Vector3.Lerp(velocity, (feet - lastFeet) / dt, MathF.Min(1f, dt * Follow));
         }
         lastFeet = feet;
     }

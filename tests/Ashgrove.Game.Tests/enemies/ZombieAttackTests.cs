@@ -140,19 +140,24 @@ public class ZombieAttackTests
 
     // A player on a 6 x 6 m roof 5 m up: from his aiming camera the ground within about 8 m of
     // him lies under the roof's edge, whichever way he turns.
-    static ZombieFixture OnARoof()
+    static ZombieFixture OnARoof() => OnAPerch(6, 5);
+
+    // The player on top of a square block of side `side` and height `height` in an open 80 m field.
+    static ZombieFixture OnAPerch(float side, float height)
     {
         var f = new ZombieFixture();
+        var size = new Vector3(side, height, side);
+        var centre = new Vector3(0, height / 2, 0);
         var nav = new NavMeshBuilder(new NavMeshBuildSettings { CellSize = 0.5f, AgentRadius = 0.3f });
         nav.AddWalkable(Vector3.Zero, new Vector2(80, 80));
-        nav.AddBlock(new Vector3(0, 2.5f, 0), new Vector3(6, 5, 6));
+        nav.AddBlock(centre, size);
         NavMeshSystem.Of(f.Runtime).Data = nav.Build();
-        var roof = new GameObject(f.Runtime, "Roof");
-        roof.Layer = Layers.NameToLayer(GameLayers.Ground);
-        roof.AddComponent<BoxCollider>().Size = new Vector3(6, 5, 6);
-        roof.Transform.Position = new Vector3(0, 2.5f, 0);
+        var perch = new GameObject(f.Runtime, "Perch");
+        perch.Layer = Layers.NameToLayer(GameLayers.Ground);
+        perch.AddComponent<BoxCollider>().Size = size;
+        perch.Transform.Position = centre;
         f.Start(ZombieFixture.Level());
-        f.Player.Position = new Vector3(0, 5, 0);
+        f.Player.Position = new Vector3(0, height, 0);
         return f;
     }
 
@@ -192,18 +197,8 @@ public class ZombieAttackTests
     [Fact]
     public void A_zombie_hidden_below_with_no_ground_in_sight_strikes_from_where_it_stands_rather_than_waiting_for_good()
     {
-        var f = new ZombieFixture();
         // A tower so high that no ground within reach of the search is in the player's view.
-        var nav = new NavMeshBuilder(new NavMeshBuildSettings { CellSize = 0.5f, AgentRadius = 0.3f });
-        nav.AddWalkable(Vector3.Zero, new Vector2(80, 80));
-        nav.AddBlock(new Vector3(0, 6, 0), new Vector3(10, 12, 10));
-        NavMeshSystem.Of(f.Runtime).Data = nav.Build();
-        var roof = new GameObject(f.Runtime, "Tower");
-        roof.Layer = Layers.NameToLayer(GameLayers.Ground);
-        roof.AddComponent<BoxCollider>().Size = new Vector3(10, 12, 10);
-        roof.Transform.Position = new Vector3(0, 6, 0);
-        f.Start(ZombieFixture.Level());
-        f.Player.Position = new Vector3(0, 12, 0);
+        var f = OnAPerch(10, 12);
         using var log = new LogCapture();
         var z = f.Place("10002", new Vector3(1, 0, 15), mt: MoveType.LowRun);
         Assert.True(f.Host.StepUntil(() => z.attackPlayer, 60 * 40), $"the zombie stands at {z.Transform.Position} without attacking");

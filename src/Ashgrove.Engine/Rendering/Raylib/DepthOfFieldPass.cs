@@ -86,12 +86,7 @@ sealed class DepthOfFieldPass : IDisposable
         EnsureTargets(sw, sh);
         var blurPixels = Math.Clamp(cam.DepthOfField.BlurAmount, 0f, 1f) * FramePlan.MaxBlurPixels;
 
-        RL.Raylib.BeginTextureMode(small);
-        Begin(shrink, cam, new Vector2(1f / w, 1f / h));
-        RL.Raylib.SetShaderValueTexture(shrink.Shader, locShrinkDepth, scene.Depth);
-        Blit(scene.Texture, sw, sh);
-        End();
-        RL.Raylib.EndTextureMode();
+        ShrinkInto(shrink, locShrinkDepth, scene.Texture, scene.Depth, cam, new Vector2(1f / w, 1f / h), sw, sh);
 
         BlurQuarter(cam, sw, sh, blurPixels * sw / w);
 
@@ -151,12 +146,7 @@ sealed class DepthOfFieldPass : IDisposable
             }
         }
 
-        RL.Raylib.BeginTextureMode(small);
-        Begin(shrinkHalf, cam, new Vector2(1f / sw, 1f / sh));
-        RL.Raylib.SetShaderValueTexture(shrinkHalf.Shader, locShrinkHalfDepth, blurred.Depth);
-        Blit(half.Texture, sw, sh);
-        End();
-        RL.Raylib.EndTextureMode();
+        ShrinkInto(shrinkHalf, locShrinkHalfDepth, half.Texture, blurred.Depth, cam, new Vector2(1f / sw, 1f / sh), sw, sh);
 
         BlurQuarter(cam, sw, sh, blurPixels * sw / width);
         profiler?.Mark("dof-blur");
@@ -202,6 +192,17 @@ sealed class DepthOfFieldPass : IDisposable
         RL.Rlgl.SetTexture(0);
     }
 
+    /// <summary>Copies <paramref name="source"/> with its depth down into the quarter target through <paramref name="step"/>.</summary>
+    void ShrinkInto(Step step, int depthLoc, RL.Texture2D source, RL.Texture2D depth, Camera cam, Vector2 texel, int sw, int sh)
+    {
+        RL.Raylib.BeginTextureMode(small);
+        Begin(step, cam, texel);
+        RL.Raylib.SetShaderValueTexture(step.Shader, depthLoc, depth);
+        Blit(source, sw, sh);
+        End();
+        RL.Raylib.EndTextureMode();
+    }
+
     static void End()
     {
         RL.Raylib.EndShaderMode();
@@ -212,10 +213,7 @@ sealed class DepthOfFieldPass : IDisposable
     {
         var s = step.Shader;
         RL.Raylib.BeginShaderMode(s);
-        RL.Raylib.SetShaderValue(s, step.Texel, texel, RL.ShaderUniformDataType.Vec2);
-        RL.Raylib.SetShaderValue(s, step.Clip, new Vector2(cam.NearClipPlane, cam.FarClipPlane), RL.ShaderUniformDataType.Vec2);
-        RL.Raylib.SetShaderValue(s, step.Focus, cam.DepthOfField.FocusDistance, RL.ShaderUniformDataType.Float);
-        RL.Raylib.SetShaderValue(s, step.Aperture, cam.DepthOfField.Aperture, RL.ShaderUniformDataType.Float);
+        SetCommon(s, (step.Texel, step.Clip, step.Focus, step.Aperture), cam, texel);
         // The quarter pictures keep the circle of confusion in alpha: copy, do not blend.
         RL.Rlgl.DisableColorBlend();
     }

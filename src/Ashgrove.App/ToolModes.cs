@@ -27,13 +27,7 @@ static class ToolModes
         return null;
     }
 
-    static List<int> AllLevels()
-    {
-        var all = new List<int>();
-        var count = LevelCount();
-        for (var level = 1; level <= count; level++) all.Add(level);
-        return all;
-    }
+    static List<int> AllLevels() => [.. Enumerable.Range(1, LevelCount())];
 
     static int LevelCount()
     {

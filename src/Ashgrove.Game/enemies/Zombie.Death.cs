@@ -79,7 +79,7 @@ public sealed partial class Zombie
         else
         {
             if (zombieAni is not null) zombieAni.Enabled = false;
-            ragdoll ??= Ragdoll.Build(Transform, 45f, 30f);
+            ragdoll = Ragdoll.Build(Transform, 45f, 30f);
             ragdoll.GoLimp();
         }
         StartRoutine(SetForeState());

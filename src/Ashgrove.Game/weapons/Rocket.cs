@@ -31,7 +31,6 @@ public sealed class Rocket : PropBase, IPoolReturn
     Quaternion projectileTurn;
     bool builtPose;
 
-
     public override PropType PropType => PropType.Rocket;
 
     protected override void Start()

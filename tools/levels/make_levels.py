@@ -168,7 +168,9 @@ def chapter1():
     # 4: the rifle at the gas station: zombies come down the highway ramp and over the wrecks.
     l = Level(RIFLE, CANOPY, 4, 270, CLEAR, "IntroCalm", "BattleStreet", 160)
     l.spawn(RAMP_FOOT, 1, STAND, [(2, 6, 2)], MIXED)
-    l.spawn(CAR_ROAD, 2, CLIMB_CAR, [(0, 4, 3)], MIXED).spawn((1200, 0, 400), 2, STAND, [(5, 5, 2)], MIXED)
+    # (The second group comes from the field's corner inside the fence: from beyond it the way
+    # round the fence's end is long, and leaves them out of sight behind its panels.)
+    l.spawn(CAR_ROAD, 2, CLIMB_CAR, [(0, 4, 3)], MIXED).spawn((1192, 0, 428), 2, STAND, [(5, 5, 2)], MIXED)
     l.barrels = [(1222, 0, 478), (1229, 0, 483)]
     L.append(l.star(headshoot=5))
     # 5: the sniper rifle's own level: a man runs from the cemetery gate to the chapel.

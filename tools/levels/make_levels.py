@@ -189,7 +189,7 @@ def chapter1():
     l = Level(RIFLE, POLICE_LINE, 2, 180, NIGHT, "IntroTense", "BattleNight", 220)
     l.zombie((3, 0, 222), "10002", IDLE, delay=1).zombie((-4, 0, 212), "10003", BITE, delay=3)
     l.spawn(HOLE_BUS, 1, CLIMB_HOLE, [(2, 4, 3)], [2, 1, 0, 0])
-    l.spawn(CAR_NORTH2, 2, CLIMB_CAR, [(0, 7, 2)], FAST)
+    l.spawn(CAR_NORTH2, 2, CLIMB_CAR, [(0, 7, 2)], FAST).spawn(HOLE_BUS, 2, CLIMB_HOLE, [(5, 4, 3)], MIXED)
     L.append(l.star(headshoot=3))
     # 8: hold the base gate: zombies from the city must not get through.
     l = Level(SNIPER, GATE_TOWER, 5, 170, CLEAR, "IntroTense", "BattleStreet", 240)
@@ -251,7 +251,9 @@ def chapter2():
     l = Level(SNIPER, FOOTBRIDGE_N, 4, 0, CLEAR, "IntroCalm", "BattleStreet", 380)
     l.npc("40002", (2, 0, -100), [((3, 0, -40), 2), ((-2, 0, 30), 0), ((2, 0, 100), 3), ((0, 0, 150), 0)])
     l.spawn(HOLE_MID, 1, CLIMB_HOLE, [(3, 3, 3)], WALK).spawn(CAR_MID2, 1, CLIMB_CAR, [(6, 2, 3)], WALK)
-    l.spawn(CAR_CENTER, 2, CLIMB_CAR, [(0, 4, 3)], BRISK).spawn((-12, 0, 50), 2, STAND, [(5, 5, 2)], MIXED)
+    # (Wave 2 climbs out of the wreck ahead of him, a few at a time: out of the one by the crossing
+    # it was at his feet as he walked past, and a strong hand could not stop it in time.)
+    l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 3, 3)], BRISK).spawn((-12, 0, 50), 2, STAND, [(6, 4, 3)], BRISK)
     l.spawn(CAR_NORTH1, 3, CLIMB_CAR, [(0, 4, 2)], MIXED).spawn(HOLE_NORTH, 3, CLIMB_HOLE, [(3, 4, 2)], MIXED)
     l.moves = [(1, 2, 2, (-9, 7.6, -118.9))]
     L.append(l.star(headshoot=6))
@@ -324,9 +326,10 @@ def chapter3():
     L.append(l.star(runAway=3, explosionDie=15))
     # 24: the rifle on the forecourt at night: out of the drain, over the wrecks.
     l = Level(RIFLE, FORECOURT, 0, 300, NIGHT, "IntroTense", "BattleNight", 580)
-    l.spawn(GAS_DRAIN, 1, CLIMB_HOLE, [(4, 2, 5)], WALK).spawn(CAR_ROAD, 1, CLIMB_CAR, [(8, 3, 4)], WALK)
-    l.spawn(RAMP_FOOT, 2, STAND, [(0, 4, 5)], BRISK).spawn(CAR_ROAD, 2, CLIMB_CAR, [(12, 2, 6)], WALK)
-    l.spawn(RAMP_FOOT, 3, STAND, [(0, 3, 5)], BRISK).spawn(CAR_ROAD, 3, CLIMB_CAR, [(8, 2, 6)], WALK)
+    # (The wrecks hide them until they are near, and the player stands on the ground: few at a time.)
+    l.spawn(GAS_DRAIN, 1, CLIMB_HOLE, [(4, 2, 5)], WALK).spawn(CAR_ROAD, 1, CLIMB_CAR, [(8, 2, 4)], WALK)
+    l.spawn(RAMP_FOOT, 2, STAND, [(0, 3, 5)], BRISK).spawn(CAR_ROAD, 2, CLIMB_CAR, [(12, 2, 6)], WALK)
+    l.spawn(RAMP_FOOT, 3, STAND, [(0, 2, 5)], BRISK).spawn(CAR_ROAD, 3, CLIMB_CAR, [(8, 2, 6)], WALK)
     L.append(l.star(headshoot=6))
     # 25: a soldier crosses the rail yard to the signal box; the wagons are full of them.
     l = Level(SNIPER, SIGNAL_BOX, 9, 200, DUSK, "IntroTense", "BattleStreet", 600)

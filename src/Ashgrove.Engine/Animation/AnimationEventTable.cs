@@ -38,7 +38,8 @@ public sealed class AnimationEventTable
     {
         if (builtForVersion == obj.ComponentsVersion) return;
         builtForVersion = obj.ComponentsVersion;
-        handlers.Clear();
+        // The lists stay for the names registered again: a pooled body rebuilds its table at each spawn.
+        foreach (var list in handlers.Values) list.Clear();
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {

@@ -35,7 +35,10 @@ public sealed class WaitWhile(Func<bool> condition)
 /// </summary>
 public sealed class Routine
 {
-    readonly Stack<IEnumerator> stack = new();
+    // The body, and below it the iterators it runs inline; most routines never nest, so the
+    // list for nested ones is made only when one does (a routine starts at every shot).
+    IEnumerator? body;
+    List<IEnumerator>? nested;
     readonly Time time;
     object? wait;
     double resumeAt;
@@ -44,7 +47,21 @@ public sealed class Routine
     {
         Owner = owner;
         this.time = time;
-        stack.Push(body);
+        this.body = body;
+    }
+
+    IEnumerator? Top => nested is { Count: > 0 } ? nested[^1] : body;
+
+    void Pop()
+    {
+        if (nested is { Count: > 0 }) nested.RemoveAt(nested.Count - 1);
+        else body = null;
+    }
+
+    void Clear()
+    {
+        body = null;
+        nested?.Clear();
     }
 
     public Behaviour Owner { get; }
@@ -56,7 +73,7 @@ public sealed class Routine
     {
         if (State != RoutineState.Running) return;
         State = RoutineState.Cancelled;
-        stack.Clear();
+        Clear();
         wait = null;
     }
 
@@ -66,9 +83,8 @@ public sealed class Routine
         if (State != RoutineState.Running) return false;
         if (!WaitOver()) return true;
         wait = null;
-        while (stack.Count > 0)
+        while (Top is { } top)
         {
-            var top = stack.Peek();
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception e)
@@ -78,14 +94,14 @@ public sealed class Routine
                 return false;
             }
             if (State != RoutineState.Running) return false;
-            if (!moved) { stack.Pop(); continue; }
+            if (!moved) { Pop(); continue; }
             switch (top.Current)
             {
                 case null:
                     wait = null;
                     return true;
-                case IEnumerator nested:
-                    stack.Push(nested);
+                case IEnumerator inner:
+                    (nested ??= []).Add(inner);
                     continue;
                 case WaitForSeconds w:
                     resumeAt = time.Now + w.Seconds;

@@ -43,9 +43,10 @@ public sealed class FrameStats(int warmupFrames = 60, int capacity = 1 << 16)
     /// <summary>Closes the frame; <paramref name="renderMilliseconds"/> is 0 headless.</summary>
     public void EndFrame(double renderMilliseconds = 0)
     {
-        if (CountWhen is { } when && !when()) return;
+        if (CountWhen is { } when && !when()) { FrameEvents.Log.Skipped(); return; }
         seen++;
-        if (seen <= warmupFrames || count >= capacity) return;
+        if (seen <= warmupFrames || count >= capacity) { FrameEvents.Log.Skipped(); return; }
+        FrameEvents.Log.Counted(pendingBytes);
         lastCountedTicks = Stopwatch.GetTimestamp();
         lastCpu = self.TotalProcessorTime;
         lastThreadCpu = ThreadCpuMilliseconds();

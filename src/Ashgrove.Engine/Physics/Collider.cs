@@ -27,6 +27,8 @@ public abstract class Collider : Behaviour
     /// <summary>The Jitter body of its own when this collider is static (not on a rigid body's object).</summary>
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal List<RigidBodyShape>? JitterShapes;
+    // The list behind JitterShapes, kept while the shapes are out so a collider switched on again fills it anew.
+    internal List<RigidBodyShape>? ShapeList;
     /// <summary>The rigid body whose Jitter body holds <see cref="JitterShapes"/> (null for a static body of its own).</summary>
     internal Rigidbody? ShapesOn;
     internal bool JitterQueued;

@@ -47,11 +47,17 @@ public sealed partial class PhysicsWorld
             var turn = Jitter2.LinearMath.JMatrix.CreateFromQuaternion(J.Q(Quaternion.Concatenate(c.Transform.Rotation, inv)));
             for (var i = 0; i < shapeScratch.Count; i++) shapeScratch[i] = new TransformedShape(shapeScratch[i], offset, turn);
         }
-        c.JitterShapes = [.. shapeScratch];
-        foreach (var s in c.JitterShapes) shapeOwners[s] = c;
+        var shapes = c.ShapeList ??= new List<RigidBodyShape>(shapeScratch.Count);
+        shapes.Clear();
+        shapes.AddRange(shapeScratch);
+        c.JitterShapes = shapes;
+        foreach (var s in shapes) shapeOwners[s] = c;
         if (rb is not null)
         {
-            rb.Body!.AddShapes(c.JitterShapes);
+            // One by one, as Jitter's own loop over a set adds them, without boxing the list's enumerator.
+            var added = rb.Body!;
+            for (var i = 0; i < shapes.Count; i++) added.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
+            added.SetMassInertia();
             rb.ApplySettings();
             c.ShapesOn = rb;
             var b = c.WorldBounds;
@@ -61,7 +67,7 @@ public sealed partial class PhysicsWorld
         var body = jitter.CreateRigidBody();
         body.Tag = c;
         // Static bodies need no mass, and triangles have none.
-        body.AddShapes(c.JitterShapes, MassInertiaUpdateMode.Preserve);
+        for (var i = 0; i < shapes.Count; i++) body.AddShape(shapes[i], MassInertiaUpdateMode.Preserve);
         body.Position = J.V(c.Transform.Position);
         body.Orientation = J.Q(c.Transform.Rotation);
         body.MotionType = MotionType.Static;
@@ -80,7 +86,14 @@ public sealed partial class PhysicsWorld
         }
         else if (c.ShapesOn?.Body is { } body)
         {
-            body.RemoveShapes(c.JitterShapes);
+            // Jitter's removal of a set of shapes builds a hash set each time; a primitive
+            // collider has one shape, and taking it out alone does the same work in the same order.
+            if (c.JitterShapes.Count == 1)
+            {
+                body.RemoveShape(c.JitterShapes[0], MassInertiaUpdateMode.Preserve);
+                body.SetMassInertia();
+            }
+            else body.RemoveShapes(c.JitterShapes);
             c.ShapesOn.ApplySettings();
         }
         c.ShapesOn = null;

@@ -163,8 +163,8 @@ public sealed partial class Zombie : IPoolReturn
             {
                 var e = cap.AddComponent<ZombieEvent>();
                 e.part = PlayerPart.Head;
-                e.HitEvent += OnHit;
-                e.Hit_Electric_Event += OnHit_Electric;
+                e.HitEvent += hitHandler;
+                e.Hit_Electric_Event += electricHandler;
                 partsChanged = true;
             }
             Cap = cap;

@@ -64,6 +64,10 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
 
     BoxCollider? rootBox;
     bool started;
+    // Made once per body: every spawn of a pooled body hands the same ones to its parts again.
+    Action<PlayerPart, int, bool>? hitHandler;
+    Action<PlayerPart, int>? electricHandler;
+    Action? clambStartHandler, jumpDownHandler, attackPlayerHandler, attackNpcHandler, attackWallHandler;
     // The agent's own stop state when the match paused, put back on resume.
     bool pausedAgentStopped;
     bool pausedAgent;
@@ -74,11 +78,11 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
 
     public void RegisterAnimationEvents(AnimationEventTable table)
     {
-        table.Add("ClambStartGameEvent", ClambStartGameEvent);
-        table.Add("JumpDownEvent", JumpDownEvent);
-        table.Add("AttackPlayer", AttackPlayer);
-        table.Add("AttackNPC", AttackNPC);
-        table.Add("AttackWall", AttackWall);
+        table.Add("ClambStartGameEvent", clambStartHandler ??= ClambStartGameEvent);
+        table.Add("JumpDownEvent", jumpDownHandler ??= JumpDownEvent);
+        table.Add("AttackPlayer", attackPlayerHandler ??= AttackPlayer);
+        table.Add("AttackNPC", attackNpcHandler ??= AttackNPC);
+        table.Add("AttackWall", attackWallHandler ??= AttackWall);
     }
 
     protected override void Awake()
@@ -87,6 +91,8 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
         rig = GetComponent<Rigidbody>();
         nAgent = GetComponent<NavMeshAgent>();
         rootBox = GetComponent<BoxCollider>();
+        hitHandler = OnHit;
+        electricHandler = OnHit_Electric;
         CollectParts();
         RememberBuild();
         if (rig is not null) rig.IsKinematic = true;
@@ -111,8 +117,8 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
         foreach (var e in ZE)
         {
             e.ClearSubscribers();
-            e.HitEvent += OnHit;
-            e.Hit_Electric_Event += OnHit_Electric;
+            e.HitEvent += hitHandler ??= OnHit;
+            e.Hit_Electric_Event += electricHandler ??= OnHit_Electric;
             if (e.GetComponent<Rigidbody>() is { } body) body.IsKinematic = true;
         }
         zombieAudioSource = GetComponent<AudioSource>();

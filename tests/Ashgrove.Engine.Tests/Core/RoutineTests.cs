@@ -86,6 +86,52 @@ public class RoutineTests
         Assert.Equal(RoutineState.Complete, r.State);
     }
 
+    static IEnumerator Empty() { yield break; }
+
+    IEnumerator Deep(List<int> log)
+    {
+        log.Add(1);
+        yield return Empty();
+        log.Add(2);
+        yield return Middle(log);
+        log.Add(9);
+    }
+
+    IEnumerator Middle(List<int> log)
+    {
+        log.Add(3);
+        yield return Counter(log);
+        log.Add(4);
+        yield return null;
+        log.Add(5);
+    }
+
+    [Fact]
+    public void Iterators_nested_two_deep_run_inline_and_hand_back_in_order()
+    {
+        var (host, owner) = Setup();
+        var log = new List<int>();
+        var r = owner.StartRoutine(Deep(log));
+        // The empty iterator costs no frame; the first step runs down to the counter's first yield.
+        Assert.Equal([1, 2, 3, 0], log);
+        // Started outside a frame, it takes its next step on the second frame.
+        host.Steps(2);
+        Assert.Equal([1, 2, 3, 0, 1], log);
+        host.Steps(2);
+        Assert.Equal([1, 2, 3, 0, 1, 2, 4], log);
+        Assert.True(r.IsRunning);
+        host.Step();
+        Assert.Equal([1, 2, 3, 0, 1, 2, 4, 5, 9], log);
+        Assert.Equal(RoutineState.Complete, r.State);
+        // A routine stopped while an iterator runs inside it takes no further step, inner or outer.
+        log.Clear();
+        var s = owner.StartRoutine(Deep(log));
+        s.Stop();
+        host.Steps(5);
+        Assert.Equal([1, 2, 3, 0], log);
+        Assert.Equal(RoutineState.Cancelled, s.State);
+    }
+
     [Fact]
     public void Routines_stop_with_their_behaviour_and_by_handle()
     {

@@ -104,7 +104,7 @@ public sealed partial class PhysicsWorld
     {
         if (rb.World is not null) return;
         rb.World = this;
-        var body = jitter.CreateRigidBody();
+        var body = Revive(rb) ?? jitter.CreateRigidBody();
         body.Tag = rb;
         body.Position = J.V(rb.Transform.Position);
         body.Orientation = J.Q(rb.Transform.Rotation);
@@ -125,8 +125,7 @@ public sealed partial class PhysicsWorld
         if (rb.World != this) return;
         var body = rb.Body!;
         ReattachBelow(rb, rb);
-        // Joints hang on the Jitter body; they go with it.
-        jitter.Remove(body);
+        Park(rb, body);
         rb.Body = null;
         rb.World = null;
         // Pushes queued for a step the body will not take are dropped, not carried into its next life.

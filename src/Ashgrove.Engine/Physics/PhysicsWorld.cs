@@ -130,6 +130,7 @@ public sealed partial class PhysicsWorld : IFrameSystem
         PushPosesToJitter(dt);
         for (var i = 0; i < bodies.Count; i++) bodies[i].ApplyPendingForces(dt);
         BeginContacts();
+        KeepParkedAwake();
         jitter.Step(dt, false);
         PullPosesFromJitter();
         SyncTransforms();

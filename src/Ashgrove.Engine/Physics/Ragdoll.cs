@@ -24,15 +24,20 @@ public sealed class Ragdoll
             TwistDegrees = twist;
         }
 
-        public Rigidbody Body { get; }
-        public Rigidbody? Parent { get; }
+        public Rigidbody Body { get; internal set; }
+        public Rigidbody? Parent { get; internal set; }
         public float SwingDegrees { get; set; }
         public float TwistDegrees { get; set; }
-        internal Constraint[]? Joints;
+        // Ball, cone and twist while limp; the array stays with the part for its next fall.
+        internal readonly Constraint[] Joints = new Constraint[3];
+        internal bool Joined;
         internal Jitter2.Dynamics.RigidBody? JointBodyA, JointBodyB;
     }
 
     readonly List<Part> parts = [];
+    // Part records of an earlier build, taken again by the next one over the same root.
+    readonly List<Part> spare = [];
+    readonly List<Rigidbody> found = [];
     readonly List<Collider> scratchA = [];
     readonly List<Collider> scratchB = [];
 
@@ -50,23 +55,50 @@ public sealed class Ragdoll
     public static Ragdoll Build(Transform root, float swingDegrees = 40f, float twistDegrees = 25f, Func<Transform, (float Swing, float Twist)?>? limits = null)
     {
         var ragdoll = new Ragdoll(root);
-        var found = new List<Rigidbody>();
-        root.GameObject.GetComponentsInChildren(found, includeInactive: true);
+        ragdoll.Collect(swingDegrees, twistDegrees, limits);
+        return ragdoll;
+    }
+
+    /// <summary>
+    /// Collects the parts again over the same root, as <see cref="Build"/> would over the body as
+    /// it is now, keeping this ragdoll's records: a pooled body falls at each of its deaths
+    /// without building a new ragdoll. A limp ragdoll is taken back first.
+    /// </summary>
+    public Ragdoll Rebuild(float swingDegrees = 40f, float twistDegrees = 25f, Func<Transform, (float Swing, float Twist)?>? limits = null)
+    {
+        Dissolve();
+        Collect(swingDegrees, twistDegrees, limits);
+        return this;
+    }
+
+    void Collect(float swingDegrees, float twistDegrees, Func<Transform, (float Swing, float Twist)?>? limits)
+    {
+        found.Clear();
+        Root.GameObject.GetComponentsInChildren(found, includeInactive: true);
         foreach (var rb in found)
         {
-            if (rb.Transform == root) continue;
+            if (rb.Transform == Root) continue;
             Rigidbody? parent = null;
-            for (var t = rb.Transform.Parent; t is not null && parent is null; t = t == root ? null : t.Parent)
+            for (var t = rb.Transform.Parent; t is not null && parent is null; t = t == Root ? null : t.Parent)
             {
                 var candidate = t.GameObject.GetComponent<Rigidbody>();
-                if (candidate is not null && t != root) parent = candidate;
+                if (candidate is not null && t != Root) parent = candidate;
             }
             var custom = limits?.Invoke(rb.Transform);
-            ragdoll.parts.Add(new Part(rb, parent, custom?.Swing ?? swingDegrees, custom?.Twist ?? twistDegrees));
-            rb.Ragdoll = ragdoll;
+            var (swing, twist) = (custom?.Swing ?? swingDegrees, custom?.Twist ?? twistDegrees);
+            Part part;
+            if (spare.Count > 0)
+            {
+                part = spare[^1];
+                spare.RemoveAt(spare.Count - 1);
+                (part.Body, part.Parent, part.SwingDegrees, part.TwistDegrees) = (rb, parent, swing, twist);
+            }
+            else part = new Part(rb, parent, swing, twist);
+            parts.Add(part);
+            rb.Ragdoll = this;
         }
-        if (ragdoll.parts.Count == 0) Log.Warning($"Ragdoll.Build: no rigid bodies below \"{root.Path}\"; the ragdoll is empty.");
-        return ragdoll;
+        found.Clear();
+        if (parts.Count == 0) Log.Warning($"Ragdoll.Build: no rigid bodies below \"{Root.Path}\"; the ragdoll is empty.");
     }
 
     /// <summary>Every part becomes dynamic at its current pose, joined to its parent part.</summary>
@@ -88,7 +120,8 @@ public sealed class Ragdoll
             cone.Initialize(J.V(axis), AngularLimit.FromDegree(0, MathF.Max(0, p.SwingDegrees)));
             var twist = world.CreateJoint<TwistAngle>(p.Parent, p.Body);
             twist.Initialize(J.V(axis), J.V(axis), AngularLimit.FromDegree(-MathF.Abs(p.TwistDegrees), MathF.Abs(p.TwistDegrees)));
-            p.Joints = [ball, cone, twist];
+            (p.Joints[0], p.Joints[1], p.Joints[2]) = (ball, cone, twist);
+            p.Joined = true;
             p.JointBodyA = p.Parent.Body;
             p.JointBodyB = p.Body.Body;
             IgnoreBetween(world, p.Parent, p.Body, true);
@@ -102,12 +135,13 @@ public sealed class Ragdoll
         IsLimp = false;
         foreach (var p in parts)
         {
-            if (p.Joints is not null && p.Parent is not null && p.Body.World is { } world && p.Parent.Body == p.JointBodyA && p.Body.Body == p.JointBodyB)
+            if (p.Joined && p.Parent is not null && p.Body.World is { } world && p.Parent.Body == p.JointBodyA && p.Body.Body == p.JointBodyB)
             {
                 foreach (var j in p.Joints) world.RemoveJoint(j);
                 IgnoreBetween(world, p.Parent, p.Body, false);
             }
-            p.Joints = null;
+            p.Joined = false;
+            Array.Clear(p.Joints);
             p.Body.IsKinematic = true;
         }
     }
@@ -121,6 +155,7 @@ public sealed class Ragdoll
     {
         MakeKinematic();
         foreach (var p in parts) if (p.Body.Ragdoll == this) p.Body.Ragdoll = null;
+        spare.AddRange(parts);
         parts.Clear();
     }
 

@@ -20,6 +20,13 @@ public sealed class Rigidbody : Behaviour
 
     internal PhysicsWorld? World;
     internal JBody? Body;
+    /// <summary>
+    /// The Jitter body kept, out of play, while this one is switched off: a pooled object switched
+    /// on again takes it back instead of building a new one (with its sets and lists) at every reuse.
+    /// </summary>
+    internal JBody? Parked;
+    internal PhysicsWorld? ParkedIn;
+    internal int ParkedSlot = -1;
     internal int WrittenVersion = int.MinValue;
     internal bool KinematicMoving;
     /// <summary>The ragdoll this body is a part of, if one was built over it.</summary>
@@ -105,6 +112,8 @@ public sealed class Rigidbody : Behaviour
     protected override void OnEnable() => PhysicsWorld.Of(Runtime).AddBody(this);
 
     protected override void OnDisable() => World?.RemoveBody(this);
+
+    protected override void OnDestroy() => ParkedIn?.ReleaseParked(this);
 
     /// <summary>Pushes the body through its centre of mass. Kinematic bodies ignore forces.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

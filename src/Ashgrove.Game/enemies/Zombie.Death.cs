@@ -79,7 +79,8 @@ public sealed partial class Zombie
         else
         {
             if (zombieAni is not null) zombieAni.Enabled = false;
-            ragdoll = Ragdoll.Build(Transform, 45f, 30f);
+            // Collected again at each death, over the parts the body has then; a pooled body keeps the records.
+            ragdoll = ragdoll?.Rebuild(45f, 30f) ?? Ragdoll.Build(Transform, 45f, 30f);
             ragdoll.GoLimp();
         }
         StartRoutine(SetForeState());

@@ -134,9 +134,8 @@ public sealed partial class Zombie : IPoolReturn
     {
         madeWhole = true;
         Reuses++;
-        // Built anew at each death, over the parts the body has then.
+        // Its parts are collected again at the next death, over the parts the body has then.
         ragdoll?.Dissolve();
-        ragdoll = null;
         if (builtHead is { IsDestroyed: false } head)
         {
             head.SetActive(true);

@@ -93,6 +93,11 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
         rootBox = GetComponent<BoxCollider>();
         hitHandler = OnHit;
         electricHandler = OnHit_Electric;
+        clambStartHandler = ClambStartGameEvent;
+        jumpDownHandler = JumpDownEvent;
+        attackPlayerHandler = AttackPlayer;
+        attackNpcHandler = AttackNPC;
+        attackWallHandler = AttackWall;
         CollectParts();
         RememberBuild();
         if (rig is not null) rig.IsKinematic = true;

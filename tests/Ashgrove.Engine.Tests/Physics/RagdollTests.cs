@@ -89,6 +89,49 @@ public class RagdollTests
         Assert.All(ragdoll.Parts, p => Assert.True(p.Body.IsKinematic));
     }
 
+    // The way of a pooled body: it falls, is taken back, switched off, put back together and
+    // switched on again (its Jitter bodies kept meanwhile); at its next death the ragdoll is
+    // collected again in place, the parts and joints a new one would have, and it falls whole.
+    [Fact]
+    public void A_figure_reused_falls_again_with_its_ragdoll_rebuilt_in_place()
+    {
+        var f = new PhysicsFixture();
+        f.Ground(20);
+        var (root, bones) = Figure(f, new Vector3(4, 0, -8));
+        var rest = bones.ToDictionary(b => b.Key, b => (b.Value.LocalPosition, b.Value.LocalRotation));
+        var ragdoll = Ragdoll.Build(root.Transform);
+        f.Host.Steps(5);
+        ragdoll.GoLimp();
+        f.Host.Steps(120);
+        ragdoll.Dissolve();
+        Assert.Empty(ragdoll.Parts);
+        Assert.All(bones.Values, b => Assert.True(b.GameObject.GetComponent<Rigidbody>()!.IsKinematic));
+        root.SetActive(false);
+        foreach (var (name, t) in bones) (t.LocalPosition, t.LocalRotation) = rest[name];
+        root.Transform.Position = new Vector3(4, 0, -8);
+        f.Host.Steps(70);
+        Assert.Equal(11, f.World.ParkedCount);
+        root.SetActive(true);
+        Assert.Equal(0, f.World.ParkedCount);
+        f.Host.Steps(5);
+        Assert.Equal(1f, bones["Pelvis"].Position.Y, 3);
+
+        var (freshRoot, _) = Figure(f, new Vector3(-4, 0, -8));
+        var fresh = Ragdoll.Build(freshRoot.Transform);
+        Assert.Same(ragdoll, ragdoll.Rebuild());
+        Assert.Equal(fresh.Parts.Select(p => (p.Body.Transform.Name, p.Parent?.Transform.Name, p.SwingDegrees)), ragdoll.Parts.Select(p => (p.Body.Transform.Name, p.Parent?.Transform.Name, p.SwingDegrees)));
+        ragdoll.GoLimp();
+        ragdoll.Push(new Vector3(0, 0, 3), bones["Head"].GameObject.GetComponent<Rigidbody>());
+        f.Host.Steps(60 * 6);
+        Assert.True(bones["Head"].Position.Y < 0.5f, $"head at {bones["Head"].Position}");
+        foreach (var (name, t) in bones)
+        {
+            Assert.InRange(t.Position.Y, -0.05f, 0.6f);
+            if (name == "Pelvis") continue;
+            Assert.True(Vector3.Distance(rest[name].LocalPosition, t.LocalPosition) < 0.08f, $"{name} came loose: {t.LocalPosition} vs {rest[name].LocalPosition}");
+        }
+    }
+
     [Fact]
     public void FreeingOneLimbFreesTheWholeRagdollWithItsJoints()
     {

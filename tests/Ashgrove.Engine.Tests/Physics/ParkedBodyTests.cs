@@ -1,0 +1,59 @@
+using System.Numerics;
+using Ashgrove.Engine.Core;
+using Ashgrove.Engine.Physics;
+
+namespace Ashgrove.Engine.Tests.Physics;
+
+/// <summary>A rigid body switched off keeps its Jitter body for its next switch-on, and plays on as a new one.</summary>
+public class ParkedBodyTests
+{
+    static SphereCollider Ball(PhysicsFixture f, string name, Vector3 at)
+    {
+        var ball = f.Sphere(name, at, 0.5f);
+        ball.AddComponent<Rigidbody>();
+        return ball;
+    }
+
+    // Sunk into the ground, the ball is pushed out on its very first step; dropped, it falls and bounces.
+    [Theory]
+    [InlineData(0.48f, 0)]
+    [InlineData(0.48f, 90)]
+    [InlineData(2f, 3)]
+    public void A_body_switched_on_again_moves_as_a_new_one_placed_beside_it(float height, int framesOff)
+    {
+        var f = new PhysicsFixture();
+        f.Ground(40);
+        var reused = Ball(f, "Reused", new Vector3(6, 1, 0));
+        f.Host.Steps(30);
+        reused.GameObject.SetActive(false);
+        f.Host.Steps(framesOff);
+        Assert.Equal(1, f.World.ParkedCount);
+
+        reused.Transform.Position = new Vector3(6, height, 0);
+        reused.GameObject.SetActive(true);
+        var fresh = Ball(f, "Fresh", new Vector3(-6, height, 0));
+        Assert.Equal(0, f.World.ParkedCount);
+        var (a, b) = (reused.GetComponent<Rigidbody>()!, fresh.GetComponent<Rigidbody>()!);
+        for (var i = 0; i < 90; i++)
+        {
+            f.Host.Step();
+            Assert.True(MathF.Abs(a.Transform.Position.Y - b.Transform.Position.Y) < 1e-4f, $"frame {i}: reused at {a.Transform.Position.Y}, new at {b.Transform.Position.Y}");
+            // The ground's two triangles meet on a diagonal, so the two sides mirror each other across it.
+            Assert.True(MathF.Abs(a.Velocity.Y - b.Velocity.Y) < 1e-3f && MathF.Abs(a.Velocity.Length() - b.Velocity.Length()) < 1e-3f, $"frame {i}: reused moves {a.Velocity}, new {b.Velocity}");
+        }
+        Assert.True(a.Transform.Position.Y > 0.45f, "the reused ball sank into the ground");
+    }
+
+    [Fact]
+    public void A_destroyed_body_takes_its_kept_Jitter_body_out_of_the_world()
+    {
+        var f = new PhysicsFixture();
+        var ball = Ball(f, "Ball", new Vector3(0, 3, 0));
+        f.Host.Steps(2);
+        ball.GameObject.SetActive(false);
+        Assert.Equal(1, f.World.ParkedCount);
+        GameObject.Destroy(ball.GameObject);
+        f.Host.Steps(2);
+        Assert.Equal(0, f.World.ParkedCount);
+    }
+}

@@ -12,6 +12,12 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Beyond this camera distance the renderer is skipped (0 = always drawn).</summary>
     public float MaxDrawDistance { get; set; }
     /// <summary>
+    /// How tall, in metres, the mesh's pieces stand at their smallest (a parapet, a cornice): its
+    /// blocks are left out where that would cover fewer than <see cref="ViewCulling.DetailPixels"/>
+    /// pixels, so a narrow scope still shows them far away (0 = always drawn).
+    /// </summary>
+    public float DetailSize { get; set; }
+    /// <summary>
     /// Drawn after the other opaque renderers: the ground, which hides little but lies under
     /// everything, so what stands on it is drawn first and the hidden ground is never shaded.
     /// </summary>

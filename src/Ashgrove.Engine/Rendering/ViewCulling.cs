@@ -40,6 +40,17 @@ public readonly struct ViewCulling
         return maxDrawDistance <= 0 || p.Z - radius <= maxDrawDistance;
     }
 
+    /// <summary>Below this many pixels a detail does not change the picture enough to be worth its triangles.</summary>
+    public const float DetailPixels = 2f;
+
+    /// <summary>
+    /// True when a detail <paramref name="size"/> metres tall, at <paramref name="nearestDepth"/>
+    /// or further along the view, covers at least <see cref="DetailPixels"/> pixels;
+    /// <paramref name="pixelsPerUnit"/> is what a metre at distance 1 spans on screen.
+    /// </summary>
+    public static bool DetailShows(float size, float pixelsPerUnit, float nearestDepth) =>
+        size * pixelsPerUnit >= DetailPixels * nearestDepth;
+
     /// <summary>The world-space bounding sphere of a mesh placed by <paramref name="localToWorld"/>.</summary>
     public static (Vector3 Center, float Radius) Bounds(Mesh mesh, in Matrix4x4 localToWorld) =>
         Bounds(mesh.BoundsMin, mesh.BoundsMax, localToWorld);

@@ -30,6 +30,19 @@ public class ViewCullingTests
         Assert.Equal(z, depth, 3);
     }
 
+    // A 0.9 m trim on a 720-pixel-high window: the 42-degree view spans 938 pixels per metre at
+    // 1 m, so it covers 2.1 pixels at 400 m and 1.9 at 450; the 8-degree scope keeps it to 2,400 m.
+    [Theory]
+    [InlineData(42, 400, true)]
+    [InlineData(42, 450, false)]
+    [InlineData(8, 2000, true)]
+    [InlineData(8, 2500, false)]
+    public void A_detail_shows_while_it_covers_two_pixels(float fieldOfView, float depth, bool shows)
+    {
+        var pixelsPerUnit = 360f / MathF.Tan(fieldOfView * 0.5f * MathF.PI / 180f);
+        Assert.Equal(shows, ViewCulling.DetailShows(0.9f, pixelsPerUnit, depth));
+    }
+
     [Fact]
     public void Bounds_follow_the_placement_and_its_largest_scale()
     {

@@ -171,17 +171,19 @@ public sealed class RaylibRenderer : IDisposable
         eyePosition = cam.Transform.Position;
         opaque.Clear();
         transparent.Clear();
+        // Pixels a world unit at distance 1 spans, for picking simplified meshes and leaving out small details.
+        var pixelsPerUnit = vh * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
+        this.pixelsPerUnit = pixelsPerUnit;
         foreach (var r in world.Renderers)
         {
             if (!r.Visible || r.Mesh is null || r.Material is null) continue;
             if ((cam.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
             var (center, radius) = ViewCulling.Bounds(r.Mesh, r.Transform.LocalToWorld);
             if (!culling.Visible(center, radius, r.MaxDrawDistance, out var depth)) continue;
+            if (r.DetailSize > 0 && !ViewCulling.DetailShows(r.DetailSize, pixelsPerUnit, depth - radius)) continue;
             (r.Material.Transparent ? transparent : opaque).Add(new DrawItem(depth, radius, r));
         }
         opaque.Sort(DrawItem.NearFirst);
-        // Pixels a world unit at distance 1 spans, for picking simplified meshes.
-        var pixelsPerUnit = vh * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
         RL.Rlgl.DrawRenderBatchActive();
         foreach (var item in opaque) Draw(item, pixelsPerUnit, cam.NearClipPlane);
         SetBlending(true);
@@ -246,6 +248,7 @@ public sealed class RaylibRenderer : IDisposable
     bool blendingOff;
     const float SimplifiedCellPixels = 2f;
     ViewCulling culling;
+    float pixelsPerUnit;
     Vector3 eyePosition;
     readonly List<IndexRun> runs = [];
 
@@ -269,6 +272,7 @@ public sealed class RaylibRenderer : IDisposable
             if (!backFacesShow && part.FacesAwayFrom(eye)) continue;
             var (center, radius) = ViewCulling.Bounds(part.BoundsMin, part.BoundsMax, localToWorld);
             if (!culling.Visible(center, radius, r.MaxDrawDistance, out var depth)) continue;
+            if (r.DetailSize > 0 && !ViewCulling.DetailShows(r.DetailSize, pixelsPerUnit, depth - radius)) continue;
             triangles += part.IndexCount / 3;
             visibleParts.Add((depth - radius, part.FirstIndex, part.IndexCount));
         }

@@ -7,7 +7,7 @@ namespace Ashgrove.Game.Content.World;
 /// <summary>Buildings: walls with windows, shop fronts, parapets and roof clutter.</summary>
 public static class Buildings
 {
-    const CullGroup G = CullGroup.Buildings;
+    const CullGroup G = CullGroup.Buildings, D = CullGroup.Details;
     public static readonly Color[] WallPaints =
     [
         new(0.62f, 0.36f, 0.28f), new(0.72f, 0.66f, 0.55f), new(0.55f, 0.55f, 0.55f), new(0.8f, 0.78f, 0.7f),
@@ -37,12 +37,12 @@ public static class Buildings
         }
         if (upper > 0) w.Box(G, Surface.Building, At(0, shopHeight + upper * 0.5f, 0), new Vector3(width, upper, depth), rot, wall);
         // Parapet and a cornice line: the roof reads as a roof from the street.
-        w.Box(G, Surface.Building, At(0, height + 0.45f, depth * 0.5f - 0.15f), new Vector3(width, 0.9f, 0.3f), rot, wall * 0.85f);
-        w.Box(G, Surface.Building, At(0, height + 0.45f, -depth * 0.5f + 0.15f), new Vector3(width, 0.9f, 0.3f), rot, wall * 0.85f);
-        w.Box(G, Surface.Building, At(width * 0.5f - 0.15f, height + 0.45f, 0), new Vector3(0.3f, 0.9f, depth), rot, wall * 0.85f);
-        w.Box(G, Surface.Building, At(-width * 0.5f + 0.15f, height + 0.45f, 0), new Vector3(0.3f, 0.9f, depth), rot, wall * 0.85f);
+        w.Box(D, Surface.Building, At(0, height + 0.45f, depth * 0.5f - 0.15f), new Vector3(width, 0.9f, 0.3f), rot, wall * 0.85f);
+        w.Box(D, Surface.Building, At(0, height + 0.45f, -depth * 0.5f + 0.15f), new Vector3(width, 0.9f, 0.3f), rot, wall * 0.85f);
+        w.Box(D, Surface.Building, At(width * 0.5f - 0.15f, height + 0.45f, 0), new Vector3(0.3f, 0.9f, depth), rot, wall * 0.85f);
+        w.Box(D, Surface.Building, At(-width * 0.5f + 0.15f, height + 0.45f, 0), new Vector3(0.3f, 0.9f, depth), rot, wall * 0.85f);
         w.Box(G, Surface.Building, At(0, height + 0.02f, 0), new Vector3(width - 0.4f, 0.04f, depth - 0.4f), rot, Roof, faces: WorldBuilder.Faces.Top);
-        if (shop) w.Box(G, Surface.Building, At(0, shopHeight, depth * 0.5f + 0.15f), new Vector3(width, 0.35f, 0.3f), rot, wall * 0.75f);
+        if (shop) w.Box(D, Surface.Building, At(0, shopHeight, depth * 0.5f + 0.15f), new Vector3(width, 0.35f, 0.3f), rot, wall * 0.75f);
         // Roof clutter: a stair hut, an air unit, sometimes a water tank.
         if (floors > 0 && width > 8 && depth > 8)
         {

@@ -82,7 +82,7 @@ public sealed class CityWorld
         {
             if (g == CullGroup.Terrain) continue;
             var c = t.GameObject.AddComponent<Culling>();
-            (c.HightDistance, c.LowDistance) = g == CullGroup.Buildings
+            (c.HightDistance, c.LowDistance) = g is CullGroup.Buildings or CullGroup.Details
                 ? (BuildingsHightDistance, BuildingsLowDistance)
                 : (PropsHightDistance, PropsLowDistance);
             cullings.Add(c);

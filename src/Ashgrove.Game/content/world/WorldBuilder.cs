@@ -30,7 +30,7 @@ public sealed partial class WorldBuilder
     public static float CellSize(CullGroup group) => group switch
     {
         CullGroup.Props => 200f,
-        CullGroup.Buildings => 200f,
+        CullGroup.Buildings or CullGroup.Details => 200f,
         _ => 800f,
     };
 
@@ -41,9 +41,12 @@ public sealed partial class WorldBuilder
     public static float BlockSize(CullGroup group) => group switch
     {
         CullGroup.Props => 50f,
-        CullGroup.Buildings => 50f,
+        CullGroup.Buildings or CullGroup.Details => 50f,
         _ => 100f,
     };
+
+    /// <summary>Height in metres of the thinnest trims that go in the details group (a parapet stands 0.9 m).</summary>
+    public const float DetailSize = 0.9f;
 
     /// <summary>A deterministic random stream for a piece of the city, independent of the game's own.</summary>
     public static Random Rng(int seed) => new(seed);
@@ -71,7 +74,7 @@ public sealed partial class WorldBuilder
     /// </summary>
     public static Surface MaterialOf(CullGroup group, Surface surface) => group switch
     {
-        CullGroup.Buildings => surface == Surface.Shop ? Surface.Shop : Surface.Building,
+        CullGroup.Buildings or CullGroup.Details => surface == Surface.Shop ? Surface.Shop : Surface.Building,
         CullGroup.Terrain => surface == Surface.Asphalt ? Surface.Asphalt : Surface.Ground,
         _ => Surface.Plain,
     };
@@ -126,6 +129,7 @@ public sealed partial class WorldBuilder
             var renderer = MeshRenderer.Attach(piece, mesh, materials.For(surface));
             // The ground lies under everything else: drawn last, its hidden parts are never shaded.
             renderer.DrawLast = group == CullGroup.Terrain;
+            if (group == CullGroup.Details) renderer.DetailSize = DetailSize;
         }
     }
 }

@@ -18,13 +18,15 @@ public enum Surface
 
 /// <summary>
 /// How a piece of scenery is grouped for drawing and culling: the terrain is always drawn, the
-/// buildings are culled far away, the props near.
+/// buildings are culled far away, the props near; the buildings' thin trims (parapets, cornices)
+/// are left out wherever they would be a pixel or two tall.
 /// </summary>
 public enum CullGroup
 {
     Terrain,
     Buildings,
     Props,
+    Details,
 }
 
 /// <summary>What a named place in the city is for, so levels can be designed around it.</summary>

@@ -88,8 +88,11 @@ public sealed class CityWorldTests(CityFixture city)
         {
             var group = r.Transform.Parent!.Parent!;
             Assert.True(group.Name == "Terrain" || group.GameObject.GetComponent<Culling>() is not null, $"{r.Transform.Path} is outside the culling groups");
+            // Only the thin trims may be left out when small on screen.
+            Assert.Equal(group.Name == "CullingDetails" ? WorldBuilder.DetailSize : 0f, r.DetailSize);
         }
-        Assert.Equal(2, city.World.Cullings.Count);
+        Assert.Equal(3, city.World.Cullings.Count);
+        Assert.Contains(renderers, r => r.Transform.Parent!.Parent!.Name == "CullingDetails");
     }
 
     [Fact]

@@ -254,7 +254,7 @@ def chapter2():
     # (Wave 2 climbs out of the wreck ahead of him, a few at a time: out of the one by the crossing
     # it was at his feet as he walked past, and a strong hand could not stop it in time.)
     l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 3, 3)], BRISK).spawn((-12, 0, 50), 2, STAND, [(6, 4, 3)], BRISK)
-    l.spawn(CAR_NORTH1, 3, CLIMB_CAR, [(0, 4, 2)], MIXED).spawn(HOLE_NORTH, 3, CLIMB_HOLE, [(3, 4, 2)], MIXED)
+    l.spawn(CAR_NORTH1, 3, CLIMB_CAR, [(0, 4, 2)], BRISK).spawn(HOLE_NORTH, 3, CLIMB_HOLE, [(3, 4, 2)], MIXED)
     l.moves = [(1, 2, 2, (-9, 7.6, -118.9))]
     L.append(l.star(headshoot=6))
     # 16: keep them off the gas station's back door; the fence funnels them round.
@@ -273,7 +273,7 @@ def chapter2():
     l.spawn(CAR_CENTER, 1, CLIMB_CAR, [(2, 8, 1)], BRISK).spawn(HOLE_NORTH, 1, CLIMB_HOLE, [(6, 6, 2)], BRISK)
     l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 10, 1)], MIXED).spawn((-6, 0, 40), 2, STAND, [(4, 8, 1)], MIXED).spawn((6, 0, 20), 2, STAND, [(4, 8, 1)], MIXED)
     l.spawn(HOLE_MID, 3, CLIMB_HOLE, [(0, 12, 1)], FAST).spawn(CAR_NORTH2, 3, CLIMB_CAR, [(5, 8, 1)], FAST)
-    L.append(l.star(runAway=4, explosionDie=15))
+    L.append(l.star(runAway=2, explosionDie=15))
     # 18: the cross lane of the container yard: barricades, and a chain of barrels.
     l = Level(SNIPER, STACK_TOP, 5, 90, DUSK, "IntroTense", "BattleHarbour", 440)
     l.barriers = [((-480, 0, -875), 90), ((-510, 0, -875), 90)]
@@ -352,7 +352,9 @@ def chapter3():
     l.barrels = [(-2, 0, -196), (3, 0, -192), (-4, 0, -170), (4, 0, -165)]
     l.spawn(HOLE_SOUTH, 1, CLIMB_HOLE, [(2, 4, 2)], BRISK).spawn(CAR_MID1, 1, CLIMB_CAR, [(5, 3, 3)], BRISK)
     l.spawn((0, 0, -235), 2, STAND, [(0, 4, 2, 20003), (6, 4, 2)], MIXED)
-    l.spawn((0, 0, -245), 3, STAND, [(0, 6, 2, 20005), (8, 8, 1)], [0, 2, 2, 0])
+    # (The crawlers come a few seconds apart: together at the footbridge's foot they were more
+    # than a steady hand could answer.)
+    l.spawn((0, 0, -245), 3, STAND, [(0, 5, 3, 20005), (8, 8, 1)], [0, 2, 2, 0])
     L.append(l.star(explosionDie=4, headshoot=8))
     # 28: the last stand at the base gate with the heavy gun.
     l = Level(HMG, BOOTH_ROOF, 4, 180, DUSK, "IntroTense", "BattleStreet", 660)
@@ -369,7 +371,7 @@ def chapter3():
     l.spawn(grave(-609.4, 234.6), 1, CLIMB_HOLE, [(2, 8, 1)], BRISK).spawn(grave(-557.2, 185.1), 1, CLIMB_HOLE, [(4, 8, 1)], BRISK)
     l.spawn(grave(-714.5, 234.6), 2, CLIMB_HOLE, [(0, 10, 1)], MIXED).spawn(grave(-505.0, 135.6), 2, CLIMB_HOLE, [(3, 10, 1)], MIXED)
     l.spawn(CEMETERY_GATE, 3, STAND, [(0, 15, 1)], RUSH)
-    L.append(l.star(runAway=3, explosionDie=15))
+    L.append(l.star(runAway=2, explosionDie=15))
     # 30: both bosses come down Main Street at dusk: the Butcher behind the second wave, the
     # Colossus from the far end once the last wave is down.
     l = Level(SNIPER, BUS_ROOF_S, 3, 180, DUSK, "IntroTense", "BattleBoss", 800, 30)

@@ -8,8 +8,9 @@ namespace Ashgrove.Engine.UI.Drawing;
 
 /// <summary>
 /// Draws the UI's triangles after the 3D scene. Screen y runs up in the UI and down in the
-/// window, so every vertex flips here; render targets are stored upside down and flip in v.
-/// Font atlas pages upload their changed rows only.
+/// window, so every vertex flips on its way into the vertex buffer; render targets are stored
+/// upside down and flip in v. The whole frame goes up in one upload, then each batch is one
+/// draw with its texture and clip. Font atlas pages upload their changed rows only.
 /// </summary>
 internal sealed class RaylibUiPass(UiSystem ui) : IDrawPass
 {
@@ -20,7 +21,19 @@ internal sealed class RaylibUiPass(UiSystem ui) : IDrawPass
         public byte[] Rows = [];
     }
 
+    /// <summary>A batch ready to draw: where its corners sit in the buffer and what it binds.</summary>
+    struct BatchDraw
+    {
+        public int First, Count;
+        public uint TextureId;
+        public bool Clipped;
+        public UiRect Clip;
+    }
+
     readonly Dictionary<FontAtlasPage, PageTexture> pages = new(ReferenceEqualityComparer.Instance);
+    readonly UiGlBuffer buffer = new();
+    UiGlVertex[] packed = new UiGlVertex[4096];
+    BatchDraw[] draws = new BatchDraw[16];
 
     public int Order => 1000;
 
@@ -29,14 +42,65 @@ internal sealed class RaylibUiPass(UiSystem ui) : IDrawPass
         var list = ui.BuildDrawList();
         if (list.VertexCount == 0) return;
         var renderer = runtime.GetService<RaylibRenderer>();
-        var screenH = runtime.ScreenHeight;
-        var vertices = list.Vertices;
+        var count = Prepare(list, renderer, runtime.ScreenHeight, out var vertexCount);
+        if (count == 0) return;
+        // Whatever rlgl still holds goes first, so the UI lands on top of it.
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.DisableDepthTest();
+        buffer.Upload(packed.AsSpan(0, vertexCount));
+        buffer.Bind();
+        var screenH = runtime.ScreenHeight;
         var clipped = false;
         var clip = default(UiRect);
-        RL.Rlgl.DisableDepthTest();
+        var bound = uint.MaxValue;
+        for (var d = 0; d < count; d++)
+        {
+            ref readonly var draw = ref draws[d];
+            var reclip = draw.Clipped != clipped || (clipped && draw.Clip != clip);
+            if (reclip && clipped)
+            {
+                RL.Raylib.EndScissorMode();
+                clipped = false;
+            }
+            if (draw.Clipped && !clipped)
+            {
+                clipped = true;
+                clip = draw.Clip;
+                var c = draw.Clip;
+                RL.Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(screenH - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+            }
+            if (reclip)
+            {
+                // Raylib's scissor calls flush rlgl's batch, which leaves no shader and no
+                // vertex array bound even when the batch is empty.
+                buffer.Bind();
+                bound = uint.MaxValue;
+            }
+            if (draw.TextureId != bound)
+            {
+                bound = draw.TextureId;
+                RL.Rlgl.EnableTexture(bound);
+            }
+            UiGlBuffer.Draw(draw.First, draw.Count);
+        }
+        buffer.Unbind();
+        if (clipped) RL.Raylib.EndScissorMode();
+        RL.Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>
+    /// Resolves every batch's texture (uploading changed atlas rows) and packs its corners, so
+    /// all the GL uploads happen before the first draw. Returns the number of draws.
+    /// </summary>
+    int Prepare(UiDrawList list, RaylibRenderer? renderer, int screenH, out int vertexCount)
+    {
+        var vertices = list.Vertices;
+        if (packed.Length < vertices.Length) packed = new UiGlVertex[Math.Max(vertices.Length, packed.Length * 2)];
         var batches = list.Batches;
+        if (draws.Length < batches.Count) draws = new BatchDraw[Math.Max(batches.Count, draws.Length * 2)];
+        var count = 0;
+        vertexCount = 0;
         for (var b = 0; b < batches.Count; b++)
         {
             var batch = batches[b];
@@ -55,47 +119,11 @@ internal sealed class RaylibUiPass(UiSystem ui) : IDrawPass
                 case FontAtlasPage page: id = Upload(page).Id; break;
                 default: id = RL.Rlgl.GetTextureIdDefault(); break;
             }
-            if (batch.Clipped != clipped || (clipped && batch.Clip != clip))
-            {
-                // Scissor changes need the vertices so far drawn first.
-                RL.Rlgl.DrawRenderBatchActive();
-                if (clipped) RL.Raylib.EndScissorMode();
-                clipped = false;
-            }
-            if (batch.Clipped && !clipped)
-            {
-                clipped = true;
-                clip = batch.Clip;
-                var c = batch.Clip;
-                RL.Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(screenH - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
-            }
-            // rlgl forgets a texture when the draw mode changes, so everything here goes in as
-            // quads (triangles with the last corner repeated), the mode raylib's own textured
-            // shapes use; the render batch was flushed once before the first batch, so the mode
-            // is already quads and switching textures only opens a new draw.
-            RL.Rlgl.SetTexture(id);
-            RL.Rlgl.Begin(RL.DrawMode.Quads);
-            for (var i = batch.Start; i < batch.Start + batch.Count; i += 3)
-            {
-                RL.Rlgl.CheckRenderBatchLimit(4);
-                Emit(vertices[i], screenH, flipV);
-                Emit(vertices[i + 1], screenH, flipV);
-                Emit(vertices[i + 2], screenH, flipV);
-                Emit(vertices[i + 2], screenH, flipV);
-            }
-            RL.Rlgl.End();
+            UiGlVertex.Pack(vertices.Slice(batch.Start, batch.Count), packed.AsSpan(vertexCount), screenH, flipV);
+            draws[count++] = new BatchDraw { First = vertexCount, Count = batch.Count, TextureId = id, Clipped = batch.Clipped, Clip = batch.Clip };
+            vertexCount += batch.Count;
         }
-        RL.Rlgl.SetTexture(0);
-        RL.Rlgl.DrawRenderBatchActive();
-        if (clipped) RL.Raylib.EndScissorMode();
-        RL.Rlgl.EnableBackfaceCulling();
-    }
-
-    static void Emit(in UiVertex v, int screenH, bool flipV)
-    {
-        RL.Rlgl.Color4f(v.Color.R, v.Color.G, v.Color.B, v.Color.A);
-        RL.Rlgl.TexCoord2f(v.Uv.X, flipV ? 1f - v.Uv.Y : v.Uv.Y);
-        RL.Rlgl.Vertex2f(v.Position.X, screenH - v.Position.Y);
+        return count;
     }
 
     unsafe RL.Texture2D Upload(FontAtlasPage page)

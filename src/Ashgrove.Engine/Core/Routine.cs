@@ -7,7 +7,21 @@ public enum RoutineState { Running, Complete, Cancelled }
 /// <summary>Waits this many scaled seconds; a time scale of 0 holds it. Immutable, so it can be cached.</summary>
 public sealed class WaitForSeconds(float seconds)
 {
-    public float Seconds { get; } = seconds;
+    [ThreadStatic] static WaitForSeconds? shared;
+
+    public float Seconds { get; private set; } = seconds;
+
+    /// <summary>
+    /// A wait whose length is known only when it is yielded (a bullet's flight time), with nothing
+    /// made for it: one object per thread, set to <paramref name="seconds"/>. A routine reads the
+    /// length the moment it is yielded, so yield it at once and never keep it.
+    /// </summary>
+    public static WaitForSeconds Shared(float seconds)
+    {
+        var w = shared ??= new WaitForSeconds(0);
+        w.Seconds = seconds;
+        return w;
+    }
 }
 
 /// <summary>Waits this many real seconds, whatever the time scale.</summary>

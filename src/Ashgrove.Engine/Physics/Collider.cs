@@ -29,6 +29,9 @@ public abstract class Collider : Behaviour
     internal List<RigidBodyShape>? JitterShapes;
     // The list behind JitterShapes, kept while the shapes are out so a collider switched on again fills it anew.
     internal List<RigidBodyShape>? ShapeList;
+    /// <summary>Bumped by every change of size or centre; with <see cref="BuiltKey"/> it tells whether the kept shapes still fit.</summary>
+    internal int GeometryVersion;
+    internal PhysicsWorld.ShapeKey BuiltKey;
     /// <summary>The rigid body whose Jitter body holds <see cref="JitterShapes"/> (null for a static body of its own).</summary>
     internal Rigidbody? ShapesOn;
     internal bool JitterQueued;
@@ -84,6 +87,7 @@ public abstract class Collider : Behaviour
     /// <summary>Call after changing a shape's size, so the world picks up the new extent.</summary>
     protected void ShapeChanged()
     {
+        GeometryVersion++;
         if (World is null) SeenVersion = int.MinValue;
         else World.ShapeChanged(this);
     }

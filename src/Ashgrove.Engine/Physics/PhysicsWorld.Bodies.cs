@@ -35,21 +35,37 @@ public sealed partial class PhysicsWorld
         DetachJitter(c);
         var rb = c.Attached;
         if (rb is not null && (rb.Body is null || (rb.GameObject != c.GameObject && c is MeshCollider))) return;
-        shapeScratch.Clear();
-        c.CreateJitterShapes(shapeScratch);
-        if (shapeScratch.Count == 0) return;
-        if (rb is not null && rb.GameObject != c.GameObject)
+        var child = rb is not null && rb.GameObject != c.GameObject;
+        var inv = child ? Quaternion.Conjugate(rb!.Transform.Rotation) : Quaternion.Identity;
+        var offset = child ? Vector3.Transform(c.Transform.Position - rb!.Transform.Position, inv) : Vector3.Zero;
+        var turn = child ? Quaternion.Concatenate(c.Transform.Rotation, inv) : Quaternion.Identity;
+        var key = new ShapeKey(c.GeometryVersion, c.Transform.LossyScale, rb, offset, turn);
+        List<RigidBodyShape> shapes;
+        if (rb is not null && c.ShapeList is { Count: > 0 } kept && c.BuiltKey.Equals(key) && AllDetached(kept))
         {
-            // A collider on a child of the body's object (a barrel's lid, a crate's planks) joins
-            // the body's shape where it sits now; the child is taken to stay put on its parent.
-            var inv = Quaternion.Conjugate(rb.Transform.Rotation);
-            var offset = J.V(Vector3.Transform(c.Transform.Position - rb.Transform.Position, inv));
-            var turn = Jitter2.LinearMath.JMatrix.CreateFromQuaternion(J.Q(Quaternion.Concatenate(c.Transform.Rotation, inv)));
-            for (var i = 0; i < shapeScratch.Count; i++) shapeScratch[i] = new TransformedShape(shapeScratch[i], offset, turn);
+            // A body part switched on again as it was switched off: its shapes go back in,
+            // numbered afresh as new ones would be, in the order they are added.
+            for (var i = 0; i < kept.Count; i++) ShapeIdOf(kept[i]) = Jitter2.World.RequestId();
+            shapes = kept;
         }
-        var shapes = c.ShapeList ??= new List<RigidBodyShape>(shapeScratch.Count);
-        shapes.Clear();
-        shapes.AddRange(shapeScratch);
+        else
+        {
+            shapeScratch.Clear();
+            c.CreateJitterShapes(shapeScratch);
+            if (shapeScratch.Count == 0) return;
+            if (child)
+            {
+                // A collider on a child of the body's object (a barrel's lid, a crate's planks) joins
+                // the body's shape where it sits now; the child is taken to stay put on its parent.
+                var jOffset = J.V(offset);
+                var jTurn = Jitter2.LinearMath.JMatrix.CreateFromQuaternion(J.Q(turn));
+                for (var i = 0; i < shapeScratch.Count; i++) shapeScratch[i] = new TransformedShape(shapeScratch[i], jOffset, jTurn);
+            }
+            shapes = c.ShapeList ??= new List<RigidBodyShape>(shapeScratch.Count);
+            shapes.Clear();
+            shapes.AddRange(shapeScratch);
+            c.BuiltKey = key;
+        }
         c.JitterShapes = shapes;
         foreach (var s in shapes) shapeOwners[s] = c;
         if (rb is not null)
@@ -73,6 +89,20 @@ public sealed partial class PhysicsWorld
         body.MotionType = MotionType.Static;
         c.StaticBody = body;
     }
+
+    /// <summary>What a collider's shapes were made from: the same again lets them be put back instead of made anew.</summary>
+    internal readonly record struct ShapeKey(int Geometry, Vector3 Scale, Rigidbody? Body, Vector3 Offset, Quaternion Turn);
+
+    static bool AllDetached(List<RigidBodyShape> shapes)
+    {
+        for (var i = 0; i < shapes.Count; i++) if (shapes[i].RigidBody is not null) return false;
+        return true;
+    }
+
+    // Jitter numbers a shape once, when it is made, and orders the contacts it solves by those
+    // numbers; a shape put back is numbered again, so a reused body is solved as a new one is.
+    [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "ShapeId")]
+    static extern ref ulong ShapeIdOf(Shape shape);
 
     /// <summary>Takes a collider's shapes out of Jitter at once (the body holding them may be about to go).</summary>
     void DetachJitter(Collider c)

@@ -343,7 +343,7 @@ public sealed class CameraView : Behaviour
 
     IEnumerator EnableLater(bool enable, float t)
     {
-        yield return new WaitForSeconds(t);
+        yield return WaitForSeconds.Shared(t);
         if (mainCamera is not null) mainCamera.Enabled = enable;
     }
 

@@ -87,9 +87,11 @@ public sealed partial class Zombie
         npc = null;
     }
 
+    static readonly WaitForSeconds TwoSeconds = new(2f);
+
     IEnumerator SetForeState()
     {
-        yield return new WaitForSeconds(2f);
+        yield return TwoSeconds;
         isForce = false;
     }
 

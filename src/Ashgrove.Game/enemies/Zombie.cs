@@ -289,7 +289,7 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
 
     IEnumerator DelayStartGame(float t)
     {
-        yield return t > 0 ? new WaitForSeconds(t) : noWait;
+        yield return t > 0 ? WaitForSeconds.Shared(t) : noWait;
         while (Game is { } g && g.gameState is not (GameState.Gameing or GameState.StartMotion)) yield return null;
         // A start that falls in bullet time waits for it to end instead of never starting.
         while (Hooks.BulletTime) yield return null;

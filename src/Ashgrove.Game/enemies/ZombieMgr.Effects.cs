@@ -22,10 +22,12 @@ public sealed partial class ZombieMgr
         GameObject.Destroy(go, 2f);
     }
 
+    static readonly WaitForSeconds ThreeSeconds = new(3f);
+
     /// <summary>Three seconds after a death a pool of blood spreads under the body (or the player's).</summary>
     public IEnumerator DelayFlowBlood(GameObject go, GameObject? part, bool isPlayer = false)
     {
-        yield return new WaitForSeconds(3f);
+        yield return ThreeSeconds;
         if (go.IsDestroyed || part is null || part.IsDestroyed || flowBloodPrefab is null) yield break;
         if (isPlayer && !(Hooks.Player?.isDie ?? false)) yield break;
         var blood = flowBloodPrefab.Instantiate(Runtime, go.Transform);
@@ -67,11 +69,18 @@ public sealed partial class ZombieMgr
     /// <summary>A spray of blood where a blow or bullet lands.</summary>
     public void BloodHit(Vector3 position) => PooledEffect(EnemyTemplates.BloodHit, position, 1.5f);
 
+    // Folder and name of each effect template, split once: an effect plays at every hit.
+    readonly Dictionary<string, (string Folder, string Name)> effectParts = new(StringComparer.Ordinal);
+
     void PooledEffect(string template, Vector3 position, float life)
     {
         var pools = Pools;
-        var slash = template.IndexOf('/');
-        var go = pools.Get(template[..slash], template[(slash + 1)..]);
+        if (!effectParts.TryGetValue(template, out var parts))
+        {
+            var slash = template.IndexOf('/');
+            effectParts[template] = parts = (template[..slash], template[(slash + 1)..]);
+        }
+        var go = pools.Get(parts.Folder, parts.Name);
         if (go is null) return;
         go.Transform.Position = position;
         pools.Save(go.Name, go, life);

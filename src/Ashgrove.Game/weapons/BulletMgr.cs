@@ -241,7 +241,7 @@ public sealed partial class BulletMgr : Singleton<BulletMgr>, ILevelInitializer
         var from = AimCameraPosition();
         // To where the ray meets what it hit: a merged block of scenery has its origin far from that spot.
         var distance = first.Collider is null ? MissDistance : Vector3.Distance(from, first.Point);
-        yield return new WaitForSeconds(distance / Bullet.SniperSpeed);
+        yield return WaitForSeconds.Shared(distance / Bullet.SniperSpeed);
         var hit = mgr.GetRayHit(ray);
         if (shotParts.Find(hit.GameObject) is { } part)
         {

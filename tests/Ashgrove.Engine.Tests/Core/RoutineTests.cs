@@ -86,6 +86,28 @@ public class RoutineTests
         Assert.Equal(RoutineState.Complete, r.State);
     }
 
+    static IEnumerator Pause(List<string> log, string label, float seconds)
+    {
+        yield return WaitForSeconds.Shared(seconds);
+        log.Add(label);
+    }
+
+    // The shared wait is one object for every routine of the thread: each routine reads its own
+    // length when it yields it, so a later yield with another length changes nothing for the first.
+    [Fact]
+    public void Routines_sharing_the_one_reusable_wait_each_wait_their_own_time()
+    {
+        var (host, owner) = Setup();
+        var log = new List<string>();
+        owner.StartRoutine(Pause(log, "long", 0.5f));
+        owner.StartRoutine(Pause(log, "short", 0.2f));
+        Assert.Same(WaitForSeconds.Shared(1), WaitForSeconds.Shared(2));
+        host.Steps(3);
+        Assert.Equal(["short"], log);
+        host.Steps(3);
+        Assert.Equal(["short", "long"], log);
+    }
+
     static IEnumerator Empty() { yield break; }
 
     IEnumerator Deep(List<int> log)

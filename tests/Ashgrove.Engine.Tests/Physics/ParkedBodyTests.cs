@@ -44,6 +44,34 @@ public class ParkedBodyTests
         Assert.True(a.Transform.Position.Y > 0.45f, "the reused ball sank into the ground");
     }
 
+    // Switched off and on unchanged, a part puts its own shapes back, numbered after every shape
+    // made before (as new ones would be); resized while off, it is given new ones of the new size.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_part_switched_on_again_puts_back_its_shapes_unless_it_was_resized(bool resize)
+    {
+        var f = new PhysicsFixture();
+        f.Ground(20);
+        var part = f.Sphere("Part", new Vector3(0, 3, 0), 0.5f);
+        part.AddComponent<Rigidbody>();
+        f.Host.Steps(2);
+        var before = part.JitterShapes![0];
+        part.GameObject.SetActive(false);
+        if (resize) part.Radius = 0.25f;
+        var other = f.Sphere("Other", new Vector3(3, 3, 0), 0.5f);
+        other.AddComponent<Rigidbody>();
+        f.Host.Steps(2);
+        part.GameObject.SetActive(true);
+        f.Host.Steps(1);
+        var after = part.JitterShapes![0];
+        Assert.Equal(!resize, ReferenceEquals(before, after));
+        Assert.True(after.ShapeId > other.JitterShapes![0].ShapeId, "the part's shape keeps the number it had before the other was made");
+        f.Host.Steps(120);
+        // Resting on the ground at the radius it has now.
+        Assert.InRange(part.Transform.Position.Y, part.Radius - 0.03f, part.Radius + 0.03f);
+    }
+
     [Fact]
     public void A_destroyed_body_takes_its_kept_Jitter_body_out_of_the_world()
     {

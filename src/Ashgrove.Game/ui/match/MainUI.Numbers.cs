@@ -117,7 +117,7 @@ public sealed partial class MainUI
             MainCoinTxt.Content = "+" + (int)(startNum + (endNum - startNum) * Math.Clamp(t, 0, 1));
             yield return null;
         }
-        yield return new WaitForSeconds(0.5f);
+        yield return WaitForSeconds.Shared(0.5f);
         MainCoin.SetActive(false);
     }
 
@@ -131,7 +131,7 @@ public sealed partial class MainUI
 
     public IEnumerator HideMainKey()
     {
-        yield return new WaitForSeconds(KeyShowSeconds);
+        yield return WaitForSeconds.Shared(KeyShowSeconds);
         MainKey.SetActive(false);
     }
 

@@ -316,7 +316,7 @@ public sealed partial class PropUI : Behaviour, ICameraPropBar, Weapons.IPropBar
 
     IEnumerator HideHeadshoot()
     {
-        yield return new WaitForSeconds(HeadshootShowSeconds);
+        yield return WaitForSeconds.Shared(HeadshootShowSeconds);
         headshootBtn.SetActive(false);
     }
 

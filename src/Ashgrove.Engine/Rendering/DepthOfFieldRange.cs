@@ -49,11 +49,12 @@ public static class DepthOfFieldRange
     }
 
     /// <summary>
-    /// The stored depths between which every pixel stays sharp: pixels nearer than
-    /// <c>Near</c> blur (0: none does), and so do pixels farther than <c>Far</c> (above 1: none
-    /// does, not even the sky at 1). Null when the settings blur nothing at all.
+    /// The distances along the view between which every pixel stays sharp: nearer than
+    /// <c>Near</c> blurs (at or below the near plane: nothing does), and so does farther than
+    /// <c>Far</c> (infinity: nothing behind the focus blurs, however far). Null when the settings
+    /// blur nothing at all.
     /// </summary>
-    public static (float Near, float Far)? SharpDepths(DepthOfField dof, float near, float far)
+    public static (float Near, float Far)? BlurDistances(DepthOfField dof, float near, float far)
     {
         if (!FramePlan.BlursAnything(dof) || !(dof.FocusDistance > 0) || !(far > near) || !(near > 0)) return null;
         var blurPixels = Math.Clamp(dof.BlurAmount, 0f, 1f) * FramePlan.MaxBlurPixels;
@@ -62,9 +63,20 @@ public static class DepthOfFieldRange
         // c = s + 0.5 / (k * blurPixels).
         var c = SharpShare + FramePlan.SharpBelowPixels / (CocSlope * dof.Aperture * blurPixels);
         var focus = dof.FocusDistance;
-        var nearDepth = WindowDepth(MathF.Max(focus / (1f + c), near), near, far);
         // Far away |coc| tends to k: below half a pixel there, nothing behind the focus blurs.
-        var farDepth = c < 1f && focus / (1f - c) < far ? WindowDepth(focus / (1f - c), near, far) : 2f;
+        return (focus / (1f + c), c < 1f ? focus / (1f - c) : float.PositiveInfinity);
+    }
+
+    /// <summary>
+    /// The stored depths between which every pixel stays sharp: pixels nearer than
+    /// <c>Near</c> blur (0: none does), and so do pixels farther than <c>Far</c> (above 1: none
+    /// does, not even the sky at 1). Null when the settings blur nothing at all.
+    /// </summary>
+    public static (float Near, float Far)? SharpDepths(DepthOfField dof, float near, float far)
+    {
+        if (BlurDistances(dof, near, far) is not { } d) return null;
+        var nearDepth = WindowDepth(MathF.Max(d.Near, near), near, far);
+        var farDepth = d.Far < far ? WindowDepth(d.Far, near, far) : 2f;
         return (nearDepth, farDepth);
     }
 }

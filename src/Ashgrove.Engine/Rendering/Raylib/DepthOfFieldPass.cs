@@ -6,7 +6,9 @@ namespace Ashgrove.Engine.Rendering.Raylib;
 /// <summary>
 /// Depth of field (see <see cref="DepthOfFieldShader"/>). Over the window: the picture already
 /// there is copied down to a quarter with its depth, blurred, and laid back over the slices of
-/// depth that blur (<see cref="DepthOfFieldBands"/>), so sharp pixels cost nothing. From the
+/// depth that blur (<see cref="DepthOfFieldRange"/>), so sharp pixels cost nothing; and all of
+/// it only over the part of the window where what was drawn can blur
+/// (<see cref="DepthOfFieldArea"/>), or not at all when nothing can. From the
 /// scene target (a smaller resolution, or a GL without the depth bounds test): two passes over a
 /// quarter-size picture, then one full-size composite of three texel fetches per pixel.
 /// </summary>
@@ -111,26 +113,38 @@ sealed class DepthOfFieldPass : IDisposable
 
     /// <summary>
     /// Blurs what the window holds as <paramref name="cam"/>'s settings say, over the pixels whose
-    /// stored depth asks for it. The window must still hold the camera's depth.
+    /// stored depth asks for it, within the part of the window <paramref name="drawn"/> says can
+    /// blur (nothing at all: the pass does not run). The window must still hold the camera's depth.
     /// </summary>
-    public void DrawOver(Camera cam, int width, int height, RenderProfiler? profiler = null)
+    public void DrawOver(Camera cam, int width, int height, DepthOfFieldArea drawn, RenderProfiler? profiler = null)
     {
         if (DepthOfFieldRange.SharpDepths(cam.DepthOfField, cam.NearClipPlane, cam.FarClipPlane) is not { } sharp) return;
+        if (drawn.Area(width, height) is not { } area) return;
+        var nearSide = sharp.Near > 0f && (drawn.NearSide || drawn.Unbounded);
+        var farSide = sharp.Far < 1f;
+        if (!nearSide && !farSide) return;
         int sw = Math.Max(1, width / Shrink), sh = Math.Max(1, height / Shrink);
         EnsureTargets(sw, sh);
         EnsureHalf(Math.Max(1, width / 2), Math.Max(1, height / 2));
         var blurPixels = Math.Clamp(cam.DepthOfField.BlurAmount, 0f, 1f) * FramePlan.MaxBlurPixels;
+        var (blurRect, copyRect) = DepthOfFieldArea.SmallRects(area, width, height, sw, sh, blurPixels * sw / width);
+        var whole = copyRect == new PixelRect(0, 0, sw, sh);
 
         // Half-size colour (each pixel the mean of two by two) and quarter-size depth, straight
         // from the window; the depth goes into the blur's own target, which is free until the blur.
+        // A part is copied as the whole is (the same blit, its writes cut by the scissor): a
+        // blit of the part alone would place its samples a little differently.
         RL.Rlgl.DrawRenderBatchActive();
         if (!checkedBlit)
             for (var i = 0; i < 16 && GlNative.Error() != 0; i++) { }
         RL.Rlgl.BindFramebuffer(GlNative.ReadFramebuffer, 0);
         RL.Rlgl.BindFramebuffer(GlNative.DrawFramebuffer, half.Id);
+        if (!whole) Scissor(DepthOfFieldArea.Scale(copyRect, sw, sh, half.Texture.Width, half.Texture.Height, 1));
         GlNative.BlitFramebuffer(0, 0, width, height, 0, 0, half.Texture.Width, half.Texture.Height, GlNative.ColorBufferBit, GlNative.Linear);
         RL.Rlgl.BindFramebuffer(GlNative.DrawFramebuffer, blurred.Id);
+        if (!whole) Scissor(copyRect);
         GlNative.BlitFramebuffer(0, 0, width, height, 0, 0, sw, sh, GlNative.DepthBufferBit, GlNative.Nearest);
+        if (!whole) Scissor(null);
         profiler?.Mark("dof-copy");
         RL.Rlgl.BindFramebuffer(GlNative.ReadFramebuffer, 0);
         RL.Rlgl.BindFramebuffer(GlNative.DrawFramebuffer, 0);
@@ -146,13 +160,17 @@ sealed class DepthOfFieldPass : IDisposable
             }
         }
 
+        // Outside the copied part the quarter pictures hold an older frame; the blur reads no
+        // farther than its radius round the part it writes, which the copy covers.
+        Scissor(whole ? null : copyRect);
         ShrinkInto(shrinkHalf, locShrinkHalfDepth, half.Texture, blurred.Depth, cam, new Vector2(1f / sw, 1f / sh), sw, sh);
-
+        Scissor(whole ? null : blurRect);
         BlurQuarter(cam, sw, sh, blurPixels * sw / width);
         profiler?.Mark("dof-blur");
 
         // Over the window: the pixels nearer than the sharp range, then those beyond it; the depth
         // test drops the sharp ones before they are shaded, and writes nothing.
+        Scissor(area == new PixelRect(0, 0, width, height) ? null : area);
         var saved = (Projection: RL.Rlgl.GetMatrixProjection(), ModelView: RL.Rlgl.GetMatrixModelview());
         RL.Rlgl.DrawRenderBatchActive();
         RL.Rlgl.SetMatrixProjection(Matrix4x4.Identity);
@@ -163,15 +181,25 @@ sealed class DepthOfFieldPass : IDisposable
         RL.Raylib.BeginShaderMode(over);
         SetCommon(over, overLocs, cam, new Vector2(1f / sw, 1f / sh));
         RL.Raylib.SetShaderValue(over, locOverPixels, blurPixels, RL.ShaderUniformDataType.Float);
-        if (sharp.Near > 0f) Over(sharp.Near, GlNative.Greater);
-        if (sharp.Far < 1f) Over(sharp.Far, GlNative.Less);
+        if (nearSide) Over(sharp.Near, GlNative.Greater);
+        if (farSide) Over(sharp.Far, GlNative.Less);
         RL.Raylib.EndShaderMode();
+        Scissor(null);
         GlNative.SetDepthFunc(depthFunc);
         RL.Rlgl.EnableBackfaceCulling();
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.DisableDepthTest();
         RL.Rlgl.SetMatrixProjection(saved.Projection);
         RL.Rlgl.SetMatrixModelView(saved.ModelView);
+    }
+
+    /// <summary>Limits the following draws to <paramref name="r"/> (null: no limit).</summary>
+    static void Scissor(PixelRect? r)
+    {
+        RL.Rlgl.DrawRenderBatchActive();
+        if (r is not { } rect) { RL.Rlgl.DisableScissorTest(); return; }
+        RL.Rlgl.EnableScissorTest();
+        RL.Rlgl.Scissor(rect.X, rect.Y, rect.Width, rect.Height);
     }
 
     /// <summary>The blurred quarter over the whole window at stored depth <paramref name="depth"/>, kept where <paramref name="func"/> passes.</summary>

@@ -24,6 +24,10 @@ public sealed class RaylibRenderer : IDisposable
     RL.Texture2D white;
     RL.RenderTexture2D sceneTarget;
     readonly DepthOfFieldPass depthOfField;
+    // What the opaque pass draws for the camera whose depth of field goes over the window.
+    readonly DepthOfFieldArea blurArea = new();
+    Camera? blurAreaCamera;
+    DepthOfFieldArea? blurAreaTracking;
 
     readonly record struct DrawItem(float Depth, float Radius, MeshRenderer Renderer)
     {
@@ -101,12 +105,15 @@ public sealed class RaylibRenderer : IDisposable
         {
             // Nothing reads the scene back: straight into the window.
             Clear(world);
+            blurArea.Reset();
+            blurAreaCamera = plan.DepthOfFieldCamera;
             foreach (var cam in world.Cameras)
                 if (cam.TargetTexture is null) DrawCamera(world, cam, screenWidth, screenHeight);
             Profiler?.Mark("scene");
+            blurAreaCamera = null;
             if (plan.DepthOfFieldCamera is { } dofCamera)
             {
-                depthOfField.DrawOver(dofCamera, screenWidth, screenHeight, Profiler);
+                depthOfField.DrawOver(dofCamera, screenWidth, screenHeight, blurArea, Profiler);
                 Profiler?.Mark("dof");
             }
         }
@@ -185,7 +192,13 @@ public sealed class RaylibRenderer : IDisposable
         }
         opaque.Sort(DrawItem.NearFirst);
         RL.Rlgl.DrawRenderBatchActive();
+        if (blurAreaCamera is not null && cam.TargetTexture is null)
+        {
+            if (ReferenceEquals(cam, blurAreaCamera)) { blurArea.Begin(cam, vx, vy, vw, vh); blurAreaTracking = blurArea; }
+            else blurArea.MarkUnbounded();
+        }
         foreach (var item in opaque) Draw(item, pixelsPerUnit, cam.NearClipPlane);
+        blurAreaTracking = null;
         SetBlending(true);
         Profiler?.Mark("opaque");
         if (cam.ClearWithSky)
@@ -235,12 +248,16 @@ public sealed class RaylibRenderer : IDisposable
         if (mat.DoubleSided) RL.Rlgl.DisableBackfaceCulling();
         var transform = Matrix4x4.Transpose(r.Transform.LocalToWorld);
         if (level < 0 && chunks.Length == 1 && r.Mesh!.Parts is { } parts) DrawParts(chunks[0], parts, r, transform);
-        else foreach (var chunk in chunks)
+        else
         {
-            RL.Raylib.DrawMesh(chunk, material, transform);
-            DrawCalls++;
-            Triangles += chunk.TriangleCount;
-            Profiler?.CountMesh(r.Mesh!.Name, chunk.TriangleCount);
+            blurAreaTracking?.Add(r.Mesh, 0, level < 0 ? r.Mesh!.Indices.Length : 0, r.Mesh!.BoundsMin, r.Mesh.BoundsMax, r.Transform.LocalToWorld);
+            foreach (var chunk in chunks)
+            {
+                RL.Raylib.DrawMesh(chunk, material, transform);
+                DrawCalls++;
+                Triangles += chunk.TriangleCount;
+                Profiler?.CountMesh(r.Mesh!.Name, chunk.TriangleCount);
+            }
         }
         if (mat.DoubleSided) RL.Rlgl.EnableBackfaceCulling();
     }
@@ -274,6 +291,7 @@ public sealed class RaylibRenderer : IDisposable
             if (!culling.Visible(center, radius, r.MaxDrawDistance, out var depth)) continue;
             if (r.DetailSize > 0 && !ViewCulling.DetailShows(r.DetailSize, pixelsPerUnit, depth - radius)) continue;
             triangles += part.IndexCount / 3;
+            blurAreaTracking?.Add(r.Mesh, part.FirstIndex, part.IndexCount, part.BoundsMin, part.BoundsMax, localToWorld);
             visibleParts.Add((depth - radius, part.FirstIndex, part.IndexCount));
         }
         if (visibleParts.Count == 0) return;

@@ -43,6 +43,14 @@ public sealed partial class Zombie
         if (agent.PathStatus == NavMeshPathStatus.PathPartial && !agent.PathPending)
         {
             var blocked = NavMesh.Raycast(agent.NextPosition, resultTarget, out var hit, NavMesh.AllAreas);
+            // Straight at the goal, over wrecks and graves; but a zombie whose leaps there brought
+            // it no nearer (a fence, a wall) takes the path's way round to the ground nearest the goal.
+            if (fruitlessLeaps >= FruitlessLeapsBeforeTheWayRound && agent.Path.CornerCount > 0)
+            {
+                var end = agent.Path.Corners[agent.Path.CornerCount - 1];
+                blocked = true;
+                hit.Position = end;
+            }
             agent.SetDestination(hit.Position);
             // A blocked ray ends on an edge crossing, and an agent that walked there stops a
             // rounding error short of it: an end closer than a jump's reach leaves nowhere to walk.
@@ -306,6 +314,11 @@ public sealed partial class Zombie
         return tookOffOnMesh ? takeOff : at;
     }
 
+    /// <summary>Leaps in a row that came down no nearer the goal, after which a zombie goes round instead.</summary>
+    public const int FruitlessLeapsBeforeTheWayRound = 2;
+    const float LeapGain = 0.5f;
+    int fruitlessLeaps;
+
     void Land()
     {
         if (rig is not null)
@@ -315,6 +328,8 @@ public sealed partial class Zombie
             rig.IsKinematic = true;
         }
         var at = LandingPoint(Transform.Position);
+        if (MathUtil.FlatDistance(at, resultTarget) > MathUtil.FlatDistance(takeOff, resultTarget) - LeapGain) fruitlessLeaps++;
+        else fruitlessLeaps = 0;
         Transform.Position = at;
         nAgent!.Enabled = true;
         nAgent.Warp(at);

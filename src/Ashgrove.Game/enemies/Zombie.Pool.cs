@@ -253,6 +253,7 @@ public sealed partial class Zombie : IPoolReturn
         isStartGame = false;
         runName = "Walk";
         isStuck = false;
+        fruitlessLeaps = 0;
         isForce = true;
         attackPlayer = false;
         normalBirthAction = 0;

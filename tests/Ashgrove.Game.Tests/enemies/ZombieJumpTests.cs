@@ -115,6 +115,27 @@ public class ZombieJumpTests
         Assert.True(f.Host.StepUntil(() => z.isJump, 60 * 5), $"it stands at {z.Transform.Position} and never leaps");
     }
 
+    [Fact]
+    public void A_zombie_whose_leaps_at_a_wall_bring_it_no_nearer_goes_round_by_the_gap_to_below_the_player()
+    {
+        var f = WithWallBeforeATower();
+        // Straight toward the player from the street south of the wall: the line ends at the wall,
+        // which no leap clears; the way round runs by the gap at its east end.
+        var z = f.Place("10002", new Vector3(0.3f, 0, -8), mt: MoveType.LowRun);
+        Assert.True(f.Host.StepUntil(() => z.isStartGame, 200));
+        var leaps = 0;
+        var wasJumping = false;
+        var came = f.Host.StepUntil(() =>
+        {
+            if (z.isJump && !wasJumping && z.Transform.Position.Z < 0) leaps++;
+            wasJumping = z.isJump;
+            var p = z.Transform.Position;
+            return p.Z > 1.5f && MathUtil.FlatDistance(p, f.Player.Position) <= Zombie.ReachBelowRadius;
+        }, 60 * 90);
+        Assert.True(came, $"it never came round below the player; it is at {z.Transform.Position} after {leaps} leaps at the wall");
+        Assert.InRange(leaps, 1, Zombie.FruitlessLeapsBeforeTheWayRound);
+    }
+
     public enum RestingPlace { Crate, UnderDeck, Tower }
 
     [Theory]

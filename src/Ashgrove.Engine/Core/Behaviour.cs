@@ -75,6 +75,14 @@ public abstract class Behaviour
     /// <summary>Starts a routine owned by this behaviour; its first step runs at once.</summary>
     public Routine StartRoutine(IEnumerator routine) => Runtime.Routines.Start(this, routine);
 
+    /// <summary>
+    /// Stops the routine in <paramref name="slot"/> and starts <paramref name="routine"/> in its
+    /// place, as StopRoutine and StartRoutine would, but in the same handle: a behaviour that
+    /// restarts one routine over and over (a weapon raised at every shot) makes no new one. Only
+    /// for a handle its owner keeps to itself: whoever waits on the old routine sees the new one.
+    /// </summary>
+    public Routine RestartRoutine(ref Routine? slot, IEnumerator routine) => slot = Runtime.Routines.Restart(this, slot, routine);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);

@@ -80,7 +80,20 @@ public sealed class Routine
 
     public Behaviour Owner { get; }
     public RoutineState State { get; private set; } = RoutineState.Running;
+    /// <summary>Bumped at each restart in place: the runner's entries of an earlier run are dropped.</summary>
+    internal int Generation;
     public bool IsRunning => State == RoutineState.Running;
+
+    // The same handle runs a new body from its start, as a routine just made would.
+    internal void Restart(IEnumerator newBody)
+    {
+        Clear();
+        body = newBody;
+        wait = null;
+        resumeAt = 0;
+        State = RoutineState.Running;
+        Generation++;
+    }
 
     /// <summary>Cancels the routine; it takes no further step.</summary>
     public void Stop()
@@ -96,6 +109,16 @@ public sealed class Routine
     {
         if (State != RoutineState.Running) return false;
         if (!WaitOver()) return true;
+        Stepping = true;
+        try { return Advance(); }
+        finally { Stepping = false; }
+    }
+
+    /// <summary>True while the routine's own code runs: a restart from inside it takes a new handle.</summary>
+    internal bool Stepping { get; private set; }
+
+    bool Advance()
+    {
         wait = null;
         while (Top is { } top)
         {
@@ -166,16 +189,32 @@ public sealed class Routine
 public sealed class RoutineRunner
 {
     readonly Time time;
-    readonly List<Routine> running = [];
-    readonly List<Routine> added = [];
+    // Each entry with the run of its routine it was made for: a routine restarted in place leaves
+    // its old entry behind, stale, and joins again at the end as a new one does.
+    readonly List<(Routine Routine, int Generation)> running = [];
+    readonly List<(Routine Routine, int Generation)> added = [];
 
     internal RoutineRunner(Time time) => this.time = time;
 
     public int Count => running.Count + added.Count;
 
-    internal Routine Start(Behaviour owner, IEnumerator body)
+    internal Routine Start(Behaviour owner, IEnumerator body) => Begin(new Routine(owner, body, time));
+
+    internal Routine Restart(Behaviour owner, Routine? routine, IEnumerator body)
     {
-        var routine = new Routine(owner, body, time);
+        if (routine is null || routine.Owner != owner || routine.Stepping)
+        {
+            routine?.Stop();
+            return Start(owner, body);
+        }
+        routine.Stop();
+        routine.Restart(body);
+        return Begin(routine);
+    }
+
+    Routine Begin(Routine routine)
+    {
+        var owner = routine.Owner;
         if (!owner.IsActiveAndEnabled)
         {
             Log.Error($"StartRoutine on {owner.GetType().Name} \"{owner.Name}\": the behaviour is not active, so the routine does not run.");
@@ -183,14 +222,14 @@ public sealed class RoutineRunner
             return routine;
         }
         // The first step runs at once, as the caller expects; the rest from the next frame.
-        if (routine.Step()) added.Add(routine);
+        if (routine.Step()) added.Add((routine, routine.Generation));
         return routine;
     }
 
     internal void StopAll(Behaviour owner)
     {
-        foreach (var r in running) if (r.Owner == owner) r.Stop();
-        foreach (var r in added) if (r.Owner == owner) r.Stop();
+        foreach (var (r, _) in running) if (r.Owner == owner) r.Stop();
+        foreach (var (r, _) in added) if (r.Owner == owner) r.Stop();
     }
 
     internal void StepAll()
@@ -199,8 +238,8 @@ public sealed class RoutineRunner
         var write = 0;
         for (var i = 0; i < count; i++)
         {
-            var r = running[i];
-            if (r.Step()) running[write++] = r;
+            var entry = running[i];
+            if (entry.Routine.Generation == entry.Generation && entry.Routine.Step()) running[write++] = entry;
         }
         running.RemoveRange(write, count - write);
         // Routines started this frame take their next step on the next frame.

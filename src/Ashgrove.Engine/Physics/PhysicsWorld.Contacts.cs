@@ -16,15 +16,17 @@ public sealed partial class PhysicsWorld
         public Vector3 Approach;
     }
 
-    Dictionary<long, Contact> contacts = [];
-    Dictionary<long, Contact> lastContacts = [];
-    Dictionary<long, Contact> overlaps = [];
-    Dictionary<long, Contact> lastOverlaps = [];
-    readonly HashSet<long> ignoredPairs = [];
+    // Sized for a busy wave (a pile of corpses, a dozen ragdolls joined part to part) from the
+    // start, so they do not grow step by step in the middle of one.
+    Dictionary<long, Contact> contacts = new(256);
+    Dictionary<long, Contact> lastContacts = new(256);
+    Dictionary<long, Contact> overlaps = new(64);
+    Dictionary<long, Contact> lastOverlaps = new(64);
+    readonly HashSet<long> ignoredPairs = new(256);
     readonly List<Collider> triggerScratch = [];
     readonly List<ICollisionListener> collisionListeners = [];
     readonly List<ITriggerListener> triggerListeners = [];
-    readonly List<(int Kind, Contact C)> pending = [];
+    readonly List<(int Kind, Contact C)> pending = new(256);
 
     static long PairKey(Collider a, Collider b) => a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 

@@ -31,6 +31,9 @@ public sealed class CameraView : Behaviour
     public int normalFovValue = 40;
     public float zoomSpeed = 3f;
     public Routine? openAimCoroutine, closeAimCoroutine, propFovCoroutine;
+    // The handles of the last opening and closing, run again by the next ones (the public ones are
+    // let go between): the scope opens and closes at every shot.
+    Routine? openAimRun, closeAimRun;
     public float rocketMaxFov = 23f;
     public float grendeMaxFov = 36f;
     public float electricMaxFov = 36f;
@@ -115,7 +118,7 @@ public sealed class CameraView : Behaviour
         if (Setting is { } s) s.RifleShakeIndex = 0;
         if (player?.isAim == true) return;
         StopRoutine(openAimCoroutine);
-        openAimCoroutine = StartRoutine(OpenAim());
+        openAimCoroutine = RestartRoutine(ref openAimRun, OpenAim());
     }
 
     IEnumerator OpenAim()
@@ -176,7 +179,7 @@ public sealed class CameraView : Behaviour
         isZoom = false;
         if (gunType == GunType.Sniper) { StopRoutine(openAimCoroutine); openAimCoroutine = null; }
         StopRoutine(closeAimCoroutine);
-        closeAimCoroutine = StartRoutine(CloseAim());
+        closeAimCoroutine = RestartRoutine(ref closeAimRun, CloseAim());
         NormalFastDof();
     }
 

@@ -21,6 +21,8 @@ public sealed class HeatShotCombo : Singleton<HeatShotCombo>
     public Image? CountDownFill;
     public int curCombo, allComboCount, breakCount;
     Routine? comboRoutine;
+    // The handle of the last countdown, run again by the next one (comboRoutine is null between).
+    Routine? comboRun;
     MainUI? boundHud;
 
     /// <summary>What each of the three digit slots shows, -1 when hidden.</summary>
@@ -55,8 +57,7 @@ public sealed class HeatShotCombo : Singleton<HeatShotCombo>
         if (curCombo < 2) return;
         ShowPanel(true);
         allComboCount++;
-        StopRoutine(comboRoutine);
-        comboRoutine = StartRoutine(Countdown());
+        comboRoutine = RestartRoutine(ref comboRun, Countdown());
     }
 
     IEnumerator Countdown()

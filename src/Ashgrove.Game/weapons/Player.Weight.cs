@@ -12,8 +12,11 @@ public sealed partial class Player
     public void SetPositionWeight(bool isAdd)
     {
         StopWeight();
-        SetWeightCoroutine = StartRoutine(PositionWeight(isAdd));
+        SetWeightCoroutine = RestartRoutine(ref weightRun, PositionWeight(isAdd));
     }
+
+    // The handle of the last raise or lowering, run again by the next (several at every shot).
+    Routine? weightRun;
 
     public void StopWeight()
     {

@@ -121,8 +121,7 @@ public sealed class PlayerMotionControl : Behaviour, IAnimationEventReceiver, IM
     public void ReloadWeight(bool startReload)
     {
         if (!WeaponHooks.Of(Runtime).IsMoving || playerAni is null || playerAni.LayerCount <= RunLayer) return;
-        StopRoutine(reloadWeightRoutine);
-        reloadWeightRoutine = StartRoutine(ReloadWeightRoutine(startReload));
+        RestartRoutine(ref reloadWeightRoutine, ReloadWeightRoutine(startReload));
     }
 
     IEnumerator ReloadWeightRoutine(bool startReload)

@@ -108,6 +108,62 @@ public class RoutineTests
         Assert.Equal(["short", "long"], log);
     }
 
+    static IEnumerator Tick(List<string> log, string label)
+    {
+        for (var i = 0; ; i++) { log.Add(label + i); yield return null; }
+    }
+
+    // A restart in place runs as a stop and a new start would: the old body takes no further step,
+    // the new one takes its first at once and then steps after the routines started before it.
+    [Fact]
+    public void A_routine_restarted_in_its_handle_runs_as_a_stop_and_a_new_start()
+    {
+        var (host, owner) = Setup();
+        var log = new List<string>();
+        Routine? slot = null;
+        var first = owner.RestartRoutine(ref slot, Tick(log, "a"));
+        host.Steps(3);
+        var other = owner.StartRoutine(Tick(log, "o"));
+        log.Clear();
+        var again = owner.RestartRoutine(ref slot, Tick(log, "b"));
+        Assert.Same(first, again);
+        Assert.True(again.IsRunning);
+        Assert.Equal(["b0"], log);
+        // Both began outside a frame, so both step from the second one, in the order they began.
+        host.Steps(3);
+        Assert.Equal(["b0", "o1", "b1", "o2", "b2"], log);
+        again.Stop();
+        host.Step();
+        Assert.Equal("o3", log[^1]);
+        Assert.Equal(RoutineState.Cancelled, slot!.State);
+        Assert.True(other.IsRunning);
+    }
+
+    sealed class SelfRestarter : Behaviour
+    {
+        public Routine? Slot;
+        public readonly List<Routine> Seen = [];
+
+        public IEnumerator Body()
+        {
+            yield return null;
+            Seen.Add(RestartRoutine(ref Slot, Body()));
+        }
+    }
+
+    [Fact]
+    public void A_routine_restarting_itself_from_inside_gets_a_new_handle()
+    {
+        var host = new HeadlessHost(frameTime: 0.1f);
+        var owner = new GameObject(host.Runtime, "owner").AddComponent<SelfRestarter>();
+        var start = owner.RestartRoutine(ref owner.Slot, owner.Body());
+        host.Steps(3);
+        Assert.NotEmpty(owner.Seen);
+        Assert.NotSame(start, owner.Seen[0]);
+        Assert.Equal(RoutineState.Cancelled, start.State);
+        Assert.True(owner.Slot!.IsRunning);
+    }
+
     static IEnumerator Empty() { yield break; }
 
     IEnumerator Deep(List<int> log)

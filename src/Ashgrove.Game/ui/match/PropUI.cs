@@ -310,8 +310,7 @@ public sealed partial class PropUI : Behaviour, ICameraPropBar, Weapons.IPropBar
         if (!IsActiveAndEnabled) return;
         headshootBtn.SetActive(true);
         headshootAni.Play("headshoot");
-        StopRoutine(hideHeadshootCo);
-        hideHeadshootCo = StartRoutine(HideHeadshoot());
+        RestartRoutine(ref hideHeadshootCo, HideHeadshoot());
     }
 
     IEnumerator HideHeadshoot()

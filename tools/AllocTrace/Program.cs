@@ -1,0 +1,73 @@
+using Microsoft.Diagnostics.Tracing;
+using Microsoft.Diagnostics.Tracing.Etlx;
+using Microsoft.Diagnostics.Tracing.Parsers.Clr;
+
+// Reads an event trace of a --bench run and tells where the counted frames allocate.
+//
+// Record one (dotnet-trace is a tool from the package registry):
+//   dotnet-trace collect --providers Microsoft-Windows-DotNETRuntime:0x1280001:5,Ashgrove-Frames \
+//     -o run.nettrace -- dotnet src/Ashgrove.App/bin/Release/net10.0/Ashgrove.dll --headless --bench \
+//     --level 23 --autoplay --seed 1 --data-dir $(mktemp -d)
+// then: dotnet run --project tools/AllocTrace -- run.nettrace [own|site] [depth] [frame filter]
+//
+// The runtime samples allocations per type, more sparsely for a type it has seen often (many
+// are made while a level loads), so the bytes shown are a lower bound; the first line gives the
+// exact bytes of the counted frames, from the frame marks. "own" groups by the game's or engine's
+// own method nearest the allocation; "site" shows the call chain from there.
+if (args.Length < 1) { Console.Error.WriteLine("usage: AllocTrace file.nettrace [own|site] [depth] [filter]"); return 2; }
+var mode = args.Length > 1 ? args[1] : "own";
+var depth = args.Length > 2 ? int.Parse(args[2]) : 8;
+var filter = args.Length > 3 ? args[3] : null;
+using var log = new TraceLog(TraceLog.CreateFromEventPipeDataFile(args[0]));
+var types = new Dictionary<ulong, string>();
+var bySite = new Dictionary<string, (long Bytes, int Samples)>();
+var pending = new List<(string Key, long Size)>();
+long countedBytes = 0, sampledBytes = 0;
+int countedFrames = 0, allocatingFrames = 0;
+foreach (var ev in log.Events)
+{
+    if (ev.ProviderName == "Ashgrove-Frames")
+    {
+        // Allocations since the last mark belong to this frame; kept only if the bench counts it.
+        if (ev.EventName.StartsWith("Counted", StringComparison.Ordinal))
+        {
+            countedFrames++;
+            var bytes = (long)ev.PayloadValue(0);
+            countedBytes += bytes;
+            if (bytes > 0) allocatingFrames++;
+            foreach (var (key, size) in pending)
+            {
+                bySite.TryGetValue(key, out var v);
+                bySite[key] = (v.Bytes + size, v.Samples + 1);
+                sampledBytes += size;
+            }
+        }
+        pending.Clear();
+        continue;
+    }
+    if (ev is GCBulkTypeTraceData bulk)
+    {
+        for (var i = 0; i < bulk.Count; i++) types[bulk.Values(i).TypeID] = bulk.Values(i).TypeName;
+        continue;
+    }
+    if (ev is not GCSampledObjectAllocationTraceData sample) continue;
+    var type = types.TryGetValue(sample.TypeID, out var name) ? name : sample.TypeID.ToString("x");
+    var frames = new List<string>();
+    for (var f = ev.CallStack(); f is not null; f = f.Caller)
+    {
+        var method = f.CodeAddress.FullMethodName;
+        if (string.IsNullOrEmpty(method)) method = f.CodeAddress.ModuleName + "!?";
+        var paren = method.IndexOf('(');
+        frames.Add(paren > 0 ? method[..paren] : method);
+    }
+    if (filter is not null && !frames.Exists(x => x.Contains(filter, StringComparison.Ordinal))) continue;
+    var own = frames.FindIndex(x => x.StartsWith("Ashgrove", StringComparison.Ordinal));
+    var siteKey = mode == "own"
+        ? (own >= 0 ? frames[own] : "?") + "  [" + type + "]"
+        : type + " <- " + string.Join(" <- ", frames.Skip(Math.Max(0, own - 1)).Take(depth));
+    pending.Add((siteKey, sample.TotalSizeForTypeSample));
+}
+Console.WriteLine($"counted frames {countedFrames}, allocating {allocatingFrames}, {countedBytes} B ({(double)countedBytes / Math.Max(1, countedFrames):F1} B/frame); sampled in them {sampledBytes} B");
+foreach (var (key, v) in bySite.OrderByDescending(k => k.Value.Bytes).Take(80))
+    Console.WriteLine($"{v.Bytes,9} {v.Samples,5}  {key}");
+return 0;

@@ -49,6 +49,7 @@ public sealed class DepthOfFieldArea
         near = cam.NearClipPlane;
         if (DepthOfFieldRange.BlurDistances(dof, near, cam.FarClipPlane) is not { } limits) return;
         tracking = true;
+        refineBudget = MaxRefinedTrianglesPerFrame;
         nearLimit = limits.Near;
         FarSide |= limits.Far < cam.FarClipPlane;
         worldToCamera = cam.WorldToCamera;
@@ -67,6 +68,11 @@ public sealed class DepthOfFieldArea
     /// <summary>The most triangles a mesh part may have to be looked into (a few tens of microseconds).</summary>
     public const int MaxRefinedTriangles = 4096;
 
+    /// <summary>The most triangles looked into in a frame; past them boxes stand as they are.</summary>
+    public const int MaxRefinedTrianglesPerFrame = 16384;
+
+    int refineBudget;
+
     /// <summary>An opaque mesh (or part) the tracked camera drew: its local bounding box and where it stands.</summary>
     public void Add(Vector3 boundsMin, Vector3 boundsMax, in Matrix4x4 localToWorld) =>
         Add(null, 0, 0, boundsMin, boundsMax, localToWorld);
@@ -80,7 +86,9 @@ public sealed class DepthOfFieldArea
     /// </summary>
     public void Add(Mesh? mesh, int firstIndex, int indexCount, Vector3 boundsMin, Vector3 boundsMax, in Matrix4x4 localToWorld)
     {
-        if (!tracking) return;
+        // Once the whole window may blur, all that is left to learn is whether anything stands
+        // nearer than the limit (for the near side's composite).
+        if (!tracking || Unbounded || (FarSide && NearSide)) return;
         var m = localToWorld * worldToCamera;
         // A quick test on the sphere round the box first: most of what is drawn stands beyond the limit.
         var c = Vector3.Transform((boundsMin + boundsMax) * 0.5f, m);
@@ -104,9 +112,10 @@ public sealed class DepthOfFieldArea
         }
         r = r.OnView();
         if (r.IsEmpty) return;
-        if (mesh is not null && indexCount > 0 && indexCount / 3 <= MaxRefinedTriangles && r.Share > RefineShare
+        if (!FarSide && mesh is not null && indexCount > 0 && indexCount / 3 <= Math.Min(MaxRefinedTriangles, refineBudget) && r.Share > RefineShare
             && firstIndex >= 0 && firstIndex + indexCount <= mesh.Indices.Length)
         {
+            refineBudget -= indexCount / 3;
             r = TrianglesRect(mesh, firstIndex, indexCount, m).OnView();
             if (r.IsEmpty) return;
         }

@@ -77,6 +77,20 @@ public class DrawListTests
         Assert.Equal(0, kit.Ui.BuildDrawList().VertexCount);
     }
 
+    [Theory]
+    [InlineData(0.0038f, 0)] // under 1/255: blends in nothing at 8 bits a channel
+    [InlineData(0.002f, 0)]
+    [InlineData(0.004f, 6)]
+    [InlineData(0.01f, 6)]
+    public void A_graphic_fainter_than_one_step_of_8_bit_alpha_draws_no_triangles(float alpha, int vertices)
+    {
+        var kit = new UiTestKit();
+        var img = UiFactory.Add<Image>(kit.Root, "Veil", new Vector2(1920, 1080));
+        img.Color = new Color(0, 0, 0, alpha);
+        kit.Host.Step();
+        Assert.Equal(vertices, kit.Ui.BuildDrawList().VertexCount);
+    }
+
     [Fact]
     public void Text_draws_one_quad_per_visible_glyph_from_the_atlas()
     {

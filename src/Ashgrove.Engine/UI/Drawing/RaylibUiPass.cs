@@ -31,7 +31,8 @@ internal sealed class RaylibUiPass(UiSystem ui) : IDrawPass
     }
 
     readonly Dictionary<FontAtlasPage, PageTexture> pages = new(ReferenceEqualityComparer.Instance);
-    readonly UiGlBuffer buffer = new();
+    UiGlBuffer buffer = new();
+    RaylibRenderer? window;
     UiGlVertex[] packed = new UiGlVertex[4096];
     BatchDraw[] draws = new BatchDraw[16];
 
@@ -42,6 +43,19 @@ internal sealed class RaylibUiPass(UiSystem ui) : IDrawPass
         var list = ui.BuildDrawList();
         if (list.VertexCount == 0) return;
         var renderer = runtime.GetService<RaylibRenderer>();
+        if (renderer != window)
+        {
+            // A new window has a new GL context: the old buffer and atlas textures died with
+            // the old one, and the pages go up again whole.
+            window = renderer;
+            buffer = new UiGlBuffer();
+            foreach (var (page, _) in pages)
+            {
+                page.DirtyTop = 0;
+                page.DirtyBottom = page.Size - 1;
+            }
+            pages.Clear();
+        }
         var count = Prepare(list, renderer, runtime.ScreenHeight, out var vertexCount);
         if (count == 0) return;
         // Whatever rlgl still holds goes first, so the UI lands on top of it.

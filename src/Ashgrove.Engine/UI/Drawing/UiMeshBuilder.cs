@@ -78,7 +78,8 @@ public sealed class UiMeshBuilder
     public void Triangle(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 uv0, Vector2 uv1, Vector2 uv2, Color color)
     {
         var c = new Color(color.R * tint.R, color.G * tint.G, color.B * tint.B, color.A * tint.A * Alpha);
-        if (c.A <= 0.001f) return;
+        // Under one step of 8-bit alpha the window blends in nothing: skip the pixels' cost.
+        if (c.A * 255f < 1f) return;
         if (!Project(p0, out var s0) || !Project(p1, out var s1) || !Project(p2, out var s2)) return;
         list.Add(new UiVertex { Position = s0, Uv = uv0, Color = c }, new UiVertex { Position = s1, Uv = uv1, Color = c }, new UiVertex { Position = s2, Uv = uv2, Color = c });
     }

@@ -19,6 +19,7 @@ static unsafe class GlNative
     static delegate* unmanaged<int, void> depthFunc, clear;
     static delegate* unmanaged<int, int*, void> getIntegerv;
     static delegate* unmanaged<int> getError;
+    static delegate* unmanaged<void> flush;
     static delegate* unmanaged<int, uint*, void> genTextures;
     static delegate* unmanaged<int, uint, void> bindTexture;
     static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texImage2D;
@@ -35,6 +36,7 @@ static unsafe class GlNative
         blitFramebuffer = (delegate* unmanaged<int, int, int, int, int, int, int, int, int, int, void>)Find("glBlitFramebuffer");
         depthFunc = (delegate* unmanaged<int, void>)Find("glDepthFunc");
         clear = (delegate* unmanaged<int, void>)Find("glClear");
+        flush = (delegate* unmanaged<void>)Find("glFlush");
         getIntegerv = (delegate* unmanaged<int, int*, void>)Find("glGetIntegerv");
         getError = (delegate* unmanaged<int>)Find("glGetError");
         genTextures = (delegate* unmanaged<int, uint*, void>)Find("glGenTextures");
@@ -80,6 +82,12 @@ static unsafe class GlNative
 
     /// <summary>Clears the depth buffer alone, leaving the colour as it is.</summary>
     public static void ClearDepth() => clear(DepthBufferBit);
+
+    /// <summary>Hands what has been drawn so far to the GL to carry out (nothing when glFlush is missing).</summary>
+    public static void Flush()
+    {
+        if (flush != null) flush();
+    }
 
     public static int GetInteger(int name)
     {

@@ -7,50 +7,83 @@ namespace Ashgrove.Engine.Rendering.Raylib;
 readonly record struct IndexRun(int First, int Count);
 
 /// <summary>
-/// Draws runs of an uploaded mesh's indices with a material, setting the shader up the way
-/// Raylib's DrawMesh does (colour, model, normal and combined matrices, the albedo texture) once
-/// for all the runs: the parts of a city cell in view go out from one set of buffers and uniforms.
+/// Draws runs of uploaded meshes' indices with the lit programs, setting up the shader the way
+/// Raylib's DrawMesh does (colour, model, normal and combined matrices, the albedo texture), but
+/// keeping the program, texture and vertex array bound from one draw to the next between
+/// <see cref="Begin"/> and <see cref="End"/>: a software GL checks all of its state again after
+/// any of them changes, and DrawMesh unbinds the lot after every draw. Nothing but these draws
+/// may touch the GL in between (rlgl's batch assumes it owns the bindings).
 /// </summary>
-static unsafe class MeshRunDraw
+sealed unsafe class MeshRunDraw
 {
-    public static void Draw(in RL.Mesh mesh, in RL.Material material, Matrix4x4 transform, ReadOnlySpan<IndexRun> runs)
+    LitProgram? program;
+    uint texture, vertexArray;
+    Matrix4x4 view, projection;
+    bool open;
+
+    /// <summary>Starts a run of draws with the camera's matrices as rlgl holds them now.</summary>
+    public void Begin()
     {
-        var shader = material.Shader;
-        var locs = shader.Locs;
-        RL.Rlgl.EnableShader(shader.Id);
-        var albedo = material.Maps[(int)RL.MaterialMapIndex.Albedo];
-        var colorLoc = locs[(int)RL.ShaderLocationIndex.ColorDiffuse];
-        if (colorLoc != -1)
+        if (open) throw new InvalidOperationException("MeshRunDraw.Begin called twice without End.");
+        open = true;
+        program = null;
+        texture = vertexArray = 0;
+        view = RL.Rlgl.GetMatrixModelview();
+        projection = RL.Rlgl.GetMatrixProjection();
+    }
+
+    /// <summary>
+    /// Draws <paramref name="runs"/> of <paramref name="mesh"/> with <paramref name="surface"/>;
+    /// <paramref name="transform"/> is the model matrix as Raylib takes it, <paramref name="albedo"/>
+    /// the texture (unused by untextured programs).
+    /// </summary>
+    public void Draw(in RL.Mesh mesh, LitProgram with, uint albedo, Material surface, Matrix4x4 transform, ReadOnlySpan<IndexRun> runs)
+    {
+        if (!open) throw new InvalidOperationException("MeshRunDraw.Draw called outside Begin/End.");
+        if (!ReferenceEquals(with, program))
         {
-            var c = new Vector4(albedo.Color.R / 255f, albedo.Color.G / 255f, albedo.Color.B / 255f, albedo.Color.A / 255f);
-            RL.Rlgl.SetUniform(colorLoc, &c, (int)RL.ShaderUniformDataType.Vec4, 1);
+            program = with;
+            RL.Rlgl.EnableShader(with.Shader.Id);
         }
-        var view = RL.Rlgl.GetMatrixModelview();
-        var projection = RL.Rlgl.GetMatrixProjection();
+        with.SetSurface(surface);
+        var locs = with.Shader.Locs;
         var model = RL.Raymath.MatrixMultiply(transform, RL.Rlgl.GetMatrixTransform());
-        SetMatrix(locs[(int)RL.ShaderLocationIndex.MatrixView], view);
-        SetMatrix(locs[(int)RL.ShaderLocationIndex.MatrixProjection], projection);
         SetMatrix(locs[(int)RL.ShaderLocationIndex.MatrixModel], model);
         SetMatrix(locs[(int)RL.ShaderLocationIndex.MatrixNormal], RL.Raymath.MatrixTranspose(RL.Raymath.MatrixInvert(model)));
         SetMatrix(locs[(int)RL.ShaderLocationIndex.MatrixMvp], RL.Raymath.MatrixMultiply(RL.Raymath.MatrixMultiply(model, view), projection));
-        if (albedo.Texture.Id > 0)
+        if (with.Textured && albedo != texture)
         {
+            texture = albedo;
             RL.Rlgl.ActiveTextureSlot(0);
-            RL.Rlgl.EnableTexture(albedo.Texture.Id);
-            var slot = 0;
-            RL.Rlgl.SetUniform(locs[(int)RL.ShaderLocationIndex.MapAlbedo], &slot, (int)RL.ShaderUniformDataType.Int, 1);
+            RL.Rlgl.EnableTexture(albedo);
         }
-        RL.Rlgl.EnableVertexArray(mesh.VaoId);
+        if (mesh.VaoId != vertexArray)
+        {
+            vertexArray = mesh.VaoId;
+            RL.Rlgl.EnableVertexArray(mesh.VaoId);
+        }
         foreach (var run in runs) RL.Rlgl.DrawVertexArrayElements(run.First, run.Count, null);
-        if (albedo.Texture.Id > 0)
+    }
+
+    /// <summary>Unbinds what the draws bound, so rlgl finds the GL as it left it.</summary>
+    public void End()
+    {
+        if (!open) return;
+        open = false;
+        if (texture != 0)
         {
             RL.Rlgl.ActiveTextureSlot(0);
             RL.Rlgl.DisableTexture();
         }
-        RL.Rlgl.DisableVertexArray();
-        RL.Rlgl.DisableVertexBuffer();
-        RL.Rlgl.DisableVertexBufferElement();
-        RL.Rlgl.DisableShader();
+        if (vertexArray != 0)
+        {
+            RL.Rlgl.DisableVertexArray();
+            RL.Rlgl.DisableVertexBuffer();
+            RL.Rlgl.DisableVertexBufferElement();
+        }
+        if (program is not null) RL.Rlgl.DisableShader();
+        program = null;
+        texture = vertexArray = 0;
     }
 
     static void SetMatrix(int loc, Matrix4x4 m)

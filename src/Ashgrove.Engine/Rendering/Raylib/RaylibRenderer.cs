@@ -28,6 +28,12 @@ public sealed class RaylibRenderer : IDisposable
     readonly DepthOfFieldArea blurArea = new();
     Camera? blurAreaCamera;
     DepthOfFieldArea? blurAreaTracking;
+    // Work (in triangles) sent between flushes of the opaque pass. At 1280x720 with a software GL,
+    // a frame of a city level sends 30-40 thousand: some six pieces. Much smaller pieces cost more
+    // in fresh driver scenes than the raster threads gain.
+    const int FlushBudget = 6000;
+    readonly FlushPacer pacer = new(FlushBudget);
+    bool pacing;
 
     readonly record struct DrawItem(float Depth, float Radius, MeshRenderer Renderer)
     {
@@ -197,7 +203,13 @@ public sealed class RaylibRenderer : IDisposable
             if (ReferenceEquals(cam, blurAreaCamera)) { blurArea.Begin(cam, vx, vy, vw, vh); blurAreaTracking = blurArea; }
             else blurArea.MarkUnbounded();
         }
+        // Handed over in pieces, so a software GL's raster threads start while the rest goes out.
+        pacer.Reset();
+        pacing = true;
+        draws.Begin();
         foreach (var item in opaque) Draw(item, pixelsPerUnit, cam.NearClipPlane);
+        draws.End();
+        pacing = false;
         blurAreaTracking = null;
         SetBlending(true);
         Profiler?.Mark("opaque");
@@ -213,7 +225,9 @@ public sealed class RaylibRenderer : IDisposable
             transparent.Sort(static (a, b) => b.Depth.CompareTo(a.Depth));
             RL.Rlgl.DrawRenderBatchActive();
             RL.Rlgl.DisableDepthMask();
+            draws.Begin();
             foreach (var item in transparent) Draw(item, pixelsPerUnit, cam.NearClipPlane);
+            draws.End();
             SetBlending(true);
             RL.Rlgl.DrawRenderBatchActive();
             RL.Rlgl.EnableDepthMask();
@@ -240,27 +254,27 @@ public sealed class RaylibRenderer : IDisposable
         var program = programs[(mat.Texture is null ? 0 : 2) + (meshCutout || texCutout || mat.Color.A < 0.02f ? 1 : 0)];
         // Blending what is wholly opaque changes nothing, and costs a software GL a read of every pixel.
         SetBlending(mat.Transparent || meshTranslucent || texTranslucent || mat.Color.A < 1f);
-        program.SetSurface(mat);
-        material.Shader = program.Shader;
-        var map = &material.Maps[(int)RL.MaterialMapIndex.Albedo];
-        map->Color = ToRl(mat.Color);
-        map->Texture = texture;
         if (mat.DoubleSided) RL.Rlgl.DisableBackfaceCulling();
         var transform = Matrix4x4.Transpose(r.Transform.LocalToWorld);
-        if (level < 0 && chunks.Length == 1 && r.Mesh!.Parts is { } parts) DrawParts(chunks[0], parts, r, transform);
+        if (level < 0 && chunks.Length == 1 && r.Mesh!.Parts is { } parts) DrawParts(chunks[0], parts, r, program, texture.Id, transform);
         else
         {
             blurAreaTracking?.Add(r.Mesh, 0, level < 0 ? r.Mesh!.Indices.Length : 0, r.Mesh!.BoundsMin, r.Mesh.BoundsMax, r.Transform.LocalToWorld);
             foreach (var chunk in chunks)
             {
-                RL.Raylib.DrawMesh(chunk, material, transform);
+                whole[0] = new IndexRun(0, chunk.TriangleCount * 3);
+                draws.Draw(chunk, program, texture.Id, mat, transform, whole);
                 DrawCalls++;
                 Triangles += chunk.TriangleCount;
+                if (pacing && pacer.Drew(chunk.TriangleCount)) GlNative.Flush();
                 Profiler?.CountMesh(r.Mesh!.Name, chunk.TriangleCount);
             }
         }
         if (mat.DoubleSided) RL.Rlgl.EnableBackfaceCulling();
     }
+
+    readonly MeshRunDraw draws = new();
+    readonly IndexRun[] whole = new IndexRun[1];
 
     bool blendingOff;
     const float SimplifiedCellPixels = 2f;
@@ -275,7 +289,7 @@ public sealed class RaylibRenderer : IDisposable
     /// The parts of a mesh in view, near to far (so the early depth test skips what the near ones
     /// hide), parts that follow on in both orders joined into one run, from the mesh's one upload.
     /// </summary>
-    void DrawParts(in RL.Mesh chunk, MeshPart[] parts, MeshRenderer r, Matrix4x4 transform)
+    void DrawParts(in RL.Mesh chunk, MeshPart[] parts, MeshRenderer r, LitProgram program, uint texture, Matrix4x4 transform)
     {
         visibleParts.Clear();
         var localToWorld = r.Transform.LocalToWorld;
@@ -302,9 +316,10 @@ public sealed class RaylibRenderer : IDisposable
             if (runs.Count > 0 && runs[^1].First + runs[^1].Count == first) runs[^1] = runs[^1] with { Count = runs[^1].Count + count };
             else runs.Add(new IndexRun(first, count));
         }
-        MeshRunDraw.Draw(chunk, material, transform, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(runs));
+        draws.Draw(chunk, program, texture, r.Material!, transform, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(runs));
         DrawCalls += runs.Count;
         Triangles += triangles;
+        if (pacing && pacer.Drew(triangles, runs.Count)) GlNative.Flush();
         Profiler?.CountMesh(r.Mesh!.Name, triangles);
     }
 

@@ -67,20 +67,7 @@ public class RagdollTests
         f.Host.Steps(30);
         Assert.Equal(1f, bones["Pelvis"].Position.Y, 3);
 
-        ragdoll.GoLimp();
-        ragdoll.Push(new Vector3(0, 0, 3), bones["Head"].GameObject.GetComponent<Rigidbody>());
-        f.Host.Steps(60 * 6);
-
-        Assert.True(bones["Head"].Position.Y < 0.5f, $"head at {bones["Head"].Position}");
-        foreach (var (name, t) in bones)
-        {
-            Assert.InRange(t.Position.Y, -0.05f, 0.6f);
-            var rb = t.GameObject.GetComponent<Rigidbody>()!;
-            Assert.True(rb.Velocity.Length() < 0.3f, $"{name} still moving at {rb.Velocity}");
-            // Joints hold: every bone stays at its socket on the parent bone.
-            if (name == "Pelvis") continue;
-            Assert.True(Vector3.Distance(rest[name], t.LocalPosition) < 0.08f, $"{name} came loose: {t.LocalPosition} vs {rest[name]}");
-        }
+        FallsWhole(f, ragdoll, bones, rest);
 
         ragdoll.MakeKinematic();
         var lying = bones["Head"].Position;
@@ -120,6 +107,12 @@ public class RagdollTests
         var fresh = Ragdoll.Build(freshRoot.Transform);
         Assert.Same(ragdoll, ragdoll.Rebuild());
         Assert.Equal(fresh.Parts.Select(p => (p.Body.Transform.Name, p.Parent?.Transform.Name, p.SwingDegrees)), ragdoll.Parts.Select(p => (p.Body.Transform.Name, p.Parent?.Transform.Name, p.SwingDegrees)));
+        FallsWhole(f, ragdoll, bones, rest.ToDictionary(b => b.Key, b => b.Value.LocalPosition));
+    }
+
+    /// <summary>Knocked over limp, the figure lies still on the ground within six seconds with every bone at its socket.</summary>
+    static void FallsWhole(PhysicsFixture f, Ragdoll ragdoll, Dictionary<string, Transform> bones, Dictionary<string, Vector3> restLocal)
+    {
         ragdoll.GoLimp();
         ragdoll.Push(new Vector3(0, 0, 3), bones["Head"].GameObject.GetComponent<Rigidbody>());
         f.Host.Steps(60 * 6);
@@ -127,8 +120,11 @@ public class RagdollTests
         foreach (var (name, t) in bones)
         {
             Assert.InRange(t.Position.Y, -0.05f, 0.6f);
+            var rb = t.GameObject.GetComponent<Rigidbody>()!;
+            Assert.True(rb.Velocity.Length() < 0.3f, $"{name} still moving at {rb.Velocity}");
+            // Joints hold: every bone stays at its socket on the parent bone.
             if (name == "Pelvis") continue;
-            Assert.True(Vector3.Distance(rest[name].LocalPosition, t.LocalPosition) < 0.08f, $"{name} came loose: {t.LocalPosition} vs {rest[name].LocalPosition}");
+            Assert.True(Vector3.Distance(restLocal[name], t.LocalPosition) < 0.08f, $"{name} came loose: {t.LocalPosition} vs {restLocal[name]}");
         }
     }
 

@@ -20,7 +20,6 @@ public sealed class RaylibRenderer : IDisposable
     readonly List<DrawItem> transparent = [];
     // Plain and textured, each with and without the discard of clear fragments.
     readonly LitProgram[] programs = [new(false, false), new(false, true), new(true, false), new(true, true)];
-    RL.Material material;
     RL.Texture2D white;
     RL.RenderTexture2D sceneTarget;
     readonly DepthOfFieldPass depthOfField;
@@ -47,8 +46,8 @@ public sealed class RaylibRenderer : IDisposable
         GlNative.Load();
         depthOfField = new DepthOfFieldPass();
         Log.Info(depthOfField.OverWindowWorks ? "Renderer: depth of field goes over the window's own picture." : "Renderer: depth of field goes through a scene target (no framebuffer blits here).");
-        material = RL.Raylib.LoadMaterialDefault();
-        unsafe { white = material.Maps[(int)RL.MaterialMapIndex.Albedo].Texture; }
+        var defaults = RL.Raylib.LoadMaterialDefault();
+        unsafe { white = defaults.Maps[(int)RL.MaterialMapIndex.Albedo].Texture; }
     }
 
     public int DrawCalls { get; private set; }
@@ -186,7 +185,6 @@ public sealed class RaylibRenderer : IDisposable
         transparent.Clear();
         // Pixels a world unit at distance 1 spans, for picking simplified meshes and leaving out small details.
         var pixelsPerUnit = vh * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        this.pixelsPerUnit = pixelsPerUnit;
         foreach (var r in world.Renderers)
         {
             if (!r.Visible || r.Mesh is null || r.Material is null) continue;
@@ -256,7 +254,7 @@ public sealed class RaylibRenderer : IDisposable
         SetBlending(mat.Transparent || meshTranslucent || texTranslucent || mat.Color.A < 1f);
         if (mat.DoubleSided) RL.Rlgl.DisableBackfaceCulling();
         var transform = Matrix4x4.Transpose(r.Transform.LocalToWorld);
-        if (level < 0 && chunks.Length == 1 && r.Mesh!.Parts is { } parts) DrawParts(chunks[0], parts, r, program, texture.Id, transform);
+        if (level < 0 && chunks.Length == 1 && r.Mesh!.Parts is { } parts) DrawParts(chunks[0], parts, r, program, texture.Id, transform, pixelsPerUnit);
         else
         {
             blurAreaTracking?.Add(r.Mesh, 0, level < 0 ? r.Mesh!.Indices.Length : 0, r.Mesh!.BoundsMin, r.Mesh.BoundsMax, r.Transform.LocalToWorld);
@@ -279,7 +277,6 @@ public sealed class RaylibRenderer : IDisposable
     bool blendingOff;
     const float SimplifiedCellPixels = 2f;
     ViewCulling culling;
-    float pixelsPerUnit;
     Vector3 eyePosition;
     readonly List<IndexRun> runs = [];
 
@@ -289,7 +286,7 @@ public sealed class RaylibRenderer : IDisposable
     /// The parts of a mesh in view, near to far (so the early depth test skips what the near ones
     /// hide), parts that follow on in both orders joined into one run, from the mesh's one upload.
     /// </summary>
-    void DrawParts(in RL.Mesh chunk, MeshPart[] parts, MeshRenderer r, LitProgram program, uint texture, Matrix4x4 transform)
+    void DrawParts(in RL.Mesh chunk, MeshPart[] parts, MeshRenderer r, LitProgram program, uint texture, Matrix4x4 transform, float pixelsPerUnit)
     {
         visibleParts.Clear();
         var localToWorld = r.Transform.LocalToWorld;

@@ -243,9 +243,12 @@ def chapter2():
     # 14: the heavy machine gun on the checkpoint: the horde comes up the road.
     l = Level(HMG, BOOTH_ROOF, 4, 180, CLEAR, "IntroTense", "BattleStreet", 360)
     l.barrels = [(-800, 0, 870), (-795, 0, 860), (-805, 0, 850)]
-    l.spawn((-800, 0, 820), 1, STAND, [(2, 10, 1)], WALK)
-    l.spawn((-720, 0, 800), 2, STAND, [(0, 10, 1)], MIXED).spawn((-880, 0, 800), 2, STAND, [(3, 10, 1)], MIXED)
-    l.spawn((-800, 0, 780), 3, STAND, [(0, 10, 2), (12, 1, 6, 20004)], MIXED)
+    # (The gun fires as long as it is held and every round bursts where it lands: the horde comes
+    # at a run, from both sides at once, or it never reaches the booth.)
+    l.spawn((-800, 0, 820), 1, STAND, [(2, 14, 1)], MIXED)
+    l.spawn((-720, 0, 800), 2, STAND, [(0, 14, 1)], FAST).spawn((-880, 0, 800), 2, STAND, [(2, 14, 1)], FAST)
+    l.spawn((-800, 0, 780), 3, STAND, [(0, 16, 1), (6, 3, 4, 20004)], RUSH)
+    l.spawn((-880, 0, 800), 3, STAND, [(2, 10, 1)], RUSH).spawn((-720, 0, 800), 3, STAND, [(4, 10, 1)], RUSH)
     L.append(l.star(fullBlood=True))
     # 15: escort a policeman up Main Street; he shoots back.
     l = Level(SNIPER, FOOTBRIDGE_N, 4, 0, CLEAR, "IntroCalm", "BattleStreet", 380)
@@ -312,9 +315,13 @@ def chapter3():
     # 22: the heavy gun on the bus roof, and brutes in the last wave.
     l = Level(HMG, BUS_ROOF, 4, 180, CLEAR, "IntroTense", "BattleStreet", 540)
     l.barrels = [(2, 0, 150), (-3, 0, 140), (5, 0, 100)]
-    l.spawn(HOLE_NORTH, 1, CLIMB_HOLE, [(2, 6, 3)], WALK).spawn(CAR_NORTH2, 1, CLIMB_CAR, [(8, 5, 3)], WALK)
-    l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 8, 2)], BRISK).spawn(CAR_CENTER, 2, CLIMB_CAR, [(6, 6, 3)], BRISK)
-    l.spawn(HOLE_BUS, 3, CLIMB_HOLE, [(0, 3, 5)], WALK).spawn(HOLE_NORTH, 3, CLIMB_HOLE, [(3, 6, 3), (12, 1, 5, 20004)], MIXED)
+    # (Nothing starts beyond the wreck at the crossing: from the one at the square the shufflers
+    # took minutes to come within the heavy gun's reach.)
+    l.spawn(CAR_NORTH2, 1, CLIMB_CAR, [(2, 8, 2)], BRISK).spawn(HOLE_NORTH, 1, CLIMB_HOLE, [(4, 8, 2)], MIXED)
+    l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 10, 1)], FAST).spawn(HOLE_NORTH, 2, CLIMB_HOLE, [(3, 8, 2)], FAST).spawn(HOLE_BUS, 2, CLIMB_HOLE, [(8, 6, 3)], MIXED)
+    l.spawn(HOLE_BUS, 3, CLIMB_HOLE, [(0, 4, 3)], MIXED).spawn(HOLE_NORTH, 3, CLIMB_HOLE, [(2, 10, 1), (6, 2, 5, 20004)], RUSH)
+    l.spawn(CAR_NORTH1, 3, CLIMB_CAR, [(0, 10, 1)], RUSH)
+    l.spawn(CAR_NORTH2, 3, CLIMB_CAR, [(4, 8, 1), (10, 1, 5, 20004)], RUSH)
     L.append(l.star(fullBlood=True))
     # 23: rockets over the rail yard: keep them from the signal box.
     l = Level(ROCKET, (700, 40, -960), 25, 0, CLEAR, "IntroTense", "BattleStreet", 560)
@@ -360,9 +367,10 @@ def chapter3():
     l = Level(HMG, BOOTH_ROOF, 4, 180, DUSK, "IntroTense", "BattleStreet", 660)
     l.barriers = [((-800, 0, 880), 90), ((-790, 0, 870), 90)]
     l.barrels = [(-800, 0, 860), (-792, 0, 850), (-808, 0, 845)]
-    l.spawn((-800, 0, 800), 1, STAND, [(2, 8, 2)], WALK)
-    l.spawn((-700, 0, 790), 2, STAND, [(0, 6, 2)], BRISK).spawn((-900, 0, 790), 2, STAND, [(4, 6, 2)], BRISK).spawn((-800, 0, 780), 2, STAND, [(12, 1, 5, 20004)], BRISK)
-    l.spawn((-800, 0, 770), 3, STAND, [(0, 8, 3), (6, 2, 4, 20002)], MIXED)
+    l.spawn((-800, 0, 800), 1, STAND, [(2, 12, 1)], FAST)
+    l.spawn((-700, 0, 790), 2, STAND, [(0, 12, 1)], RUSH).spawn((-900, 0, 790), 2, STAND, [(2, 12, 1)], RUSH).spawn((-800, 0, 780), 2, STAND, [(6, 2, 5, 20004)], BRISK)
+    l.spawn((-800, 0, 770), 3, STAND, [(0, 14, 1), (5, 3, 4, 20002), (10, 2, 5, 20004)], RUSH)
+    l.spawn((-700, 0, 790), 3, STAND, [(4, 10, 1)], RUSH).spawn((-900, 0, 790), 3, STAND, [(6, 10, 1)], RUSH)
     L.append(l.star(fullBlood=True))
     # 29: rockets over the cemetery at night: the chapel must not be overrun.
     l = Level(ROCKET, (-600, 40, 150), 25, 0, NIGHT, "IntroTense", "BattleNight", 680)

@@ -134,9 +134,14 @@ public sealed partial class AutoplayBot : Behaviour
         // it for a while and takes another.
         blockedTime = settled && !onTarget ? blockedTime + dt : 0;
         if (blockedTime >= GiveUpSeconds) GiveUpOnTarget();
-        if (onTarget && onTargetTime >= BotAim.Reaction(Skill)) PullTrigger(player);
+        // The heavy gun fires only while its button is held: once it is down, a hand keeps it down
+        // as long as the sight stays on the target (its blast forgives the shake).
+        var holding = firePressed && HoldsFire(player) && settled;
+        if (holding || (onTarget && onTargetTime >= BotAim.Reaction(Skill))) PullTrigger(player);
         else LetGoOfFire();
     }
+
+    static bool HoldsFire(Player player) => player.GunType == GunType.HeavyMachineGun;
 
     // What a drag of the look area does to the camera's angles; the camera applies them at its next step.
     static void Turn(CameraSetting camera, Vector2 angles)
@@ -152,8 +157,8 @@ public sealed partial class AutoplayBot : Behaviour
     {
         if (!CommonFireBtn.HasInstance) return;
         var btn = CommonFireBtn.Ins;
-        // A rifle keeps firing while held; a sniper rifle takes one press a shot.
-        if (firePressed && player.GunType == GunType.Rifle && !player.IsShotgun) return;
+        // The heavy gun keeps firing while held; a rifle or sniper rifle takes one press a shot.
+        if (firePressed && HoldsFire(player)) return;
         if (firePressed) { LetGoOfFire(); return; }
         btn.Press();
         firePressed = true;

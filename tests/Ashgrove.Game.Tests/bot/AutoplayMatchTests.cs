@@ -55,4 +55,19 @@ public class AutoplayMatchTests(ITestOutputHelper output)
         Assert.Equal(0, g.model.KillZombieCount);
         Assert.True(g.gameState == GameState.Failed || Ashgrove.Game.Enemies.ZombieMgr.Ins.zombieList.Count > 0, "the zombies are gone but the level was neither won nor lost");
     }
+
+    [Fact]
+    public void The_bot_holds_the_heavy_gun_down_on_its_target()
+    {
+        // Level 14 is played with the heavy gun; it fires only while its button is held, a round
+        // every few frames. Tapped like a rifle it fired once in five taps.
+        using var m = new BotMatch(level: 14, seed: 1, skill: 0.3f);
+        Assert.True(m.ReachedPlay(60 * 30), "level 14 never came into play");
+        var bot = m.Bot!;
+        m.Host.StepUntil(() => GameMgr.Ins.model.KillZombieCount >= 10 || bot.Record.Ended, 60 * 60);
+        var gun = Player.Ins.heavyMechineGun!;
+        output.WriteLine($"{bot.Record.Shots} presses, {gun.ShotCount} rounds, {GameMgr.Ins.model.KillZombieCount} kills");
+        Assert.True(GameMgr.Ins.model.KillZombieCount >= 10, "ten zombies were not down within a minute");
+        Assert.True(gun.ShotCount > 5 * bot.Record.Shots, $"{gun.ShotCount} rounds from {bot.Record.Shots} presses");
+    }
 }

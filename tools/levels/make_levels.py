@@ -328,8 +328,9 @@ def chapter3():
     l.vehicle = True
     l.defend = ((700, 0, -733), 4)
     l.spawn((500, 0, -925), 1, STAND, [(2, 10, 1)], BRISK).spawn((900, 0, -925), 1, STAND, [(4, 10, 1)], BRISK)
-    l.spawn((540, 0, -865), 2, STAND, [(0, 10, 1)], STRIDE).spawn((860, 0, -865), 2, STAND, [(0, 10, 1)], STRIDE)
-    l.spawn((700, 0, -985), 3, STAND, [(0, 15, 1)], RUSH)
+    # (Longer files than the launcher can answer one by one: a rocket must go into the thick of them.)
+    l.spawn((540, 0, -865), 2, STAND, [(0, 12, 1)], STRIDE).spawn((860, 0, -865), 2, STAND, [(0, 12, 1)], STRIDE)
+    l.spawn((700, 0, -985), 3, STAND, [(0, 18, 1)], RUSH)
     L.append(l.star(runAway=3, explosionDie=15))
     # 24: the rifle on the forecourt at night: out of the drain, over the wrecks.
     l = Level(RIFLE, FORECOURT, 0, 300, NIGHT, "IntroTense", "BattleNight", 580)
@@ -378,7 +379,7 @@ def chapter3():
     l.defend = ((-600, 0, 315), 4)
     l.spawn(grave(-609.4, 234.6), 1, CLIMB_HOLE, [(2, 8, 1)], BRISK).spawn(grave(-557.2, 185.1), 1, CLIMB_HOLE, [(4, 8, 1)], BRISK)
     l.spawn(grave(-714.5, 234.6), 2, CLIMB_HOLE, [(0, 10, 1)], MIXED).spawn(grave(-505.0, 135.6), 2, CLIMB_HOLE, [(3, 10, 1)], MIXED)
-    l.spawn(CEMETERY_GATE, 3, STAND, [(0, 15, 1)], RUSH)
+    l.spawn(CEMETERY_GATE, 3, STAND, [(0, 14, 1)], FAST)
     L.append(l.star(runAway=2, explosionDie=15))
     # 30: both bosses come down Main Street at dusk: the Butcher behind the second wave, the
     # Colossus from the far end once the last wave is down.

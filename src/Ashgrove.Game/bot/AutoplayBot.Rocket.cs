@@ -13,11 +13,25 @@ public sealed partial class AutoplayBot
     // to where they are now. That falls a little short of a runner, which matches the stream of
     // them better than the full lead: they slow in a crowd and at the turns of their way, and the
     // blast's reach covers the rest (over the rocket levels the full lead let more of them by).
+    // The hand judges that lead only so well: a beginner reckons a rocket's seconds of flight
+    // badly and puts it well short of a runner or past it, a practised hand nearly right. The
+    // judgement is drawn afresh for every rocket.
     Vector3 RocketAimPoint(GameObject body, Vector3 eye, float dt)
     {
         lead.Track(body, dt);
+        if (!leadJudged) JudgeNextLead();
         var feet = body.Transform.Position;
-        return feet + lead.Velocity * (Vector3.Distance(eye, feet) / Rocket.Speed);
+        return feet + lead.Velocity * (leadJudgement * Vector3.Distance(eye, feet) / Rocket.Speed);
+    }
+
+    float leadJudgement = 1f;
+    bool leadJudged;
+
+    void JudgeNextLead()
+    {
+        leadJudged = true;
+        var off = BotAim.LeadMisjudgement(Skill);
+        leadJudgement = 1f + Runtime.Random.Range(-off, off);
     }
 
     // A rocket is in hand when the launcher is ready; one press lets it go.
@@ -30,6 +44,7 @@ public sealed partial class AutoplayBot
         firePressed = true;
         Record.Shots++;
         NewAimError();
+        JudgeNextLead();
     }
 
     void GiveUpOnTarget()

@@ -42,8 +42,10 @@ public sealed partial class AutoplayBot
                 DistanceToGoal = Vector3.Distance(z.Transform.Position, goal),
                 InSight = InSight(eye, aim, z.GameObject),
                 GivenUp = IsGivenUp(z.GameObject),
+                Feet = z.Transform.Position,
             });
         }
+        if (GameMgr.HasInstance && GameMgr.Ins.model.GunType == GunType.Rocket) BotTargeting.ReadCrowds(candidates, BotAim.CrowdReading(Skill));
         for (var i = 0; i < zm.bossList.Count; i++)
         {
             var b = zm.bossList[i];

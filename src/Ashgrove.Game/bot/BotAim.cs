@@ -40,6 +40,12 @@ public static class BotAim
     /// <summary>Largest aim error of a hand of this skill, in degrees.</summary>
     public static float AimError(float skill) => MathUtil.Lerp(0.5f, 0.04f, skill);
 
+    /// <summary>Largest fraction by which a hand of this skill misjudges the lead a slow shot (the rocket) needs.</summary>
+    public static float LeadMisjudgement(float skill) => MathUtil.Lerp(0.9f, 0.05f, skill);
+
+    /// <summary>Metres nearer its goal a zombie counts for each other one a rocket would take with it: a beginner fires at the nearest, a practised hand into the crowd.</summary>
+    public static float CrowdReading(float skill) => MathF.Max(0f, skill - 0.3f) * 40f;
+
     /// <summary>Seconds from being on target to pressing fire.</summary>
     public static float Reaction(float skill) => MathUtil.Lerp(0.45f, 0.08f, skill);
 }

@@ -18,6 +18,8 @@ public struct BotCandidate
     public bool InSight;
     /// <summary>The bot tried and could not get a shot at it lately: it comes after every other.</summary>
     public bool GivenUp;
+    /// <summary>Where it stands.</summary>
+    public Vector3 Feet;
 }
 
 /// <summary>Which enemy to shoot: attackers first, then the one nearest its goal; a clear line of sight breaks ties.</summary>
@@ -25,6 +27,36 @@ public static class BotTargeting
 {
     /// <summary>A new target must be this much nearer its goal than the one held before the bot turns away.</summary>
     public const float SwitchMargin = 0.75f;
+
+    /// <summary>Zombies this near one another go down to one rocket together.</summary>
+    public const float CrowdRadius = 6f;
+    /// <summary>However big a crowd, it is put no more than this many metres nearer its goal than it is.</summary>
+    public const float CrowdCap = 40f;
+
+    /// <summary>
+    /// A rocket's blast takes all that stand together, so a practised hand fires into a crowd
+    /// rather than at a straggler a little nearer: each zombie counts as nearer its goal by
+    /// <paramref name="metresPerNeighbour"/> for every other within <see cref="CrowdRadius"/> of it,
+    /// up to <see cref="CrowdCap"/>, so one about to arrive still comes first.
+    /// </summary>
+    public static void ReadCrowds(List<BotCandidate> candidates, float metresPerNeighbour)
+    {
+        if (!(metresPerNeighbour > 0)) return;
+        Span<float> bonus = candidates.Count <= 256 ? stackalloc float[candidates.Count] : new float[candidates.Count];
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var n = 0;
+            for (var j = 0; j < candidates.Count; j++)
+                if (j != i && Vector3.Distance(candidates[i].Feet, candidates[j].Feet) < CrowdRadius) n++;
+            bonus[i] = MathF.Min(CrowdCap, n * metresPerNeighbour);
+        }
+        for (var i = 0; i < candidates.Count; i++)
+        {
+            var c = candidates[i];
+            c.DistanceToGoal -= bonus[i];
+            candidates[i] = c;
+        }
+    }
 
     /// <summary>Index of the enemy to shoot in <paramref name="candidates"/>, or -1; <paramref name="current"/> is kept unless another is clearly more urgent.</summary>
     public static int Pick(List<BotCandidate> candidates, GameObject? current)

@@ -43,6 +43,9 @@ public class BotAimTests
         Assert.True(BotAim.TurnRate(0.9f) > BotAim.TurnRate(0.3f));
         Assert.True(BotAim.AimError(0.9f) < BotAim.AimError(0.3f));
         Assert.True(BotAim.Reaction(0.9f) < BotAim.Reaction(0.3f));
+        Assert.True(BotAim.LeadMisjudgement(0.9f) < BotAim.LeadMisjudgement(0.3f));
+        Assert.True(BotAim.CrowdReading(0.9f) > BotAim.CrowdReading(0.6f));
+        Assert.Equal(0f, BotAim.CrowdReading(0.3f));
     }
 
     static BotCandidate C(GameObject body, bool attacking, float distance, bool inSight = true) =>
@@ -68,5 +71,29 @@ public class BotAimTests
         list = [C(a, false, 3, inSight: false), C(b, false, 30)];
         Assert.Equal(1, BotTargeting.Pick(list, null));
         Assert.Equal(-1, BotTargeting.Pick([], a));
+    }
+
+    [Theory]
+    // A beginner takes the straggler nearest its goal.
+    [InlineData(0f, 30f, 0)]
+    // A practised hand fires into the three walking together a little further off.
+    [InlineData(24f, 30f, 1)]
+    // ... but not while the straggler is about to arrive: a crowd counts as no more than 40 m nearer.
+    [InlineData(24f, 15f, 0)]
+    public void A_rocket_is_fired_into_a_crowd_by_a_practised_hand_unless_a_straggler_is_about_to_arrive(float metresPerNeighbour, float straggler, int picked)
+    {
+        var rt = new Runtime(1);
+        var list = new List<BotCandidate>();
+        void Add(string name, float distance, float x) =>
+            list.Add(new BotCandidate { Body = new GameObject(rt, name), DistanceToGoal = distance, InSight = true, Feet = new Vector3(x, 0, distance) });
+        Add("straggler", straggler, -40);
+        Add("crowd", 60, 0);
+        Add("crowd", 61.5f, 1);
+        Add("crowd", 62, -1.5f);
+        BotTargeting.ReadCrowds(list, metresPerNeighbour);
+        var pick = BotTargeting.Pick(list, null);
+        Assert.Equal(picked, pick == 0 ? 0 : 1);
+        // The straggler alone has nobody near it and keeps its own distance.
+        Assert.Equal(straggler, list[0].DistanceToGoal);
     }
 }

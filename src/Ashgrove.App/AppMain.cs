@@ -26,6 +26,11 @@ static class AppMain
             return 2;
         }
 
+        // Played in a window (or timed), the game's code is compiled while the menus load rather
+        // than in the frames that first use it; headless balance runs leave the processors to play.
+        if (!options.Headless || options.Bench)
+            CodeWarmup.Start(typeof(AppMain).Assembly, typeof(GameSetup).Assembly, typeof(Runtime).Assembly, typeof(Jitter2.World).Assembly, typeof(Raylib_cs.Raylib).Assembly);
+
         var folder = DataFolder.Resolve(options.DataDir).Ensure();
         using var logFile = new FileLogSink(Path.Combine(folder.Path, "logs", "ashgrove.log"));
         Log.AddSink(logFile);

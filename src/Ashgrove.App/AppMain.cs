@@ -28,8 +28,9 @@ static class AppMain
 
         // Played in a window (or timed), the game's code is compiled while the menus load rather
         // than in the frames that first use it; headless balance runs leave the processors to play.
-        if (!options.Headless || options.Bench)
-            CodeWarmup.Start(typeof(AppMain).Assembly, typeof(GameSetup).Assembly, typeof(Runtime).Assembly, typeof(Jitter2.World).Assembly, typeof(Raylib_cs.Raylib).Assembly);
+        var warmup = !options.Headless || options.Bench
+            ? CodeWarmup.Start(typeof(AppMain).Assembly, typeof(GameSetup).Assembly, typeof(Runtime).Assembly, typeof(Jitter2.World).Assembly, typeof(Raylib_cs.Raylib).Assembly)
+            : null;
 
         var folder = DataFolder.Resolve(options.DataDir).Ensure();
         using var logFile = new FileLogSink(Path.Combine(folder.Path, "logs", "ashgrove.log"));
@@ -65,6 +66,8 @@ static class AppMain
             var autoplay = options.Autoplay ? new Autoplay(runtime, options.BotSkill, pressOn: !options.Headless) : null;
             runtime.Scenes.Load(options.Bench && options.Level is null ? "Demo" : GameSetup.FirstScene);
             var stats = options.Bench ? new FrameStats() : null;
+            // A timed run goes straight into play, where a player would first pass the menus.
+            if (options.Bench) warmup?.Wait();
             // With the bot, a level's bench counts the frames of play only, not the loading or the panels.
             if (stats is not null && autoplay is not null) stats.CountWhen = autoplay.InPlay;
 

@@ -56,6 +56,23 @@ public sealed class Mesh
         Parts = parts;
     }
 
+    /// <summary>
+    /// Coarser stand-ins for the parts, finest first (see <see cref="MeshLevels"/>), for drawing
+    /// them far away; null when the parts are always drawn as they are. Made for static meshes:
+    /// editing the mesh does not remake them.
+    /// </summary>
+    public MeshLevel[]? Levels { get; private set; }
+
+    /// <summary>Sets the coarser stand-ins; each must hold one run for every part.</summary>
+    public void SetLevels(MeshLevel[] levels)
+    {
+        var parts = Parts?.Length ?? 1;
+        foreach (var level in levels)
+            if (level.Runs.Length != parts)
+                throw new ArgumentException($"Mesh \"{Name}\": a level has {level.Runs.Length} runs for {parts} parts.");
+        Levels = levels;
+    }
+
     public void MarkChanged()
     {
         RecalculateBounds();

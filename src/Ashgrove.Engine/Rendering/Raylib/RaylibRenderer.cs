@@ -280,11 +280,20 @@ public sealed class RaylibRenderer : IDisposable
     Vector3 eyePosition;
     readonly List<IndexRun> runs = [];
 
-    readonly List<(float Depth, int First, int Count)> visibleParts = [];
+    readonly List<(float Depth, int Level, int Part, int First, int Count)> visibleParts = [];
+
+    /// <summary>
+    /// How far, in pixels, a far part's coarser stand-in may move anything on screen. Half a
+    /// pixel: what vanishes was thinner than that and hit few pixel centres; at a whole pixel,
+    /// far crosses lose their arms and containers their ribs.
+    /// </summary>
+    const float LevelPixels = 0.5f;
 
     /// <summary>
     /// The parts of a mesh in view, near to far (so the early depth test skips what the near ones
-    /// hide), parts that follow on in both orders joined into one run, from the mesh's one upload.
+    /// hide), parts that follow on in both orders joined into one run, from the mesh's one upload;
+    /// far parts go as the coarsest stand-in (see <see cref="MeshLevels"/>) that moves nothing
+    /// by more than <see cref="LevelPixels"/>.
     /// </summary>
     void DrawParts(in RL.Mesh chunk, MeshPart[] parts, MeshRenderer r, LitProgram program, uint texture, Matrix4x4 transform, float pixelsPerUnit)
     {
@@ -294,30 +303,61 @@ public sealed class RaylibRenderer : IDisposable
         var backFacesShow = r.Material!.DoubleSided;
         if (!Matrix4x4.Invert(localToWorld, out var worldToLocal)) backFacesShow = true;
         var eye = Vector3.Transform(eyePosition, worldToLocal);
-        var triangles = 0;
-        foreach (var part in parts)
+        var levels = r.Mesh!.Levels;
+        // Levels drawn from one upload each, like the mesh itself.
+        var levelCount = 0;
+        if (levels is not null)
+            while (levelCount < levels.Length && cache.Get(levels[levelCount].Mesh).Length <= 1) levelCount++;
+        var unitPixels = pixelsPerUnit * MaxScale(localToWorld);
+        for (var i = 0; i < parts.Length; i++)
         {
+            var part = parts[i];
             if (!backFacesShow && part.FacesAwayFrom(eye)) continue;
             var (center, radius) = ViewCulling.Bounds(part.BoundsMin, part.BoundsMax, localToWorld);
             if (!culling.Visible(center, radius, r.MaxDrawDistance, out var depth)) continue;
             if (r.DetailSize > 0 && !ViewCulling.DetailShows(r.DetailSize, pixelsPerUnit, depth - radius)) continue;
-            triangles += part.IndexCount / 3;
-            blurAreaTracking?.Add(r.Mesh, part.FirstIndex, part.IndexCount, part.BoundsMin, part.BoundsMax, localToWorld);
-            visibleParts.Add((depth - radius, part.FirstIndex, part.IndexCount));
+            var level = levelCount > 0 ? MeshLevels.Choose(levels!, levelCount, i, unitPixels, depth - radius, LevelPixels) : -1;
+            if (level < 0) visibleParts.Add((depth - radius, -1, i, part.FirstIndex, part.IndexCount));
+            else
+            {
+                var run = levels![level].Runs[i];
+                if (run.IndexCount > 0) visibleParts.Add((depth - radius, level, i, run.FirstIndex, run.IndexCount));
+            }
         }
         if (visibleParts.Count == 0) return;
         visibleParts.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
-        runs.Clear();
-        foreach (var (_, first, count) in visibleParts)
+        // The part itself first, then each coarser level: near to far, as they lie.
+        for (var level = -1; level < levelCount; level++)
         {
-            if (runs.Count > 0 && runs[^1].First + runs[^1].Count == first) runs[^1] = runs[^1] with { Count = runs[^1].Count + count };
-            else runs.Add(new IndexRun(first, count));
+            var mesh = level < 0 ? r.Mesh! : levels![level].Mesh;
+            runs.Clear();
+            var triangles = 0;
+            foreach (var (_, at, _, first, count) in visibleParts)
+            {
+                if (at != level) continue;
+                triangles += count / 3;
+                if (runs.Count > 0 && runs[^1].First + runs[^1].Count == first) runs[^1] = runs[^1] with { Count = runs[^1].Count + count };
+                else runs.Add(new IndexRun(first, count));
+            }
+            if (runs.Count == 0) continue;
+            if (blurAreaTracking is not null) TrackBlurArea(mesh, parts, level, localToWorld);
+            draws.Draw(level < 0 ? chunk : cache.Get(mesh)[0], program, texture, r.Material!, transform, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(runs));
+            DrawCalls += runs.Count;
+            Triangles += triangles;
+            if (pacing && pacer.Drew(triangles, runs.Count)) GlNative.Flush();
+            Profiler?.CountMesh(r.Mesh!.Name, triangles);
         }
-        draws.Draw(chunk, program, texture, r.Material!, transform, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(runs));
-        DrawCalls += runs.Count;
-        Triangles += triangles;
-        if (pacing && pacer.Drew(triangles, runs.Count)) GlNative.Flush();
-        Profiler?.CountMesh(r.Mesh!.Name, triangles);
+    }
+
+    /// <summary>What depth of field's area learns of the parts drawn at <paramref name="level"/> (-1: the mesh's own).</summary>
+    void TrackBlurArea(Mesh mesh, MeshPart[] parts, int level, in Matrix4x4 localToWorld)
+    {
+        // A stand-in keeps within its part's bounds.
+        foreach (var (_, at, part, first, count) in visibleParts)
+        {
+            if (at != level) continue;
+            blurAreaTracking!.Add(mesh, first, count, parts[part].BoundsMin, parts[part].BoundsMax, localToWorld);
+        }
     }
 
     /// <summary>
@@ -358,6 +398,10 @@ public sealed class RaylibRenderer : IDisposable
         else RL.Rlgl.DisableColorBlend();
         blendingOff = !on;
     }
+
+    /// <summary>The largest stretch a placement gives any axis.</summary>
+    static float MaxScale(in Matrix4x4 m) =>
+        MathF.Max(MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), new Vector3(m.M21, m.M22, m.M23).Length()), new Vector3(m.M31, m.M32, m.M33).Length());
 
     /// <summary>OpenGL perspective for row vectors: view space looks down -Z, depth to [-1, 1].</summary>
     static Matrix4x4 Perspective(float fovY, float aspect, float near, float far)

@@ -56,15 +56,18 @@ public sealed class CityWorld
     public static CityWorld BuildPlayable(Runtime runtime)
     {
         var world = Build(runtime);
+        var started = System.Diagnostics.Stopwatch.StartNew();
         WorldColliders.Build(runtime, world);
         NavMeshSystem.Of(runtime).Data = WorldNavigation.Build(world);
         FeijiModel.Register(runtime.Templates);
+        Log.Info($"City colliders and navigation built in {started.Elapsed.TotalMilliseconds:F0} ms.");
         return world;
     }
 
     /// <summary>Builds the city's scenery into the runtime's scene and registers it as a service.</summary>
     public static CityWorld Build(Runtime runtime)
     {
+        var started = System.Diagnostics.Stopwatch.StartNew();
         var builder = new WorldBuilder();
         CityPlan.Build(builder);
         var root = new GameObject(runtime, "City");
@@ -89,7 +92,7 @@ public sealed class CityWorld
         }
         var world = new CityWorld(root, builder, cullings);
         runtime.SetService(world);
-        Log.Info($"City built: {world.TriangleCount} triangles, {world.Solids.Count} solid boxes, {world.Spots.Count} spots.");
+        Log.Info($"City built in {started.Elapsed.TotalMilliseconds:F0} ms: {world.TriangleCount} triangles, {world.Solids.Count} solid boxes, {world.Spots.Count} spots.");
         return world;
     }
 }

@@ -45,6 +45,18 @@ public sealed partial class WorldBuilder
         _ => 100f,
     };
 
+    /// <summary>
+    /// Cell edges in metres of the coarser copies a group's blocks get for drawing far away
+    /// (see <see cref="MeshLevels"/>), finest first: the props, untextured and the finest pieces
+    /// of the city (the buildings' and details' textured walls gave few triangles for more
+    /// changed pixels). Cells divide the 200 m cells' half, so every cell's grid lines up.
+    /// </summary>
+    static float[] LevelCells(CullGroup group) => group == CullGroup.Props ? PropLevelCells : [];
+
+    // Under half a pixel of error (as the renderer draws them) with the 40 degree view, from
+    // about 80, 160, 320 and 640 metres off; a scope's narrow view takes them further out.
+    static readonly float[] PropLevelCells = [0.05f, 0.1f, 0.2f, 0.4f];
+
     /// <summary>Height in metres of the thinnest trims that go in the details group (a parapet stands 0.9 m).</summary>
     public const float DetailSize = 0.9f;
 
@@ -126,6 +138,13 @@ public sealed partial class WorldBuilder
             var piece = new GameObject(runtime, surface.ToString());
             piece.Transform.SetParent(cell, keepWorldPose: false);
             var mesh = MeshBlocks.Split(bucket.Mesh.Build($"{group}_{surface}_{cx}_{cz}"), BlockSize(group));
+            var cellSizes = LevelCells(group);
+            if (cellSizes.Length > 0)
+            {
+                var levels = new MeshLevel[cellSizes.Length];
+                for (var i = 0; i < levels.Length; i++) levels[i] = MeshLevels.Build(mesh, cellSizes[i]);
+                mesh.SetLevels(levels);
+            }
             var renderer = MeshRenderer.Attach(piece, mesh, materials.For(surface));
             // The ground lies under everything else: drawn last, its hidden parts are never shaded.
             renderer.DrawLast = group == CullGroup.Terrain;

@@ -90,6 +90,10 @@ public sealed class CityWorldTests(CityFixture city)
             Assert.True(group.Name == "Terrain" || group.GameObject.GetComponent<Culling>() is not null, $"{r.Transform.Path} is outside the culling groups");
             // Only the thin trims may be left out when small on screen.
             Assert.Equal(group.Name == "CullingDetails" ? WorldBuilder.DetailSize : 0f, r.DetailSize);
+            // The props have coarser copies for far away, each drawn from one upload of 16-bit indices (or not at all).
+            Assert.Equal(group.Name == "CullingProps", r.Mesh!.Levels is not null);
+            foreach (var level in r.Mesh.Levels ?? [])
+                Assert.True(level.Mesh.Vertices.Length <= ushort.MaxValue, $"{r.Mesh.Name}: a far copy of {level.Mesh.Vertices.Length} vertices");
         }
         Assert.Equal(3, city.World.Cullings.Count);
         Assert.Contains(renderers, r => r.Transform.Parent!.Parent!.Name == "CullingDetails");

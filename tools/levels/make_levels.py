@@ -231,7 +231,8 @@ def chapter2():
     # Wave 2 comes along the open quay from both ends, in sight of the helicopter all the way:
     # from the cross lane of the yard they were out of sight behind the stacks for minutes.
     l.spawn(QUAY_WEST, 2, STAND, [(0, 8, 1)], STRIDE).spawn(QUAY_EAST, 2, STAND, [(3, 8, 1)], STRIDE)
-    l.spawn(HARBOUR_GATE, 3, STAND, [(0, 14, 1)], FAST)
+    # (The last wave is one long file down the lane: a rocket into the thick of it takes several.)
+    l.spawn(HARBOUR_GATE, 3, STAND, [(0, 20, 1)], FAST)
     L.append(l.star(runAway=3, explosionDie=10))
     # 13: the rail yard from the signal box: across the tracks, off the wagons, out of the pit.
     l = Level(SNIPER, SIGNAL_BOX, 9, 180, DUSK, "IntroTense", "BattleStreet", 340)

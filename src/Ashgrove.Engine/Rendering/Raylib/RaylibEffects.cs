@@ -23,8 +23,9 @@ sealed class RaylibEffects
         var dotTex = cache.Get(dot);
         DrawBlobShadows(world, cam, dotTex);
 
-        foreach (var ps in world.Particles)
+        for (var k = 0; k < world.Particles.Count; k++)
         {
+            var ps = world.Particles[k];
             if (ps.AliveCount == 0 || (cam.CullingMask & (1 << ps.GameObject.Layer)) == 0) continue;
             Begin(ps.Additive);
             var tex = ps.Texture is null ? dotTex : cache.Get(ps.Texture);
@@ -57,8 +58,9 @@ sealed class RaylibEffects
             End(ps.Additive);
         }
 
-        foreach (var line in world.Lines)
+        for (var k = 0; k < world.Lines.Count; k++)
         {
+            var line = world.Lines[k];
             if (line.PositionCount < 2) continue;
             Begin(line.Additive);
             RL.Rlgl.SetTexture(dotTex.Id);
@@ -79,8 +81,9 @@ sealed class RaylibEffects
             End(line.Additive);
         }
 
-        foreach (var trail in world.Trails)
+        for (var k = 0; k < world.Trails.Count; k++)
         {
+            var trail = world.Trails[k];
             var n = trail.PointCount;
             if (n < 1) continue;
             Begin(trail.Additive);
@@ -117,8 +120,9 @@ sealed class RaylibEffects
         var camPos = cam.Transform.Position;
         RL.Rlgl.SetTexture(dotTex.Id);
         RL.Rlgl.Begin(RL.DrawMode.Quads);
-        foreach (var b in world.Shadows)
+        for (var k = 0; k < world.Shadows.Count; k++)
         {
+            var b = world.Shadows[k];
             var p = b.Transform.Position;
             if (Vector3.DistanceSquared(p, camPos) > 300f * 300f) continue;
             Quad(p with { Y = p.Y + 0.03f }, new Vector3(b.Radius, 0, 0), new Vector3(0, 0, b.Radius), new Color(0, 0, 0, b.Opacity * strength));

@@ -71,8 +71,10 @@ public sealed class RaylibRenderer : IDisposable
         var plan = FramePlan.For(world, screenWidth, screenHeight, GlNative.HasBlits && depthOfField.OverWindowWorks);
 
         // Off-screen cameras first, so UI can show what they see this frame.
-        foreach (var cam in world.Cameras)
+        // Indexed: a foreach over the interface would box an enumerator every frame.
+        for (var i = 0; i < world.Cameras.Count; i++)
         {
+            var cam = world.Cameras[i];
             if (cam.TargetTexture is not { } rt) continue;
             var target = EnsureTarget(rt);
             RL.Raylib.BeginTextureMode(target);
@@ -88,8 +90,8 @@ public sealed class RaylibRenderer : IDisposable
             EnsureSceneTarget(w, h);
             RL.Raylib.BeginTextureMode(sceneTarget);
             Clear(world);
-            foreach (var cam in world.Cameras)
-                if (cam.TargetTexture is null) DrawCamera(world, cam, w, h);
+            for (var i = 0; i < world.Cameras.Count; i++)
+                if (world.Cameras[i] is { TargetTexture: null } cam) DrawCamera(world, cam, w, h);
             RL.Raylib.EndTextureMode();
             Profiler?.Mark("scene");
 
@@ -112,8 +114,8 @@ public sealed class RaylibRenderer : IDisposable
             Clear(world);
             blurArea.Reset();
             blurAreaCamera = plan.DepthOfFieldCamera;
-            foreach (var cam in world.Cameras)
-                if (cam.TargetTexture is null) DrawCamera(world, cam, screenWidth, screenHeight);
+            for (var i = 0; i < world.Cameras.Count; i++)
+                if (world.Cameras[i] is { TargetTexture: null } cam) DrawCamera(world, cam, screenWidth, screenHeight);
             Profiler?.Mark("scene");
             blurAreaCamera = null;
             if (plan.DepthOfFieldCamera is { } dofCamera)
@@ -123,8 +125,9 @@ public sealed class RaylibRenderer : IDisposable
             }
         }
 
-        foreach (var pass in world.Passes)
+        for (var i = 0; i < world.Passes.Count; i++)
         {
+            var pass = world.Passes[i];
             try { pass.Draw(runtime); }
             catch (Exception e) { Log.Error($"Draw pass {pass.GetType().Name} threw {e.GetType().Name}: {e.Message}"); }
             Profiler?.Mark(pass.GetType().Name);
@@ -139,8 +142,8 @@ public sealed class RaylibRenderer : IDisposable
     void Clear(RenderWorld world)
     {
         var skyEverywhere = false;
-        foreach (var cam in world.Cameras)
-            if (cam.TargetTexture is null && cam.ClearWithSky && cam.Rect == ViewRect.Full) { skyEverywhere = true; break; }
+        for (var i = 0; i < world.Cameras.Count; i++)
+            if (world.Cameras[i] is { TargetTexture: null } cam && cam.ClearWithSky && cam.Rect == ViewRect.Full) { skyEverywhere = true; break; }
         if (skyEverywhere && GlNative.HasClear)
         {
             RL.Rlgl.DrawRenderBatchActive();
@@ -185,8 +188,9 @@ public sealed class RaylibRenderer : IDisposable
         transparent.Clear();
         // Pixels a world unit at distance 1 spans, for picking simplified meshes and leaving out small details.
         var pixelsPerUnit = vh * 0.5f / MathF.Tan(cam.FieldOfView * 0.5f * MathUtil.Deg2Rad);
-        foreach (var r in world.Renderers)
+        for (var i = 0; i < world.Renderers.Count; i++)
         {
+            var r = world.Renderers[i];
             if (!r.Visible || r.Mesh is null || r.Material is null) continue;
             if ((cam.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
             var (center, radius) = ViewCulling.Bounds(r.Mesh, r.Transform.LocalToWorld);

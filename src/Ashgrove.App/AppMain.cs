@@ -49,6 +49,7 @@ static class AppMain
                 Menu = options.Menu,
                 DevProgress = options.DevProgress,
             });
+            runtime.State<Ashgrove.Game.MatchFlow.MatchSettings>().CollectAfterLevelBuilt = warmup is not null;
             if (ToolModes.Run(options, runtime) is { } toolExit) return toolExit;
             runtime.Scenes.Register("Demo", r =>
             {

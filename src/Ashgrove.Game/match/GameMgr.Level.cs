@@ -175,6 +175,12 @@ public sealed partial class GameMgr
 
         ReturnStrayElectricFx();
         gameTime.Init();
+        // What building the level made is now kept for the whole level. One full collection here, in
+        // the frame that builds it anyway, moves it out of the young generation: otherwise the first
+        // collection in play copies it all (12 ms on a big level) and starts from a budget the
+        // building spent.
+        if (Runtime.State<MatchSettings>().CollectAfterLevelBuilt)
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     // A shock field still standing from the last level goes back to its pool.

@@ -7,4 +7,9 @@ public sealed class MatchSettings
     public bool DevShortcuts;
     /// <summary>A menu screen was asked for at start: even the very first launch stays in the menus.</summary>
     public bool StayInMenus;
+    /// <summary>
+    /// A full collection once a level is built (the played game and timed runs; tests and balance
+    /// runs skip its cost): see <see cref="GameMgr.InitLevel"/>.
+    /// </summary>
+    public bool CollectAfterLevelBuilt;
 }

@@ -82,6 +82,7 @@ static class AppMain
             {
                 using var window = new WindowHost(runtime) { Stats = stats };
                 if (options.RenderProfile) window.Renderer.Profiler = new Ashgrove.Engine.Rendering.Raylib.RenderProfiler();
+                if (options.FixedStep) window.FixedFrameTime = 1f / 60f;
                 window.Run(options.Frames, options.Screenshot);
                 if (window.Renderer.Profiler is { } profiler) Console.WriteLine(profiler.Report() + $" draws={window.Renderer.DrawCalls} triangles={window.Renderer.Triangles}\n" + profiler.MeshReport());
             }

@@ -16,6 +16,8 @@ public sealed class LaunchOptions
     public string? Lang { get; private set; }
     public string? ConfigUrl { get; private set; }
     public bool Bench { get; private set; }
+    /// <summary>Every windowed frame steps the game by a sixtieth of a second, however long it took: the same frames in every build, for comparing pictures.</summary>
+    public bool FixedStep { get; private set; }
     /// <summary>With --bench: time each render pass (waits for the GL after each, so fps drops).</summary>
     public bool RenderProfile { get; private set; }
     public bool Dev { get; private set; }
@@ -54,6 +56,8 @@ public sealed class LaunchOptions
           --lang CODE         text language, e.g. en, zh-CN, zh-TW, ja, ru, fr
           --config-url URL    base address of the configuration server
           --bench             print frame time and allocation figures at exit
+          --fixed-step        (with a window) step every frame by 1/60 s whatever its length, so two
+                              builds show the same frame N (for comparing screenshots)
           --render-profile    with --bench: time each render pass too (slows the frame)
           --dev               developer shortcuts
           --menu NAME         start on the home screen and open menu screen NAME (home, levels, settings,
@@ -111,6 +115,7 @@ public sealed class LaunchOptions
                     case "--lang": o.Lang = Value(); break;
                     case "--config-url": o.ConfigUrl = Value(); break;
                     case "--bench": o.Bench = true; break;
+                    case "--fixed-step": o.FixedStep = true; break;
                     case "--render-profile": o.RenderProfile = true; break;
                     case "--dev": o.Dev = true; break;
                     case "--menu": o.Menu = Value(); break;

@@ -36,6 +36,8 @@ public sealed class WindowHost : IDisposable
 
     public RaylibRenderer Renderer { get; }
     public FrameStats? Stats { get; set; }
+    /// <summary>When set, every frame steps the game by this many seconds instead of the time it took (reproducible pictures).</summary>
+    public float? FixedFrameTime { get; set; }
     /// <summary>Set by the game to leave the loop after the current frame.</summary>
     public bool QuitRequested { get; set; }
 
@@ -56,7 +58,7 @@ public sealed class WindowHost : IDisposable
             RaylibInputSource.Feed(runtime.Input);
 
             Stats?.BeginUpdate();
-            runtime.Frame(RL.Raylib.GetFrameTime());
+            runtime.Frame(FixedFrameTime ?? RL.Raylib.GetFrameTime());
             Stats?.EndUpdate();
 
             var renderStart = Stopwatch.GetTimestamp();

@@ -49,6 +49,12 @@ public sealed class Camera : Behaviour
     /// </summary>
     public Color BackgroundColor { get; set; } = new(0, 0, 0, 0);
     public DepthOfField DepthOfField { get; } = new();
+    /// <summary>
+    /// When set, the camera's picture is seen only through this ellipse (pixels of its target,
+    /// bottom-left origin): the scene is drawn round it alone and the rest of the viewport is
+    /// painted black (see <see cref="ScreenOpening"/>).
+    /// </summary>
+    public ScreenOpening? Opening { get; set; }
 
     protected override void OnEnable() => RenderWorld.Of(Runtime).Add(this);
     protected override void OnDisable() => RenderWorld.Of(Runtime).Remove(this);

@@ -114,12 +114,14 @@ sealed class DepthOfFieldPass : IDisposable
     /// <summary>
     /// Blurs what the window holds as <paramref name="cam"/>'s settings say, over the pixels whose
     /// stored depth asks for it, within the part of the window <paramref name="drawn"/> says can
-    /// blur (nothing at all: the pass does not run). The window must still hold the camera's depth.
+    /// blur (nothing at all: the pass does not run), and within <paramref name="limit"/> when
+    /// only that part of the window is drawn. The window must still hold the camera's depth.
     /// </summary>
-    public void DrawOver(Camera cam, int width, int height, DepthOfFieldArea drawn, RenderProfiler? profiler = null)
+    public void DrawOver(Camera cam, int width, int height, DepthOfFieldArea drawn, PixelRect? limit = null, RenderProfiler? profiler = null)
     {
         if (DepthOfFieldRange.SharpDepths(cam.DepthOfField, cam.NearClipPlane, cam.FarClipPlane) is not { } sharp) return;
         if (drawn.Area(width, height) is not { } area) return;
+        if (limit is { } l && (area = area.Intersect(l)).IsEmpty) return;
         var nearSide = sharp.Near > 0f && (drawn.NearSide || drawn.Unbounded);
         var farSide = sharp.Far < 1f;
         if (!nearSide && !farSide) return;

@@ -26,6 +26,9 @@ public sealed class RaylibRenderer : IDisposable
     // What the opaque pass draws for the camera whose depth of field goes over the window.
     readonly DepthOfFieldArea blurArea = new();
     Camera? blurAreaCamera;
+    // The pixels that camera's scene is drawn in, when it is seen through an opening.
+    PixelRect? blurLimit;
+    readonly System.Numerics.Vector2[] openingVertices = new System.Numerics.Vector2[ScreenOpening.MaxOutsideVertices];
     DepthOfFieldArea? blurAreaTracking;
     // Work (in triangles) sent between flushes of the opaque pass. At 1280x720 with a software GL,
     // a frame of a city level sends 30-40 thousand: some six pieces. Much smaller pieces cost more
@@ -80,6 +83,7 @@ public sealed class RaylibRenderer : IDisposable
             RL.Raylib.BeginTextureMode(target);
             RL.Raylib.ClearBackground(ToRl(cam.ClearWithSky ? world.Settings.SkyHorizon : cam.BackgroundColor));
             DrawCamera(world, cam, rt.Width, rt.Height);
+            PaintOutsideOpening(cam, rt.Width, rt.Height);
             RL.Raylib.EndTextureMode();
         }
         Profiler?.Mark("targets");
@@ -113,6 +117,7 @@ public sealed class RaylibRenderer : IDisposable
             // Nothing reads the scene back: straight into the window.
             Clear(world);
             blurArea.Reset();
+            blurLimit = null;
             blurAreaCamera = plan.DepthOfFieldCamera;
             for (var i = 0; i < world.Cameras.Count; i++)
                 if (world.Cameras[i] is { TargetTexture: null } cam) DrawCamera(world, cam, screenWidth, screenHeight);
@@ -120,10 +125,14 @@ public sealed class RaylibRenderer : IDisposable
             blurAreaCamera = null;
             if (plan.DepthOfFieldCamera is { } dofCamera)
             {
-                depthOfField.DrawOver(dofCamera, screenWidth, screenHeight, blurArea, Profiler);
+                depthOfField.DrawOver(dofCamera, screenWidth, screenHeight, blurArea, blurLimit, Profiler);
                 Profiler?.Mark("dof");
             }
         }
+        var painted = false;
+        foreach (var cam in world.Cameras)
+            if (cam.TargetTexture is null) painted |= PaintOutsideOpening(cam, screenWidth, screenHeight);
+        if (painted) Profiler?.Mark("opening");
 
         for (var i = 0; i < world.Passes.Count; i++)
         {
@@ -163,6 +172,14 @@ public sealed class RaylibRenderer : IDisposable
         RL.Rlgl.DrawRenderBatchActive();
         Profiler?.Mark("clear");
         RL.Rlgl.Viewport(vx, vy, vw, vh);
+        // Seen through an opening: the scene is drawn round it alone (the rest is painted black after).
+        var opening = OpeningIn(cam, targetW, targetH);
+        var sceneRect = opening?.SceneRect(new PixelRect(vx, vy, vw, vh));
+        if (sceneRect is { } limit)
+        {
+            RL.Rlgl.EnableScissorTest();
+            RL.Rlgl.Scissor(limit.X, limit.Y, limit.Width, limit.Height);
+        }
         RL.Raylib.BeginMode3D(new RL.Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, cam.FieldOfView, RL.CameraProjection.Perspective));
         var aspect = vw / (float)vh;
         var view = cam.WorldToCamera * Matrix4x4.CreateScale(1, 1, -1);
@@ -202,7 +219,7 @@ public sealed class RaylibRenderer : IDisposable
         RL.Rlgl.DrawRenderBatchActive();
         if (blurAreaCamera is not null && cam.TargetTexture is null)
         {
-            if (ReferenceEquals(cam, blurAreaCamera)) { blurArea.Begin(cam, vx, vy, vw, vh); blurAreaTracking = blurArea; }
+            if (ReferenceEquals(cam, blurAreaCamera)) { blurArea.Begin(cam, vx, vy, vw, vh); blurAreaTracking = blurArea; blurLimit = opening?.SceneRect(new PixelRect(vx, vy, vw, vh), 1); }
             else blurArea.MarkUnbounded();
         }
         // Handed over in pieces, so a software GL's raster threads start while the rest goes out.
@@ -238,8 +255,48 @@ public sealed class RaylibRenderer : IDisposable
         effects.Draw(world, cam, cache);
         Profiler?.Mark("effects");
         RL.Raylib.EndMode3D();
+        if (sceneRect is not null) RL.Rlgl.DisableScissorTest();
         RL.Rlgl.SetCullFace(1);
         RL.Rlgl.Viewport(0, 0, targetW, targetH);
+    }
+
+    /// <summary>The camera's opening in the pixels of a target of <paramref name="targetW"/> x <paramref name="targetH"/>, or null.</summary>
+    static ScreenOpening? OpeningIn(Camera cam, int targetW, int targetH)
+    {
+        if (cam.Opening is not { IsValid: true } opening) return null;
+        var size = cam.TargetSize;
+        return size.X == targetW && size.Y == targetH ? opening : opening.Scaled(targetW / MathF.Max(1, size.X), targetH / MathF.Max(1, size.Y));
+    }
+
+    /// <summary>
+    /// Paints black what lies outside the camera's opening in its viewport of a target of
+    /// <paramref name="targetW"/> x <paramref name="targetH"/> (the one now bound), over whatever
+    /// was drawn there; a flat fill without blending. False when the camera has no opening.
+    /// </summary>
+    bool PaintOutsideOpening(Camera cam, int targetW, int targetH)
+    {
+        if (OpeningIn(cam, targetW, targetH) is not { } opening) return false;
+        var viewport = new PixelRect((int)(cam.Rect.X * targetW), (int)(cam.Rect.Y * targetH), Math.Max(1, (int)(cam.Rect.Width * targetW)), Math.Max(1, (int)(cam.Rect.Height * targetH)));
+        var count = opening.OutsideTriangles(viewport, openingVertices);
+        RL.Rlgl.DrawRenderBatchActive();
+        var whole = viewport == new PixelRect(0, 0, targetW, targetH);
+        if (!whole)
+        {
+            RL.Rlgl.EnableScissorTest();
+            RL.Rlgl.Scissor(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        }
+        SetBlending(false);
+        RL.Rlgl.DisableBackfaceCulling();
+        RL.Rlgl.Begin(RL.DrawMode.Triangles);
+        RL.Rlgl.Color4ub(0, 0, 0, 255);
+        // rlgl's 2D projection runs y down from the top.
+        for (var i = 0; i < count; i++) RL.Rlgl.Vertex2f(openingVertices[i].X, targetH - openingVertices[i].Y);
+        RL.Rlgl.End();
+        RL.Rlgl.DrawRenderBatchActive();
+        RL.Rlgl.EnableBackfaceCulling();
+        SetBlending(true);
+        if (!whole) RL.Rlgl.DisableScissorTest();
+        return true;
     }
 
     unsafe void Draw(in DrawItem item, float pixelsPerUnit, float near)

@@ -21,6 +21,8 @@ public sealed class RaylibRenderer : IDisposable
     // Plain and textured, each with and without the discard of clear fragments.
     readonly LitProgram[] programs = [new(false, false), new(false, true), new(true, false), new(true, true)];
     RL.Texture2D white;
+    // Vertex colours alone: rlgl's own shader also fetches a white texel for every pixel.
+    readonly RL.Shader flat;
     RL.RenderTexture2D sceneTarget;
     readonly DepthOfFieldPass depthOfField;
     // What the opaque pass draws for the camera whose depth of field goes over the window.
@@ -49,6 +51,7 @@ public sealed class RaylibRenderer : IDisposable
         GlNative.Load();
         depthOfField = new DepthOfFieldPass();
         Log.Info(depthOfField.OverWindowWorks ? "Renderer: depth of field goes over the window's own picture." : "Renderer: depth of field goes through a scene target (no framebuffer blits here).");
+        flat = RL.Raylib.LoadShaderFromMemory(null, "#version 330\nin vec4 fragColor;\nout vec4 finalColor;\nvoid main() { finalColor = fragColor; }\n");
         var defaults = RL.Raylib.LoadMaterialDefault();
         unsafe { white = defaults.Maps[(int)RL.MaterialMapIndex.Albedo].Texture; }
     }
@@ -287,12 +290,14 @@ public sealed class RaylibRenderer : IDisposable
         }
         SetBlending(false);
         RL.Rlgl.DisableBackfaceCulling();
+        RL.Raylib.BeginShaderMode(flat);
         RL.Rlgl.Begin(RL.DrawMode.Triangles);
         RL.Rlgl.Color4ub(0, 0, 0, 255);
         // rlgl's 2D projection runs y down from the top.
         for (var i = 0; i < count; i++) RL.Rlgl.Vertex2f(openingVertices[i].X, targetH - openingVertices[i].Y);
         RL.Rlgl.End();
         RL.Rlgl.DrawRenderBatchActive();
+        RL.Raylib.EndShaderMode();
         RL.Rlgl.EnableBackfaceCulling();
         SetBlending(true);
         if (!whole) RL.Rlgl.DisableScissorTest();
@@ -433,6 +438,7 @@ public sealed class RaylibRenderer : IDisposable
         RL.Rlgl.DisableBackfaceCulling();
         RL.Rlgl.DisableDepthMask();
         SetBlending(false);
+        RL.Raylib.BeginShaderMode(flat);
         var top = ToRl(settings.SkyTop);
         var horizon = ToRl(settings.SkyHorizon);
         RL.Rlgl.Begin(RL.DrawMode.Quads);
@@ -446,6 +452,7 @@ public sealed class RaylibRenderer : IDisposable
         RL.Rlgl.Vertex3f(1, 1, 1);
         RL.Rlgl.End();
         RL.Rlgl.DrawRenderBatchActive();
+        RL.Raylib.EndShaderMode();
         SetBlending(true);
         RL.Rlgl.EnableDepthMask();
         RL.Rlgl.EnableBackfaceCulling();
@@ -544,6 +551,7 @@ public sealed class RaylibRenderer : IDisposable
         targets.Clear();
         UnloadSceneTarget();
         foreach (var program in programs) program.Dispose();
+        RL.Raylib.UnloadShader(flat);
         depthOfField.Dispose();
     }
 }

@@ -380,7 +380,7 @@ def chapter3():
     l.defend = ((-600, 0, 315), 4)
     l.spawn(grave(-609.4, 234.6), 1, CLIMB_HOLE, [(2, 8, 1)], BRISK).spawn(grave(-557.2, 185.1), 1, CLIMB_HOLE, [(4, 8, 1)], BRISK)
     l.spawn(grave(-714.5, 234.6), 2, CLIMB_HOLE, [(0, 10, 1)], MIXED).spawn(grave(-505.0, 135.6), 2, CLIMB_HOLE, [(3, 10, 1)], MIXED)
-    l.spawn(CEMETERY_GATE, 3, STAND, [(0, 14, 1)], FAST)
+    l.spawn(CEMETERY_GATE, 3, STAND, [(0, 18, 1)], FAST)
     L.append(l.star(runAway=2, explosionDie=15))
     # 30: both bosses come down Main Street at dusk: the Butcher behind the second wave, the
     # Colossus from the far end once the last wave is down.

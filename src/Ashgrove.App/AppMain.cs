@@ -67,8 +67,15 @@ static class AppMain
             var autoplay = options.Autoplay ? new Autoplay(runtime, options.BotSkill, pressOn: !options.Headless) : null;
             runtime.Scenes.Load(options.Bench && options.Level is null ? "Demo" : GameSetup.FirstScene);
             var stats = options.Bench ? new FrameStats() : null;
-            // A timed run goes straight into play, where a player would first pass the menus.
-            if (options.Bench) warmup?.Wait();
+            // A timed run goes straight into play, where a player would first pass the menus while
+            // the code, the sounds and the sprites are made on other threads (the music alone
+            // allocates megabytes, which would show as collections in play).
+            if (options.Bench)
+            {
+                warmup?.Wait();
+                GameSounds.PrewarmAsync().Wait();
+                Ashgrove.Game.Content.Sprites.GameSprites.Preload().Wait();
+            }
             // With the bot, a level's bench counts the frames of play only, not the loading or the panels.
             if (stats is not null && autoplay is not null) stats.CountWhen = autoplay.InPlay;
 

@@ -26,13 +26,16 @@ public class MeshLevelsTests
     }
 
     [Theory]
-    [InlineData(0.25f)]
-    [InlineData(1f)]
-    [InlineData(4f)]
-    public void Each_parts_stand_in_stays_within_its_error_of_the_part_and_inside_the_mesh(float cell)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void Each_parts_stand_in_stays_within_its_error_of_the_part_and_inside_the_mesh(int k)
     {
+        // Each level is made from the one before: its errors must still hold against the mesh itself.
+        float[] sizes = [0.25f, 1f, 4f];
+        var cell = sizes[k];
         var mesh = MeshBlocks.Split(Street(), 7f);
-        var level = MeshLevels.Build(mesh, cell);
+        var level = MeshLevels.Build(mesh, sizes)[k];
         var parts = mesh.Parts!;
         Assert.Equal(parts.Length, level.Runs.Length);
         var coarse = level.Mesh;
@@ -62,24 +65,43 @@ public class MeshLevelsTests
     }
 
     [Fact]
+    public void Every_vertex_of_a_part_has_a_coarse_vertex_within_the_parts_error_at_every_level()
+    {
+        var mesh = MeshBlocks.Split(Ball(), 2f);
+        var parts = mesh.Parts!;
+        foreach (var level in MeshLevels.Build(mesh, 0.2f, 0.5f, 1.2f))
+            for (var p = 0; p < parts.Length; p++)
+                for (var i = parts[p].FirstIndex; i < parts[p].FirstIndex + parts[p].IndexCount; i++)
+                {
+                    var v = mesh.Vertices[mesh.Indices[i]];
+                    var nearest = float.MaxValue;
+                    foreach (var c in level.Mesh.Vertices) nearest = MathF.Min(nearest, Vector3.Distance(v, c));
+                    Assert.True(nearest <= level.Runs[p].Error + 1e-4f, $"{level.Mesh.Name}, part {p}: a vertex is {nearest} from the nearest coarse one, error {level.Runs[p].Error}");
+                }
+    }
+
+    [Fact]
     public void Cells_finer_than_every_piece_keep_every_triangle_where_it_was()
     {
         // Every corner is on a whole metre and no two pieces come within a metre: each corner has a cell of its own.
         var mesh = MeshBlocks.Split(Street(), 7f);
-        var level = MeshLevels.Build(mesh, 0.5f);
+        var level = MeshLevels.Build(mesh, 0.5f)[0];
         Assert.Equal(mesh.TriangleCount, level.Mesh.TriangleCount);
         foreach (var run in level.Runs) Assert.Equal(0f, run.Error);
     }
 
-    [Theory]
-    [InlineData(0.3f)]
-    [InlineData(0.8f)]
-    public void A_closed_surface_split_in_blocks_stays_closed_at_every_coarser_level(float cell)
+    [Fact]
+    public void A_closed_surface_split_in_blocks_stays_closed_at_every_coarser_level()
     {
         var mesh = MeshBlocks.Split(Ball(), 2f);
         Assert.True(mesh.Parts!.Length > 4);
-        var level = MeshLevels.Build(mesh, cell);
-        Assert.InRange(level.Mesh.TriangleCount, 1, mesh.TriangleCount - 1);
+        foreach (var level in MeshLevels.Build(mesh, 0.3f, 0.8f))
+            AssertClosed(level, mesh.TriangleCount);
+    }
+
+    static void AssertClosed(MeshLevel level, int fullTriangles)
+    {
+        Assert.InRange(level.Mesh.TriangleCount, 1, fullTriangles - 1);
         // Each edge, by where its ends stand, is crossed as often one way as the other: no crack opens between parts or facings.
         var edges = new Dictionary<(Vector3, Vector3), int>();
         var m = level.Mesh;

@@ -54,8 +54,9 @@ public sealed partial class WorldBuilder
     static float[] LevelCells(CullGroup group) => group == CullGroup.Props ? PropLevelCells : [];
 
     // Under half a pixel of error (as the renderer draws them) with the 40 degree view, from
-    // about 80, 160, 320 and 640 metres off; a scope's narrow view takes them further out.
-    static readonly float[] PropLevelCells = [0.05f, 0.1f, 0.2f, 0.4f];
+    // about 80, 160 and 320 metres off (props are culled by 420 m); a scope's narrow view takes
+    // them further out.
+    static readonly float[] PropLevelCells = [0.05f, 0.1f, 0.2f];
 
     /// <summary>Height in metres of the thinnest trims that go in the details group (a parapet stands 0.9 m).</summary>
     public const float DetailSize = 0.9f;
@@ -121,12 +122,18 @@ public sealed partial class WorldBuilder
     /// </summary>
     public void BuildScene(Runtime runtime, Transform root, WorldMaterials materials, Dictionary<CullGroup, Transform> groups)
     {
-        var cells = new Dictionary<(CullGroup, int, int), Transform>();
+        var keys = new List<(CullGroup, Surface, int, int)>();
         foreach (var key in order)
+            if (buckets[key].Mesh.TriangleCount > 0) keys.Add(key);
+        // The meshes (sorted into blocks, with their far copies) take most of the build: each
+        // cell's on its own thread. The scene objects are made in order afterwards.
+        var meshes = new Mesh[keys.Count];
+        Parallel.For(0, keys.Count, i => meshes[i] = CellMesh(keys[i]));
+        var cells = new Dictionary<(CullGroup, int, int), Transform>();
+        for (var i = 0; i < keys.Count; i++)
         {
-            var (group, surface, cx, cz) = key;
-            var bucket = buckets[key];
-            if (bucket.Mesh.TriangleCount == 0) continue;
+            var (group, surface, cx, cz) = keys[i];
+            var bucket = buckets[keys[i]];
             if (!cells.TryGetValue((group, cx, cz), out var cell))
             {
                 var obj = new GameObject(runtime, $"Cell_{cx}_{cz}");
@@ -137,18 +144,19 @@ public sealed partial class WorldBuilder
             }
             var piece = new GameObject(runtime, surface.ToString());
             piece.Transform.SetParent(cell, keepWorldPose: false);
-            var mesh = MeshBlocks.Split(bucket.Mesh.Build($"{group}_{surface}_{cx}_{cz}"), BlockSize(group));
-            var cellSizes = LevelCells(group);
-            if (cellSizes.Length > 0)
-            {
-                var levels = new MeshLevel[cellSizes.Length];
-                for (var i = 0; i < levels.Length; i++) levels[i] = MeshLevels.Build(mesh, cellSizes[i]);
-                mesh.SetLevels(levels);
-            }
-            var renderer = MeshRenderer.Attach(piece, mesh, materials.For(surface));
+            var renderer = MeshRenderer.Attach(piece, meshes[i], materials.For(surface));
             // The ground lies under everything else: drawn last, its hidden parts are never shaded.
             renderer.DrawLast = group == CullGroup.Terrain;
             if (group == CullGroup.Details) renderer.DetailSize = DetailSize;
         }
+    }
+
+    Mesh CellMesh((CullGroup, Surface, int, int) key)
+    {
+        var (group, surface, cx, cz) = key;
+        var mesh = MeshBlocks.Split(buckets[key].Mesh.Build($"{group}_{surface}_{cx}_{cz}"), BlockSize(group));
+        var cellSizes = LevelCells(group);
+        if (cellSizes.Length > 0) mesh.SetLevels(MeshLevels.Build(mesh, cellSizes));
+        return mesh;
     }
 }

@@ -9,9 +9,10 @@ namespace Ashgrove.Engine.Rendering;
 /// of neighbouring parts line up); triangles with two corners in one cell have no area left and
 /// go. Within a cell, vertices of different parts, colours or facings (by the normal's main
 /// axis) stay apart, so nothing is smeared; only their positions meet. Texture coordinates are
-/// taken from one of the vertices: meant for untextured meshes. A stand-in may reach past its part's bounds by its error (a cell's mean takes in the
-/// neighbours' vertices), never past the mesh's: culling it by the part's bounds leaves out only
-/// what the part itself would not have drawn.
+/// taken from one of the vertices: meant for untextured meshes. A stand-in may reach past its
+/// part's bounds by its error (a cell's mean takes in the neighbours' vertices), never past the
+/// mesh's: culling it by the part's bounds leaves out only what the part itself would not have
+/// drawn.
 /// </summary>
 public static class MeshLevels
 {

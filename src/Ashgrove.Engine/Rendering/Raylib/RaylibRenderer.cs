@@ -176,8 +176,11 @@ public sealed class RaylibRenderer : IDisposable
         Profiler?.Mark("clear");
         RL.Rlgl.Viewport(vx, vy, vw, vh);
         // Seen through an opening: the scene is drawn round it alone (the rest is painted black after).
+        // Only a scissor smaller than the viewport is set: a software GL cuts every triangle that
+        // crosses its edges by more planes, a cost for nothing when the window's own edges would do.
         var opening = OpeningIn(cam, targetW, targetH);
         var sceneRect = opening?.SceneRect(new PixelRect(vx, vy, vw, vh));
+        if (sceneRect == new PixelRect(vx, vy, vw, vh)) sceneRect = null;
         if (sceneRect is { } limit)
         {
             RL.Rlgl.EnableScissorTest();

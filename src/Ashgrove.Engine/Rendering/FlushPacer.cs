@@ -29,17 +29,6 @@ public sealed class FlushPacer
         Flushes = 0;
     }
 
-    /// <summary>
-    /// How many of <paramref name="triangles"/> one draw should send so that it ends where the
-    /// budget is reached (its own fixed cost counted), at least one; all of them without a budget.
-    /// A long draw cut there lets the raster threads start on the first piece while the rest goes out.
-    /// </summary>
-    public int PieceOf(int triangles)
-    {
-        if (Budget <= 0 || triangles <= 0) return Math.Max(0, triangles);
-        return Math.Clamp(Budget - sent - DrawWeight, 1, triangles);
-    }
-
     /// <summary>Counts <paramref name="draws"/> draw calls of <paramref name="triangles"/> in all; true when the work sent since the last flush reaches the budget.</summary>
     public bool Drew(int triangles, int draws = 1)
     {

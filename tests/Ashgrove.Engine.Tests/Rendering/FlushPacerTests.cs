@@ -37,23 +37,6 @@ public class FlushPacerTests
         Assert.True(pacer.Drew(0, draws: 1));
     }
 
-    [Theory]
-    // Budget, work sent before, triangles to draw, how many one draw should send.
-    [InlineData(100, 0, 1000, 100 - W)]
-    [InlineData(100, 0, 10, 10)]
-    [InlineData(100, 50, 1000, 50 - W)]
-    // Nearly at the budget: still at least one, so a long list always gets on.
-    [InlineData(100, 100 - W, 1000, 1)]
-    [InlineData(100, 0, 0, 0)]
-    // No budget: all of it.
-    [InlineData(0, 0, 5000, 5000)]
-    public void A_piece_ends_where_the_budget_is_reached(int budget, int sentBefore, int triangles, int piece)
-    {
-        var pacer = new FlushPacer(budget);
-        if (sentBefore > 0) Assert.False(pacer.Drew(sentBefore - W));
-        Assert.Equal(piece, pacer.PieceOf(triangles));
-    }
-
     [Fact]
     public void Reset_starts_a_pass_afresh()
     {

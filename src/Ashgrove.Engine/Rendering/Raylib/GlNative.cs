@@ -24,16 +24,9 @@ static unsafe class GlNative
     static delegate* unmanaged<int, uint, void> bindTexture;
     static delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void> texImage2D;
     static delegate* unmanaged<int, int, int, void> texParameteri;
-    static delegate* unmanaged<int, uint*, void> genBuffers, deleteBuffers;
-    static delegate* unmanaged<int, uint, void> bindBuffer;
-    static delegate* unmanaged<int, nint, void*, int, void> bufferData;
-    static delegate* unmanaged<int, nint, nint, void*, void> bufferSubData;
 
     /// <summary>True when filtered blits, depth textures for them and the depth function can be used.</summary>
     public static bool HasBlits { get; private set; }
-
-    /// <summary>True when buffers can be made and filled here (<see cref="CreateBuffer"/> and the rest).</summary>
-    public static bool HasBuffers { get; private set; }
 
     /// <summary>Looks the functions up; call with the window's context current.</summary>
     public static void Load()
@@ -50,12 +43,6 @@ static unsafe class GlNative
         bindTexture = (delegate* unmanaged<int, uint, void>)Find("glBindTexture");
         texImage2D = (delegate* unmanaged<int, int, int, int, int, int, int, int, void*, void>)Find("glTexImage2D");
         texParameteri = (delegate* unmanaged<int, int, int, void>)Find("glTexParameteri");
-        genBuffers = (delegate* unmanaged<int, uint*, void>)Find("glGenBuffers");
-        deleteBuffers = (delegate* unmanaged<int, uint*, void>)Find("glDeleteBuffers");
-        bindBuffer = (delegate* unmanaged<int, uint, void>)Find("glBindBuffer");
-        bufferData = (delegate* unmanaged<int, nint, void*, int, void>)Find("glBufferData");
-        bufferSubData = (delegate* unmanaged<int, nint, nint, void*, void>)Find("glBufferSubData");
-        HasBuffers = genBuffers != null && deleteBuffers != null && bindBuffer != null && bufferData != null && bufferSubData != null;
         HasBlits = blitFramebuffer != null && depthFunc != null && getIntegerv != null && getError != null
             && genTextures != null && bindTexture != null && texImage2D != null && texParameteri != null;
     }
@@ -128,27 +115,6 @@ static unsafe class GlNative
         bindTexture(texture2D, 0);
         return id;
     }
-
-    public const int ElementArrayBuffer = 0x8893, StreamDraw = 0x88E0;
-
-    public static uint CreateBuffer()
-    {
-        uint id;
-        genBuffers(1, &id);
-        return id;
-    }
-
-    public static void DeleteBuffer(uint id)
-    {
-        if (id != 0) deleteBuffers(1, &id);
-    }
-
-    public static void BindBuffer(int target, uint id) => bindBuffer(target, id);
-
-    /// <summary>Gives the bound buffer fresh storage of <paramref name="bytes"/> (its old contents dropped, so the GL need not wait for draws still reading them).</summary>
-    public static void BufferData(int target, nint bytes, int usage) => bufferData(target, bytes, null, usage);
-
-    public static void BufferSubData(int target, nint offset, nint bytes, void* data) => bufferSubData(target, offset, bytes, data);
 
     /// <summary>The first GL error since the last call, 0 for none.</summary>
     public static int Error() => getError();

@@ -3,6 +3,9 @@ using RL = Raylib_cs;
 
 namespace Ashgrove.Engine.Rendering.Raylib;
 
+/// <summary>A run of indices to draw: the first index and how many.</summary>
+readonly record struct IndexRun(int First, int Count);
+
 /// <summary>
 /// Draws runs of uploaded meshes' indices with the lit programs, setting up the shader the way
 /// Raylib's DrawMesh does (colour, model, normal and combined matrices, the albedo texture), but
@@ -30,13 +33,13 @@ sealed unsafe class MeshRunDraw
     }
 
     /// <summary>
-    /// Sets up the draws of <paramref name="mesh"/> with <paramref name="surface"/>;
+    /// Draws <paramref name="runs"/> of <paramref name="mesh"/> with <paramref name="surface"/>;
     /// <paramref name="transform"/> is the model matrix as Raylib takes it, <paramref name="albedo"/>
     /// the texture (unused by untextured programs).
     /// </summary>
-    public void Use(in RL.Mesh mesh, LitProgram with, uint albedo, Material surface, Matrix4x4 transform)
+    public void Draw(in RL.Mesh mesh, LitProgram with, uint albedo, Material surface, Matrix4x4 transform, ReadOnlySpan<IndexRun> runs)
     {
-        if (!open) throw new InvalidOperationException("MeshRunDraw.Use called outside Begin/End.");
+        if (!open) throw new InvalidOperationException("MeshRunDraw.Draw called outside Begin/End.");
         if (!ReferenceEquals(with, program))
         {
             program = with;
@@ -59,24 +62,8 @@ sealed unsafe class MeshRunDraw
             vertexArray = mesh.VaoId;
             RL.Rlgl.EnableVertexArray(mesh.VaoId);
         }
+        foreach (var run in runs) RL.Rlgl.DrawVertexArrayElements(run.First, run.Count, null);
     }
-
-    /// <summary>Draws <paramref name="count"/> indices from <paramref name="first"/> of the element buffer the mesh in use has bound.</summary>
-    public void DrawElements(int first, int count) => RL.Rlgl.DrawVertexArrayElements(first, count, null);
-
-    /// <summary>
-    /// Joins <paramref name="runs"/> of the mesh in use (see <see cref="Use"/>) into the stream
-    /// buffer and binds that in place of the mesh's own indices, until <see cref="Unjoin"/>;
-    /// returns where the list starts, for <see cref="DrawElements"/>, and its length.
-    /// </summary>
-    public int Join(in RL.Mesh mesh, StreamIndexBuffer stream, ReadOnlySpan<IndexRun> runs, out int count) =>
-        stream.Put(new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3), runs, out count);
-
-    /// <summary>Binds the mesh's own indices again in its vertex array.</summary>
-    public void Unjoin(in RL.Mesh mesh) => RL.Rlgl.EnableVertexBufferElement(mesh.VboId[ElementBufferSlot]);
-
-    // Where Raylib's mesh keeps its element buffer among its buffers.
-    const int ElementBufferSlot = 6;
 
     /// <summary>Unbinds what the draws bound, so rlgl finds the GL as it left it.</summary>
     public void End()

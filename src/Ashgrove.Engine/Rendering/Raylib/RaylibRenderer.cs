@@ -329,8 +329,8 @@ public sealed class RaylibRenderer : IDisposable
             blurAreaTracking?.Add(r.Mesh, 0, level < 0 ? r.Mesh!.Indices.Length : 0, r.Mesh!.BoundsMin, r.Mesh.BoundsMax, r.Transform.LocalToWorld);
             foreach (var chunk in chunks)
             {
-                draws.Use(chunk, program, texture.Id, mat, transform);
-                draws.DrawElements(0, chunk.TriangleCount * 3);
+                whole[0] = new IndexRun(0, chunk.TriangleCount * 3);
+                draws.Draw(chunk, program, texture.Id, mat, transform, whole);
                 DrawCalls++;
                 Triangles += chunk.TriangleCount;
                 if (pacing && pacer.Drew(chunk.TriangleCount)) GlNative.Flush();
@@ -341,7 +341,7 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     readonly MeshRunDraw draws = new();
-    readonly StreamIndexBuffer joined = new();
+    readonly IndexRun[] whole = new IndexRun[1];
 
     bool blendingOff;
     const float SimplifiedCellPixels = 2f;
@@ -362,9 +362,7 @@ public sealed class RaylibRenderer : IDisposable
     /// The parts of a mesh in view, near to far (so the early depth test skips what the near ones
     /// hide), parts that follow on in both orders joined into one run, from the mesh's one upload;
     /// far parts go as the coarsest stand-in (see <see cref="MeshLevels"/>) that moves nothing
-    /// by more than <see cref="LevelPixels"/>. Several runs of one upload go out as one draw call
-    /// of their indices copied end to end (see <see cref="IndexRunJoin"/>), cut only where the
-    /// flush pacer asks.
+    /// by more than <see cref="LevelPixels"/>.
     /// </summary>
     void DrawParts(in RL.Mesh chunk, MeshPart[] parts, MeshRenderer r, LitProgram program, uint texture, Matrix4x4 transform, float pixelsPerUnit)
     {
@@ -412,33 +410,12 @@ public sealed class RaylibRenderer : IDisposable
             }
             if (runs.Count == 0) continue;
             if (blurAreaTracking is not null) TrackBlurArea(mesh, parts, level, localToWorld);
-            var upload = level < 0 ? chunk : cache.Get(mesh)[0];
-            draws.Use(upload, program, texture, r.Material!, transform);
-            var calls = DrawRuns(upload, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(runs), triangles);
-            DrawCalls += calls;
+            draws.Draw(level < 0 ? chunk : cache.Get(mesh)[0], program, texture, r.Material!, transform, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(runs));
+            DrawCalls += runs.Count;
             Triangles += triangles;
-            Profiler?.CountMesh(r.Mesh!.Name, triangles, calls);
+            if (pacing && pacer.Drew(triangles, runs.Count)) GlNative.Flush();
+            Profiler?.CountMesh(r.Mesh!.Name, triangles);
         }
-    }
-
-    /// <summary>
-    /// Draws <paramref name="runs"/> of the mesh in use, <paramref name="triangles"/> in all: one
-    /// run straight from its own indices, several as one list copied into the stream buffer in
-    /// the same order. Returns the draw calls made.
-    /// </summary>
-    int DrawRuns(in RL.Mesh upload, ReadOnlySpan<IndexRun> runs, int triangles)
-    {
-        if (!GlNative.HasBuffers)
-        {
-            foreach (var run in runs) draws.DrawElements(run.First, run.Count);
-            if (pacing && pacer.Drew(triangles, runs.Length)) GlNative.Flush();
-            return runs.Length;
-        }
-        if (runs.Length == 1) return DrawPaced(runs[0].First, runs[0].Count);
-        var first = draws.Join(upload, joined, runs, out var count);
-        var calls = DrawPaced(first, count);
-        draws.Unjoin(upload);
-        return calls;
     }
 
     /// <summary>What depth of field's area learns of the parts drawn at <paramref name="level"/> (-1: the mesh's own).</summary>
@@ -450,31 +427,6 @@ public sealed class RaylibRenderer : IDisposable
             if (at != level) continue;
             blurAreaTracking!.Add(mesh, first, count, parts[part].BoundsMin, parts[part].BoundsMax, localToWorld);
         }
-    }
-
-    /// <summary>
-    /// Draws <paramref name="count"/> indices from <paramref name="first"/> of the bound element
-    /// buffer; in the opaque pass cut where the pacer's budget runs out, with a flush after each
-    /// piece that reaches it. Returns the draw calls made.
-    /// </summary>
-    int DrawPaced(int first, int count)
-    {
-        if (!pacing)
-        {
-            draws.DrawElements(first, count);
-            return 1;
-        }
-        var calls = 0;
-        while (count > 0)
-        {
-            var take = pacer.PieceOf(count / 3) * 3;
-            draws.DrawElements(first, take);
-            calls++;
-            if (pacer.Drew(take / 3)) GlNative.Flush();
-            first += take;
-            count -= take;
-        }
-        return calls;
     }
 
     /// <summary>
@@ -598,7 +550,6 @@ public sealed class RaylibRenderer : IDisposable
     public void Dispose()
     {
         cache.Dispose();
-        joined.Dispose();
         foreach (var t in targets.Values) RL.Raylib.UnloadRenderTexture(t);
         targets.Clear();
         UnloadSceneTarget();

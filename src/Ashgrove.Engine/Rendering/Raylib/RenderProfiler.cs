@@ -57,12 +57,12 @@ public sealed unsafe class RenderProfiler
     readonly Dictionary<string, (long Triangles, long Draws)> byMesh = [];
     bool countingMeshes;
 
-    /// <summary>Charges a mesh's triangles and draw calls to its name (the breakdown counts every frame after warm-up).</summary>
-    public void CountMesh(string mesh, int triangles, int draws = 1)
+    /// <summary>Charges a draw's triangles to its mesh's name (the breakdown counts every frame after warm-up).</summary>
+    public void CountMesh(string mesh, int triangles)
     {
         if (!countingMeshes) return;
         var (t, d) = byMesh.GetValueOrDefault(mesh);
-        byMesh[mesh] = (t + triangles, d + draws);
+        byMesh[mesh] = (t + triangles, d + 1);
     }
 
     /// <summary>The meshes that sent the most triangles, per frame on average.</summary>

@@ -62,19 +62,7 @@ public static class MeshLevels
         var cellOf = new int[source.Length];
         var cells = new Dictionary<long, int>(source.Length / 2);
         var sums = new List<Vector4>(source.Length / 2);
-        for (var i = 0; i < source.Length; i++)
-        {
-            var g = source[i] * inv;
-            long key = ((long)(int)MathF.Floor(g.X) & 0x1FFFFF) | (((long)(int)MathF.Floor(g.Y) & 0x1FFFFF) << 21) | (((long)(int)MathF.Floor(g.Z) & 0x1FFFFF) << 42);
-            if (!cells.TryGetValue(key, out var cell))
-            {
-                cell = sums.Count;
-                cells[key] = cell;
-                sums.Add(Vector4.Zero);
-            }
-            cellOf[i] = cell;
-            sums[cell] += new Vector4(source[i], 1);
-        }
+        for (var i = 0; i < source.Length; i++) cellOf[i] = MeshSimplifier.CellOf(cells, sums, source[i], source[i] * inv);
         var means = new Vector3[sums.Count];
         for (var c = 0; c < means.Length; c++) means[c] = new Vector3(sums[c].X, sums[c].Y, sums[c].Z) / sums[c].W;
 

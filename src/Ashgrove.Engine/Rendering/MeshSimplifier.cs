@@ -50,16 +50,8 @@ public static class MeshSimplifier
         var uvSum = new List<Vector3>();
         for (var i = 0; i < source.Length; i++)
         {
-            var g = (source[i] - origin) * inv;
-            long key = ((long)(int)MathF.Floor(g.X) & 0x1FFFFF) | (((long)(int)MathF.Floor(g.Y) & 0x1FFFFF) << 21) | (((long)(int)MathF.Floor(g.Z) & 0x1FFFFF) << 42);
-            if (!cells.TryGetValue(key, out var cell))
-            {
-                cell = cellSum.Count;
-                cells[key] = cell;
-                cellSum.Add(Vector4.Zero);
-            }
+            var cell = CellOf(cells, cellSum, source[i], (source[i] - origin) * inv);
             cellOf[i] = cell;
-            cellSum[cell] += new Vector4(source[i], 1);
             var n = mesh.Normals[i];
             if (!slots.TryGetValue((cell, Facing(n)), out var slot))
             {
@@ -112,6 +104,23 @@ public static class MeshSimplifier
             }
         }
         return new Mesh(name ?? mesh.Name + "_lod", vertices, [.. indices], normals, uvs, colors);
+    }
+
+    /// <summary>
+    /// The index of the grid cell at <paramref name="scaled"/> (a position in cell units), adding
+    /// the cell when it is new, with <paramref name="position"/> added to its sum (xyz, count in w).
+    /// </summary>
+    internal static int CellOf(Dictionary<long, int> cells, List<Vector4> sums, Vector3 position, Vector3 scaled)
+    {
+        long key = ((long)(int)MathF.Floor(scaled.X) & 0x1FFFFF) | (((long)(int)MathF.Floor(scaled.Y) & 0x1FFFFF) << 21) | (((long)(int)MathF.Floor(scaled.Z) & 0x1FFFFF) << 42);
+        if (!cells.TryGetValue(key, out var cell))
+        {
+            cell = sums.Count;
+            cells[key] = cell;
+            sums.Add(Vector4.Zero);
+        }
+        sums[cell] += new Vector4(position, 1);
+        return cell;
     }
 
     /// <summary>Which of the six axis directions a normal mostly points along.</summary>

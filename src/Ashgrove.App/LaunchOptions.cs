@@ -34,7 +34,6 @@ public sealed class LaunchOptions
     public string? LevelShots { get; private set; }
     /// <summary>Time the world's frames from every level's player spot and quit.</summary>
     public bool LevelBench { get; private set; }
-    public bool VisibilityCheck { get; private set; }
     /// <summary>Check every level's data and quit (exit 1 on a problem).</summary>
     public bool CheckLevels { get; private set; }
     /// <summary>Play every level with the bot at three skills over this many seeds and print the table.</summary>
@@ -69,8 +68,6 @@ public sealed class LaunchOptions
           --ui-gallery FILE   render every widget kind in six languages into FILE and quit
           --level-shots DIR   save each level's opening view into DIR and quit
           --level-bench       time the world from every level's player spot (--frames N each) and quit
-          --visibility-check  from every level's player spot (or --level N's), compare views drawn with and
-                              without leaving out what the spot cannot see, count differing pixels, and quit
           --check-levels      check every level's data and quit
           --balance [SEEDS]   play every level with the bot at skills 0.3, 0.6 and 0.9 over SEEDS seeds (default 3), print a table and quit
           --jobs N            with --balance: run at most N matches at a time (default: one per core)
@@ -127,7 +124,6 @@ public sealed class LaunchOptions
                     case "--ui-gallery": o.UiGallery = Value(); break;
                     case "--level-shots": o.LevelShots = Value(); break;
                     case "--level-bench": o.LevelBench = true; break;
-                    case "--visibility-check": o.VisibilityCheck = true; break;
                     case "--check-levels": o.CheckLevels = true; break;
                     case "--balance":
                         o.BalanceSeeds = 3;
@@ -148,7 +144,7 @@ public sealed class LaunchOptions
         if ((o.Jobs is not null || o.BalanceLevels is not null) && o.BalanceSeeds is null) { error = "--jobs and --balance-levels go with --balance"; return null; }
         if (o.DevProgress is not null && !o.Dev) { error = "--dev-progress changes the saved progress; it needs --dev"; return null; }
         if (o.Menu is not null && o.Level is not null) { error = "--menu and --level each choose where the game starts; give one"; return null; }
-        if (o.Headless && ((o.Screenshot ?? o.Gallery ?? o.UiGallery ?? o.LevelShots) is not null || o.LevelBench || o.VisibilityCheck)) { error = "pictures need a window; leave out --headless"; return null; }
+        if (o.Headless && ((o.Screenshot ?? o.Gallery ?? o.UiGallery ?? o.LevelShots) is not null || o.LevelBench)) { error = "pictures need a window; leave out --headless"; return null; }
         return o;
     }
 

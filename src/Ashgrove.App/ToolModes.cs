@@ -24,7 +24,6 @@ static class ToolModes
         if (options.UiGallery is { } ui) return Picture(runtime, ui, r => UiGallery.Build(r));
         if (options.LevelShots is { } dir) return LevelPictures(runtime, dir);
         if (options.LevelBench) return LevelBench(runtime, options.Frames > 0 ? options.Frames : 240);
-        if (options.VisibilityCheck) return VisibilityCheck.Run(runtime, options.Level);
         return null;
     }
 
@@ -54,7 +53,7 @@ static class ToolModes
     }
 
     /// <summary>The city with a sun and a main camera, standing in the window host.</summary>
-    internal static (WindowHost Window, CityWorld World, Camera Camera, LevelCfg2?[] Levels, WeatherAssets? Weathers) OpenCity(Runtime runtime)
+    static (WindowHost Window, CityWorld World, Camera Camera, LevelCfg2?[] Levels, WeatherAssets? Weathers) OpenCity(Runtime runtime)
     {
         runtime.Scenes.Register("Shots", r =>
         {

@@ -38,9 +38,6 @@ public sealed class WindowHost : IDisposable
     public FrameStats? Stats { get; set; }
     /// <summary>When set, every frame steps the game by this many seconds instead of the time it took (reproducible pictures).</summary>
     public float? FixedFrameTime { get; set; }
-    /// <summary>When set, the last frame of each <see cref="Run"/> is read back into <see cref="Captured"/> (RGBA rows, bottom first).</summary>
-    public bool Capture { get; set; }
-    public byte[]? Captured { get; private set; }
     /// <summary>Set by the game to leave the loop after the current frame.</summary>
     public bool QuitRequested { get; set; }
 
@@ -71,7 +68,6 @@ public sealed class WindowHost : IDisposable
             frames++;
             var last = maxFrames > 0 && frames >= maxFrames;
             if (last && screenshotPath is not null && RaylibRenderer.SaveScreenshot(screenshotPath)) Log.Info($"Screenshot saved to {screenshotPath}");
-            if (last && Capture) Captured = RaylibRenderer.ReadScreen();
             RL.Raylib.EndDrawing();
             if (Renderer.Profiler is { } profiler)
             {

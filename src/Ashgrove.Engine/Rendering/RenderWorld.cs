@@ -40,7 +40,6 @@ public sealed class RenderWorld
     readonly List<LineRenderer> lines = [];
     readonly List<TrailRenderer> trails = [];
     readonly List<BlobShadow> shadows = [];
-    readonly List<PartVisibility> visibility = [];
 
     public RenderSettings Settings { get; } = new();
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
@@ -91,24 +90,6 @@ public sealed class RenderWorld
     }
 
     public void RemovePass(IDrawPass pass) => passes.Remove(pass);
-
-    /// <summary>What the static world hides from the regions the viewer may stand in (see <see cref="PartVisibility"/>).</summary>
-    public IReadOnlyList<PartVisibility> Visibility => visibility;
-
-    public void AddVisibility(PartVisibility set)
-    {
-        if (!visibility.Contains(set)) visibility.Add(set);
-    }
-
-    public void ClearVisibility() => visibility.Clear();
-
-    /// <summary>The first set that may be used for a camera drawn at <paramref name="aspect"/>, or null.</summary>
-    public PartVisibility? VisibilityFor(Camera cam, float aspect)
-    {
-        for (var i = 0; i < visibility.Count; i++)
-            if (visibility[i].AppliesTo(cam, aspect)) return visibility[i];
-        return null;
-    }
 
     /// <summary>The main camera: the first enabled camera tagged "MainCamera", else the deepest-first one.</summary>
     public Camera? MainCamera

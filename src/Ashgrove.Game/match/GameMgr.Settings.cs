@@ -56,7 +56,6 @@ public sealed partial class GameMgr
         var low = settingInfo?.HasProperty ?? IsLowQuality;
         for (var i = 0; i < cullings.Length; i++)
             if (!cullings[i].IsDestroyed) cullings[i].ExecuteCulling(playerPos, low);
-        if (Runtime.GetService<Content.World.CityWorld>() is { } world) Content.World.SpotVisibility.Refresh(world, playerPos);
     }
 
     public void ShowAllSceneObj()

@@ -206,7 +206,6 @@ public sealed class RaylibRenderer : IDisposable
 
         var culling = ViewCulling.Of(cam, aspect);
         this.culling = culling;
-        visibility = SkipHidden ? world.VisibilityFor(cam, aspect) : null;
         eyePosition = cam.Transform.Position;
         opaque.Clear();
         transparent.Clear();
@@ -217,7 +216,6 @@ public sealed class RaylibRenderer : IDisposable
             var r = world.Renderers[i];
             if (!r.Visible || r.Mesh is null || r.Material is null) continue;
             if ((cam.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
-            if (visibility is not null && visibility.HidesAll(r)) continue;
             var (center, radius) = ViewCulling.Bounds(r.Mesh, r.Transform.LocalToWorld);
             if (!culling.Visible(center, radius, r.MaxDrawDistance, out var depth)) continue;
             if (r.DetailSize > 0 && !ViewCulling.DetailShows(r.DetailSize, pixelsPerUnit, depth - radius)) continue;
@@ -348,12 +346,7 @@ public sealed class RaylibRenderer : IDisposable
     bool blendingOff;
     const float SimplifiedCellPixels = 2f;
     ViewCulling culling;
-    // What the static world hides from where the camera's eye is, or null.
-    PartVisibility? visibility;
     Vector3 eyePosition;
-
-    /// <summary>Whether parts a <see cref="PartVisibility"/> finds hidden are left out (off only to compare pictures).</summary>
-    public bool SkipHidden { get; set; } = true;
     readonly List<IndexRun> runs = [];
 
     readonly List<(float Depth, int Level, int Part, int First, int Count)> visibleParts = [];
@@ -385,10 +378,8 @@ public sealed class RaylibRenderer : IDisposable
         if (levels is not null)
             while (levelCount < levels.Length && cache.Get(levels[levelCount].Mesh).Length <= 1) levelCount++;
         var unitPixels = pixelsPerUnit * MaxScale(localToWorld);
-        var hidden = visibility?.HiddenParts(r);
         for (var i = 0; i < parts.Length; i++)
         {
-            if (hidden is not null && hidden[i]) continue;
             var part = parts[i];
             if (!backFacesShow && part.FacesAwayFrom(eye)) continue;
             var (center, radius) = ViewCulling.Bounds(part.BoundsMin, part.BoundsMax, localToWorld);
@@ -539,20 +530,6 @@ public sealed class RaylibRenderer : IDisposable
         (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
-
-    /// <summary>What is on the window now, as RGBA bytes row after row.</summary>
-    public static unsafe byte[] ReadScreen()
-    {
-        RL.Rlgl.DrawRenderBatchActive();
-        var image = RL.Raylib.LoadImageFromScreen();
-        try
-        {
-            var bytes = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, bytes.Length).CopyTo(bytes);
-            return bytes;
-        }
-        finally { RL.Raylib.UnloadImage(image); }
-    }
 
     /// <summary>Saves what is on the window now as a PNG.</summary>
     public static bool SaveScreenshot(string path)

@@ -28,14 +28,12 @@ public static class LevelShots
     }
 
     /// <summary>Puts the camera at the level's opening view and culls the city around the player.</summary>
-    /// <param name="wait">Whether to wait for what the spot hides to be worked out, so the first frame already leaves it out.</param>
-    public static void Prepare(CityWorld world, Camera camera, LevelCfg2 cfg, WeatherInfo? weather, bool lowQuality = false, bool wait = true)
+    public static void Prepare(CityWorld world, Camera camera, LevelCfg2 cfg, WeatherInfo? weather, bool lowQuality = false)
     {
         var (eye, rotation) = OpeningView(cfg);
         camera.Transform.SetPositionAndRotation(eye, rotation);
         // The level start culls around the player's position, as here.
         foreach (var c in world.Cullings) c.ExecuteCulling(cfg.CameraPosAndRot![0], lowQuality);
-        SpotVisibility.Refresh(world, cfg.CameraPosAndRot![0], wait);
         if (weather is null) return;
         var s = RenderWorld.Of(camera.Runtime).Settings;
         s.Fog = weather.HasFog;

@@ -13,8 +13,9 @@ using Microsoft.Diagnostics.Tracing.Parsers.Clr;
 // The runtime samples allocations per type, more sparsely for a type it has seen often (many
 // are made while a level loads), so the bytes shown are a lower bound; the first line gives the
 // exact bytes of the counted frames, from the frame marks. "own" groups by the game's or engine's
-// own method nearest the allocation; "site" shows the call chain from there.
-if (args.Length < 1) { Console.Error.WriteLine("usage: AllocTrace file.nettrace [own|site] [depth] [filter]"); return 2; }
+// own method nearest the allocation; "site" shows the call chain from there; "thread" splits by
+// the allocating thread and shows the innermost calls (the other threads' share of a frame).
+if (args.Length < 1) { Console.Error.WriteLine("usage: AllocTrace file.nettrace [own|site|thread] [depth] [filter]"); return 2; }
 var mode = args.Length > 1 ? args[1] : "own";
 var depth = args.Length > 2 ? int.Parse(args[2]) : 8;
 var filter = args.Length > 3 ? args[3] : null;
@@ -62,9 +63,12 @@ foreach (var ev in log.Events)
     }
     if (filter is not null && !frames.Exists(x => x.Contains(filter, StringComparison.Ordinal))) continue;
     var own = frames.FindIndex(x => x.StartsWith("Ashgrove", StringComparison.Ordinal));
-    var siteKey = mode == "own"
-        ? (own >= 0 ? frames[own] : "?") + "  [" + type + "]"
-        : type + " <- " + string.Join(" <- ", frames.Skip(Math.Max(0, own - 1)).Take(depth));
+    var siteKey = mode switch
+    {
+        "own" => (own >= 0 ? frames[own] : "?") + "  [" + type + "]",
+        "thread" => $"thread {sample.ThreadID}  " + type + " <- " + string.Join(" <- ", frames.Take(depth)),
+        _ => type + " <- " + string.Join(" <- ", frames.Skip(Math.Max(0, own - 1)).Take(depth)),
+    };
     pending.Add((siteKey, sample.TotalSizeForTypeSample));
 }
 Console.WriteLine($"counted frames {countedFrames}, allocating {allocatingFrames}, {countedBytes} B ({(double)countedBytes / Math.Max(1, countedFrames):F1} B/frame); sampled in them {sampledBytes} B");

@@ -27,8 +27,9 @@ public readonly record struct FramePlan(int SceneWidth, int SceneHeight, Camera?
         var w = Math.Max(1, (int)(screenWidth * scale));
         var h = Math.Max(1, (int)(screenHeight * scale));
         Camera? dof = null;
-        foreach (var c in world.Cameras)
-            if (c.TargetTexture is null && BlursAnything(c.DepthOfField)) { dof = c; break; }
+        // Indexed: a foreach over the read-only list would box an enumerator every frame.
+        for (var i = 0; i < world.Cameras.Count; i++)
+            if (world.Cameras[i] is { TargetTexture: null } c && BlursAnything(c.DepthOfField)) { dof = c; break; }
         return new FramePlan(w, h, dof, dof is not null && overWindow && w == screenWidth && h == screenHeight);
     }
 

@@ -133,8 +133,8 @@ public sealed class RaylibRenderer : IDisposable
             }
         }
         var painted = false;
-        foreach (var cam in world.Cameras)
-            if (cam.TargetTexture is null) painted |= PaintOutsideOpening(cam, screenWidth, screenHeight);
+        for (var i = 0; i < world.Cameras.Count; i++)
+            if (world.Cameras[i] is { TargetTexture: null } cam) painted |= PaintOutsideOpening(cam, screenWidth, screenHeight);
         if (painted) Profiler?.Mark("opening");
 
         for (var i = 0; i < world.Passes.Count; i++)

@@ -39,15 +39,9 @@ public static class MeshSimplifier
         var inv = 1f / cellSize;
         var origin = mesh.BoundsMin;
         var source = mesh.Vertices;
-        var cellOf = new int[source.Length];
-        var outOf = new int[source.Length];
-        var cells = new Dictionary<long, int>();
-        var cellSum = new List<Vector4>();
-        var slots = new Dictionary<(int Cell, int Facing), int>();
-        var slotCell = new List<int>();
-        var normalSum = new List<Vector3>();
-        var colorSum = new List<Vector4>();
-        var uvSum = new List<Vector3>();
+        var scratch = Scratch.For(source.Length);
+        var (cellOf, outOf, cells, cellSum, slots, slotCell) = (scratch.CellOf, scratch.OutOf, scratch.Cells, scratch.CellSum, scratch.Slots, scratch.SlotCell);
+        var (normalSum, colorSum, uvSum, indices, seen) = (scratch.NormalSum, scratch.ColorSum, scratch.UvSum, scratch.Indices, scratch.Seen);
         for (var i = 0; i < source.Length; i++)
         {
             var cell = CellOf(cells, cellSum, source[i], (source[i] - origin) * inv);
@@ -69,8 +63,6 @@ public static class MeshSimplifier
             uvSum[slot] += new Vector3(mesh.Uvs[i], 1);
         }
 
-        var indices = new List<int>();
-        var seen = new HashSet<(int, int, int)>();
         var src = mesh.Indices;
         for (var t = 0; t < src.Length; t += 3)
         {
@@ -104,6 +96,44 @@ public static class MeshSimplifier
             }
         }
         return new Mesh(name ?? mesh.Name + "_lod", vertices, [.. indices], normals, uvs, colors);
+    }
+
+    /// <summary>
+    /// The working sets of <see cref="Cluster"/>, kept per thread and cleared for each mesh: a mesh
+    /// first drawn small in play is simplified in that frame, and sets made anew for a large one
+    /// come to megabytes.
+    /// </summary>
+    sealed class Scratch
+    {
+        [ThreadStatic] static Scratch? current;
+
+        public int[] CellOf = [];
+        public int[] OutOf = [];
+        public readonly Dictionary<long, int> Cells = [];
+        public readonly List<Vector4> CellSum = [];
+        public readonly Dictionary<(int Cell, int Facing), int> Slots = [];
+        public readonly List<int> SlotCell = [];
+        public readonly List<Vector3> NormalSum = [];
+        public readonly List<Vector4> ColorSum = [];
+        public readonly List<Vector3> UvSum = [];
+        public readonly List<int> Indices = [];
+        public readonly HashSet<(int, int, int)> Seen = [];
+
+        public static Scratch For(int vertexCount)
+        {
+            var s = current ??= new Scratch();
+            if (s.CellOf.Length < vertexCount) (s.CellOf, s.OutOf) = (new int[vertexCount], new int[vertexCount]);
+            s.Cells.Clear();
+            s.CellSum.Clear();
+            s.Slots.Clear();
+            s.SlotCell.Clear();
+            s.NormalSum.Clear();
+            s.ColorSum.Clear();
+            s.UvSum.Clear();
+            s.Indices.Clear();
+            s.Seen.Clear();
+            return s;
+        }
     }
 
     /// <summary>

@@ -66,4 +66,18 @@ public class FramePlanTests
         Assert.Null(plan.DepthOfFieldCamera);
         Assert.False(plan.UsesSceneTarget(1280, 720));
     }
+
+    [Fact]
+    public void Planning_a_frame_allocates_nothing()
+    {
+        var (host, _) = Scene();
+        new GameObject(host.Runtime, "Scope").AddComponent<Camera>().TargetTexture = new RenderTexture("scope", 64, 64);
+        host.Step();
+        var world = RenderWorld.Of(host.Runtime);
+        Assert.Equal(2, world.Cameras.Count);
+        FramePlan.For(world, 1280, 720);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) FramePlan.For(world, 1280, 720);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -17,6 +17,25 @@ public class MeshSimplifierTests
     }
 
     [Fact]
+    public void Simplifying_again_allocates_the_coarse_mesh_and_little_else()
+    {
+        // A row of balls, drawn far off: thousands of vertices in, a few dozen out.
+        var b = new MeshBuilder();
+        for (var i = 0; i < 40; i++) b.Append(Primitives.Sphere, Matrix4x4.CreateTranslation(i * 1.5f, 0, 0), Color.White);
+        var ball = b.Build("row");
+        var cell = MeshSimplifier.CellSize(ball, 0);
+        MeshSimplifier.Cluster(ball, cell);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var lod = MeshSimplifier.Cluster(ball, cell);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Positions, normals, uvs, colours and indices of the result, its name and the mesh itself:
+        // working sets made anew for the source's vertices would come to many times that.
+        var own = lod.Vertices.Length * (12 + 12 + 8 + 16) + lod.Indices.Length * 4;
+        Assert.True(ball.Vertices.Length * 8 > own + 1024, "the ball is too coarse to tell");
+        Assert.InRange(bytes, 0, own + 1024);
+    }
+
+    [Fact]
     public void Coarser_cells_leave_fewer_triangles_and_keep_the_shape_within_a_cell()
     {
         var ball = FineBall();

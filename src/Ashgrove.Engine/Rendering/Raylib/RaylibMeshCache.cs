@@ -141,14 +141,16 @@ sealed class RaylibMeshCache : IDisposable
 
     static byte ToByte(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
 
-    static RL.Mesh[] Upload(Mesh mesh)
+    RL.Mesh[] Upload(Mesh mesh)
     {
         if (mesh.Indices.Length == 0) return [];
         if (mesh.Vertices.Length <= MaxChunkVertices) return [UploadRange(mesh, 0, mesh.Indices.Length)];
         // Split by triangles, remapping vertices per chunk.
-        var chunks = new List<RL.Mesh>();
+        var chunks = chunkList;
+        chunks.Clear();
         var start = 0;
-        var map = new Dictionary<int, int>();
+        var map = chunkVertices;
+        map.Clear();
         for (var i = 0; i < mesh.Indices.Length; i += 3)
         {
             var fresh = 0;
@@ -165,10 +167,17 @@ sealed class RaylibMeshCache : IDisposable
         return [.. chunks];
     }
 
-    static unsafe RL.Mesh UploadRange(Mesh mesh, int firstIndex, int indexCount)
+    // Working sets of an upload, cleared for each: meshes are uploaded in play too (a coarser copy
+    // made the first time a mesh is drawn small), and sets made anew for a large one come to megabytes.
+    readonly List<RL.Mesh> chunkList = [];
+    readonly Dictionary<int, int> chunkVertices = [];
+    readonly Dictionary<int, int> remap = [];
+    readonly List<int> order = [];
+
+    unsafe RL.Mesh UploadRange(Mesh mesh, int firstIndex, int indexCount)
     {
-        var remap = new Dictionary<int, int>();
-        var order = new List<int>();
+        remap.Clear();
+        order.Clear();
         for (var i = firstIndex; i < firstIndex + indexCount; i++)
         {
             if (remap.TryAdd(mesh.Indices[i], order.Count)) order.Add(mesh.Indices[i]);

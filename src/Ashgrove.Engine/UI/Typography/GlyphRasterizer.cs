@@ -13,6 +13,7 @@ public readonly record struct GlyphBitmap(int Width, int Height, int OffsetX, in
 public static class GlyphRasterizer
 {
     [ThreadStatic] static List<(Vector2 A, Vector2 B)>? segmentsCache;
+    [ThreadStatic] static float[]? accCache;
 
     /// <summary>How much wider a bold glyph is, in pixels at a pixel size.</summary>
     public static float BoldExtra(float pixelSize) => MathF.Max(1f, pixelSize / 24f);
@@ -32,7 +33,11 @@ public static class GlyphRasterizer
         var segments = segmentsCache ??= [];
         segments.Clear();
         font.Outline(glyph, segments);
-        var acc = new float[w * h + 4];
+        // The coverage sums are only read back into the bitmap: one buffer per thread, cleared
+        // over the glyph's area (a large title glyph's would otherwise be a new 200 KB).
+        if (accCache is null || accCache.Length < w * h + 4) accCache = new float[w * h + 4];
+        var acc = accCache;
+        Array.Clear(acc, 0, w * h + 4);
         foreach (var (a, b) in segments)
             DrawLine(acc, w, h, new Vector2(a.X * scale - left, -a.Y * scale - top), new Vector2(b.X * scale - left, -b.Y * scale - top));
 

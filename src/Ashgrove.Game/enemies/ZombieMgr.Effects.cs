@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Game.MatchFlow;
+using Ashgrove.Game.Services;
 
 namespace Ashgrove.Game.Enemies;
 
@@ -12,14 +13,17 @@ public sealed partial class ZombieMgr
     public const string KeyTemplate = "SM_Icon_Key_03";
     const string KeyAwardTalent = "10001";
 
-    /// <summary>A gush from the neck of a burst head, for two seconds.</summary>
+    /// <summary>A gush from the neck of a burst head, for two seconds, then back to its pool.</summary>
     public void NeckGushBlood(Transform parent)
     {
         if (neckGushBloodPrefab is null) return;
-        var go = neckGushBloodPrefab.Instantiate(Runtime, parent);
+        var pools = Pools;
+        var go = pools.Get(neckGushBloodPrefab);
+        if (go is null) return;
+        go.Transform.SetParent(parent, keepWorldPose: false);
         go.Transform.LocalPosition = Vector3.Zero;
         go.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
-        GameObject.Destroy(go, 2f);
+        pools.Save(go.Name, go, 2f);
     }
 
     static readonly WaitForSeconds ThreeSeconds = new(3f);
@@ -72,14 +76,36 @@ public sealed partial class ZombieMgr
     // Folder and name of each effect template, split once: an effect plays at every hit.
     readonly Dictionary<string, (string Folder, string Name)> effectParts = new(StringComparer.Ordinal);
 
-    void PooledEffect(string template, Vector3 position, float life)
+    (string Folder, string Name) EffectParts(string template)
     {
-        var pools = Pools;
         if (!effectParts.TryGetValue(template, out var parts))
         {
             var slash = template.IndexOf('/');
             effectParts[template] = parts = (template[..slash], template[(slash + 1)..]);
         }
+        return parts;
+    }
+
+    /// <summary>Copies of each burst a level's pools hold from its start: a few kills' worth, each burst lasting two seconds at most.</summary>
+    public const int BurstsAtStart = 4;
+
+    // The bursts of the first hits and deaths come from their pools rather than being built in the
+    // middle of a wave. (The pool of blood under a body is left out: it spreads by a tween begun
+    // when it is built.)
+    void FillEffectPools(PoolManager pools)
+    {
+        foreach (var template in (ReadOnlySpan<string>)[EnemyTemplates.HeadShot, EnemyTemplates.BloodHit])
+        {
+            var (folder, name) = EffectParts(template);
+            pools.Fill(folder, name, BurstsAtStart);
+        }
+        if (neckGushBloodPrefab is not null) pools.Fill(neckGushBloodPrefab, BurstsAtStart);
+    }
+
+    void PooledEffect(string template, Vector3 position, float life)
+    {
+        var pools = Pools;
+        var parts = EffectParts(template);
         var go = pools.Get(parts.Folder, parts.Name);
         if (go is null) return;
         go.Transform.Position = position;

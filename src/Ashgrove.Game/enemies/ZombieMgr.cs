@@ -171,6 +171,7 @@ public sealed partial class ZombieMgr : Singleton<ZombieMgr>, ILevelInitializer,
             }
 
         InitBossSpawnPoints(cfg);
+        FillEffectPools(pools);
         EnableAudio(GameMgr.SettingInfo?.HasAudio ?? true);
     }
 

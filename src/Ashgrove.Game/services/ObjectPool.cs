@@ -53,6 +53,21 @@ public sealed class ObjectPool
         return made;
     }
 
+    /// <summary>
+    /// Makes copies until <paramref name="count"/> wait in the queue, each put away as a returned
+    /// one is: done at a level's start, the match's first uses take them instead of building.
+    /// </summary>
+    internal void Fill(Runtime runtime, int count, Transform holder)
+    {
+        while (pool.Count < count)
+        {
+            var made = prefab.Instantiate(runtime);
+            made.Name = PrefabName;
+            CountCreated++;
+            if (!Put(made, holder) || made.IsDestroyed) return;
+        }
+    }
+
     internal bool Put(GameObject go, Transform holder)
     {
         if (!queued.Add(go)) return false;

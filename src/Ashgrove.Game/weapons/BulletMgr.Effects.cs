@@ -17,6 +17,19 @@ public sealed partial class BulletMgr
     readonly Queue<double> pendingCasings = new(64);
 
     /// <summary>Blood (<paramref name="isBlood"/>) or a dust puff at a point; null when the pool is missing.</summary>
+    /// <summary>Copies of each hit effect the pools hold from a level's start: what a sniper's pace keeps in play at once (a machine gun's grows them in its first bursts).</summary>
+    public const int HitsAtStart = 4;
+
+    // The first hits of a match take their sprays from the pools rather than building them.
+    void FillEffectPools()
+    {
+        if (!PoolManager.HasInstance) return;
+        var pools = PoolManager.Ins;
+        pools.Fill(BloodPool, HitsAtStart);
+        pools.Fill(HitPool, HitsAtStart);
+        pools.Fill(HeadShotPool, HitsAtStart);
+    }
+
     public GameObject? GetHitObj(bool isBlood, Vector3 point)
     {
         if (!PoolManager.HasInstance) return null;

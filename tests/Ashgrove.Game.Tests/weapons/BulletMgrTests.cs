@@ -8,6 +8,9 @@ namespace Ashgrove.Game.Tests.Weapons;
 
 public class BulletMgrTests
 {
+    // Copies of a pool out in the scene: the pools are filled at the match's start, so a hit takes one rather than building it.
+    static int InPlay(Ashgrove.Game.Services.ObjectPool? pool) => pool is null ? 0 : pool.CountCreated - pool.CountInactive;
+
     [Theory]
     [InlineData(PlayerPart.Head, 35, 2.5f, 87)]
     [InlineData(PlayerPart.MiddleSpine, 35, 2.5f, 35)]
@@ -24,7 +27,7 @@ public class BulletMgrTests
         var target = f.Zombie(20, part);
         f.Bullets.FireBullet();
         Assert.Equal([expected], target.Hits);
-        Assert.Equal(1, f.Pools.GetPool(BulletMgr.BloodPool)!.CountCreated);
+        Assert.Equal(1, InPlay(f.Pools.GetPool(BulletMgr.BloodPool)));
     }
 
     [Fact]
@@ -56,7 +59,9 @@ public class BulletMgrTests
         limb.Transform.SetParent(civilian.Transform, keepWorldPose: true);
         f.Bullets.FireBullet();
         Assert.Equal([limb], civilian.Hits);
-        Assert.Equal(1, f.Pools.GetPool(BulletMgr.BloodPool)!.CountCreated);
+        var blood = f.Pools.GetPool(BulletMgr.BloodPool)!;
+        Assert.Equal(1, InPlay(blood));
+        Assert.Equal(BulletMgr.HitsAtStart, blood.CountCreated);
     }
 
     [Fact]
@@ -79,7 +84,7 @@ public class BulletMgrTests
         can.Tag = "Metal";
         var body = can.AddComponent<Rigidbody>();
         f.Bullets.FireBullet();
-        Assert.Equal(1, f.Pools.GetPool(BulletMgr.HitPool)!.CountCreated);
+        Assert.Equal(1, InPlay(f.Pools.GetPool(BulletMgr.HitPool)));
         f.Host.Step();
         Assert.True(body.Velocity.Z > 0, $"the can should fly away from the player, velocity {body.Velocity}");
     }
@@ -103,7 +108,7 @@ public class BulletMgrTests
         var hits = target.Hits.Count + (other?.Hits.Count ?? 0);
         Assert.Equal(someoneHit ? 1 : 0, hits);
         if (otherStepsIn) Assert.Equal([100], other!.Hits);
-        Assert.Equal(someoneHit ? 1 : 0, f.Pools.GetPool(BulletMgr.BloodPool)?.CountCreated ?? 0);
+        Assert.Equal(someoneHit ? 1 : 0, InPlay(f.Pools.GetPool(BulletMgr.BloodPool)));
     }
 
     [Theory]

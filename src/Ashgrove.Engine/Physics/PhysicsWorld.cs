@@ -60,6 +60,10 @@ public sealed partial class PhysicsWorld : IFrameSystem
         // drift apart; the repeatable order keeps a headless match the same from run to run.
         jitter.SolveMode = Jitter2.SolveMode.Deterministic;
         Array.Fill(layerCollides, ~0);
+        // The library's contact solver makes its working heap (35 KB) on a thread's first deep
+        // contact, seconds into a match: one query between two overlapping balls makes it now.
+        var ball = ConvexSupport.Sphere(0.5f);
+        Jitter2.Collision.NarrowPhase.Collision(ball, ball, Jitter2.LinearMath.JQuaternion.Identity, Jitter2.LinearMath.JVector.Zero, out _, out _, out _, out _);
     }
 
     /// <summary>Creates the physics world of a runtime and registers it as a service and a frame system.</summary>

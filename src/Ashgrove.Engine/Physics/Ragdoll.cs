@@ -37,9 +37,10 @@ public sealed class Ragdoll
     readonly List<Part> parts = [];
     // Part records of an earlier build, taken again by the next one over the same root.
     readonly List<Part> spare = [];
-    readonly List<Rigidbody> found = [];
-    readonly List<Collider> scratchA = [];
-    readonly List<Collider> scratchB = [];
+    // Lists filled and emptied within one call, shared by every ragdoll of the thread: a new
+    // zombie's first fall grows no lists of its own.
+    [ThreadStatic] static List<Rigidbody>? foundScratch;
+    [ThreadStatic] static List<Collider>? collidersA, collidersB;
 
     Ragdoll(Transform root) => Root = root;
 
@@ -73,6 +74,7 @@ public sealed class Ragdoll
 
     void Collect(float swingDegrees, float twistDegrees, Func<Transform, (float Swing, float Twist)?>? limits)
     {
+        var found = foundScratch ??= [];
         found.Clear();
         Root.GameObject.GetComponentsInChildren(found, includeInactive: true);
         foreach (var rb in found)
@@ -177,8 +179,10 @@ public sealed class Ragdoll
         foreach (var p in parts) p.Body.AddForce(impulse / MathF.Max(1, parts.Count), ForceMode.Impulse);
     }
 
-    void IgnoreBetween(PhysicsWorld world, Rigidbody a, Rigidbody b, bool ignore)
+    static void IgnoreBetween(PhysicsWorld world, Rigidbody a, Rigidbody b, bool ignore)
     {
+        var scratchA = collidersA ??= [];
+        var scratchB = collidersB ??= [];
         scratchA.Clear();
         scratchB.Clear();
         a.GameObject.GetComponents(scratchA);

@@ -11,7 +11,8 @@ public sealed partial class AudioSource
     }
 
     internal double cursor;
-    internal readonly OneShot[] oneShots = new OneShot[MaxOneShots];
+    // Made at the first one-shot: most sources only ever play their clip, and every zombie has one.
+    internal OneShot[] oneShots = [];
     internal int oneShotCount;
     internal bool oneShotsPaused;
     // Gains the mixer used last, so a change is ramped over a buffer instead of clicking.

@@ -135,6 +135,7 @@ public sealed partial class AudioSource : Behaviour
     {
         if (shot is null || IsDestroyed) return;
         if (!IsPlaying) mixedOnce = false;
+        if (oneShots.Length == 0) oneShots = new OneShot[MaxOneShots];
         if (oneShotCount == MaxOneShots) RemoveOneShot(0);
         oneShots[oneShotCount++] = new OneShot(shot, 0, Clamp01(volumeScale));
         oneShotsPaused = false;

@@ -103,18 +103,27 @@ public sealed partial class Zombie
         PlaySound("抽到金币");
     }
 
+    // Gathered into and emptied within one refresh, shared by the zombies of the thread: a head
+    // shot grows no lists of its own.
+    [ThreadStatic] static List<ZombieEvent>? partScratch;
+    [ThreadStatic] static List<Collider>? colliderScratch;
+
     // Parts gone with the head (and a flown-off helmet) leave the lists.
     void RefreshParts()
     {
-        var parts = new List<ZombieEvent>();
+        var parts = partScratch ??= [];
+        parts.Clear();
         GameObject.GetComponentsInChildren(parts, includeInactive: true);
         parts.RemoveAll(static p => !p.GameObject.ActiveInHierarchy);
         ZE = [.. parts];
-        var found = new List<Collider>();
+        parts.Clear();
+        var found = colliderScratch ??= [];
+        found.Clear();
         GameObject.GetComponentsInChildren(found, includeInactive: true);
         found.RemoveAll(static c => !c.GameObject.ActiveInHierarchy);
         if (rootBox is { IsDestroyed: false }) { found.Remove(rootBox); found.Insert(0, rootBox); }
         colliders = [.. found];
+        found.Clear();
     }
 
     /// <summary>Large kinds: enough damage on the hips brings them to their knees for five seconds.</summary>

@@ -14,6 +14,7 @@ public static class GlyphRasterizer
 {
     [ThreadStatic] static List<(Vector2 A, Vector2 B)>? segmentsCache;
     [ThreadStatic] static float[]? accCache;
+    [ThreadStatic] static byte[]? copyCache;
 
     /// <summary>How much wider a bold glyph is, in pixels at a pixel size.</summary>
     public static float BoldExtra(float pixelSize) => MathF.Max(1f, pixelSize / 24f);
@@ -57,7 +58,10 @@ public static class GlyphRasterizer
     {
         var whole = (int)extra;
         var frac = extra - whole;
-        var src = (byte[])alpha.Clone();
+        // A copy to read from while the bitmap is written; kept per thread, as the coverage buffer is.
+        if (copyCache is null || copyCache.Length < alpha.Length) copyCache = new byte[alpha.Length];
+        var src = copyCache;
+        Array.Copy(alpha, src, alpha.Length);
         for (var y = 0; y < h; y++)
         {
             for (var x = w - 1; x >= 0; x--)

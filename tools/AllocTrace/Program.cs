@@ -25,6 +25,10 @@ var bySite = new Dictionary<string, (long Bytes, int Samples)>();
 var pending = new List<(string Key, long Size)>();
 long countedBytes = 0, sampledBytes = 0;
 int countedFrames = 0, allocatingFrames = 0;
+// Frames left out between two counted ones (a panel, a pause): the process figure of the bench
+// line spans them too, so their allocations show there and in no per-frame figure.
+long gapBytes = 0, pendingGapBytes = 0;
+int gapFrames = 0, pendingGapFrames = 0;
 foreach (var ev in log.Events)
 {
     if (ev.ProviderName == "Ashgrove-Frames")
@@ -32,6 +36,8 @@ foreach (var ev in log.Events)
         // Allocations since the last mark belong to this frame; kept only if the bench counts it.
         if (ev.EventName.StartsWith("Counted", StringComparison.Ordinal))
         {
+            if (countedFrames > 0) (gapBytes, gapFrames) = (gapBytes + pendingGapBytes, gapFrames + pendingGapFrames);
+            (pendingGapBytes, pendingGapFrames) = (0, 0);
             countedFrames++;
             var bytes = (long)ev.PayloadValue(0);
             countedBytes += bytes;
@@ -42,6 +48,11 @@ foreach (var ev in log.Events)
                 bySite[key] = (v.Bytes + size, v.Samples + 1);
                 sampledBytes += size;
             }
+        }
+        else
+        {
+            pendingGapFrames++;
+            foreach (var (_, size) in pending) pendingGapBytes += size;
         }
         pending.Clear();
         continue;
@@ -71,7 +82,8 @@ foreach (var ev in log.Events)
     };
     pending.Add((siteKey, sample.TotalSizeForTypeSample));
 }
-Console.WriteLine($"counted frames {countedFrames}, allocating {allocatingFrames}, {countedBytes} B ({(double)countedBytes / Math.Max(1, countedFrames):F1} B/frame); sampled in them {sampledBytes} B");
+Console.WriteLine($"counted frames {countedFrames}, allocating {allocatingFrames}, {countedBytes} B ({(double)countedBytes / Math.Max(1, countedFrames):F1} B/frame); sampled in them {sampledBytes} B; " +
+    $"{gapFrames} frames left out between counted ones, sampled in them {gapBytes} B");
 foreach (var (key, v) in bySite.OrderByDescending(k => k.Value.Bytes).Take(80))
     Console.WriteLine($"{v.Bytes,9} {v.Samples,5}  {key}");
 return 0;

@@ -8,17 +8,21 @@ using Microsoft.Diagnostics.Tracing.Parsers.Clr;
 //   dotnet-trace collect --providers Microsoft-Windows-DotNETRuntime:0x1280001:5,Ashgrove-Frames \
 //     -o run.nettrace -- dotnet src/Ashgrove.App/bin/Release/net10.0/Ashgrove.dll --headless --bench \
 //     --level 23 --autoplay --seed 1 --data-dir $(mktemp -d)
-// then: dotnet run --project tools/AllocTrace -- run.nettrace [own|site] [depth] [frame filter]
+// then: dotnet run --project tools/AllocTrace -- run.nettrace [own|site|thread] [depth] [frame filter or -] [gap]
+// A windowed run goes on into its micro-benches after the bench line: stop the collection then
+// with an interrupt to dotnet-trace (it closes the file properly; killing the game cuts it off).
+// "gap" lists what the frames left out between counted ones allocated (a kill's slow-motion
+// camera, a panel): the bench line's process figure spans them, its per-frame figures do not.
 //
 // The runtime samples allocations per type, more sparsely for a type it has seen often (many
 // are made while a level loads), so the bytes shown are a lower bound; the first line gives the
 // exact bytes of the counted frames, from the frame marks. "own" groups by the game's or engine's
 // own method nearest the allocation; "site" shows the call chain from there; "thread" splits by
 // the allocating thread and shows the innermost calls (the other threads' share of a frame).
-if (args.Length < 1) { Console.Error.WriteLine("usage: AllocTrace file.nettrace [own|site|thread] [depth] [filter]"); return 2; }
+if (args.Length < 1) { Console.Error.WriteLine("usage: AllocTrace file.nettrace [own|site|thread] [depth] [filter|-] [gap]"); return 2; }
 var mode = args.Length > 1 ? args[1] : "own";
 var depth = args.Length > 2 ? int.Parse(args[2]) : 8;
-var filter = args.Length > 3 ? args[3] : null;
+var filter = args.Length > 3 && args[3] != "-" ? args[3] : null;
 using var log = new TraceLog(TraceLog.CreateFromEventPipeDataFile(args[0]));
 var types = new Dictionary<ulong, string>();
 var bySite = new Dictionary<string, (long Bytes, int Samples)>();
@@ -29,6 +33,14 @@ int countedFrames = 0, allocatingFrames = 0;
 // line spans them too, so their allocations show there and in no per-frame figure.
 long gapBytes = 0, pendingGapBytes = 0;
 int gapFrames = 0, pendingGapFrames = 0;
+// With "gap" as the fourth word, the sites listed are those of the left-out frames instead.
+var showGap = args.Length > 4 && args[4] == "gap";
+var gapSites = new List<(string Key, long Size)>();
+void Add(string key, long size)
+{
+    bySite.TryGetValue(key, out var v);
+    bySite[key] = (v.Bytes + size, v.Samples + 1);
+}
 foreach (var ev in log.Events)
 {
     if (ev.ProviderName == "Ashgrove-Frames")
@@ -36,16 +48,20 @@ foreach (var ev in log.Events)
         // Allocations since the last mark belong to this frame; kept only if the bench counts it.
         if (ev.EventName.StartsWith("Counted", StringComparison.Ordinal))
         {
-            if (countedFrames > 0) (gapBytes, gapFrames) = (gapBytes + pendingGapBytes, gapFrames + pendingGapFrames);
+            if (countedFrames > 0)
+            {
+                (gapBytes, gapFrames) = (gapBytes + pendingGapBytes, gapFrames + pendingGapFrames);
+                if (showGap) foreach (var (key, size) in gapSites) Add(key, size);
+            }
             (pendingGapBytes, pendingGapFrames) = (0, 0);
+            gapSites.Clear();
             countedFrames++;
             var bytes = (long)ev.PayloadValue(0);
             countedBytes += bytes;
             if (bytes > 0) allocatingFrames++;
             foreach (var (key, size) in pending)
             {
-                bySite.TryGetValue(key, out var v);
-                bySite[key] = (v.Bytes + size, v.Samples + 1);
+                if (!showGap) Add(key, size);
                 sampledBytes += size;
             }
         }
@@ -53,6 +69,7 @@ foreach (var ev in log.Events)
         {
             pendingGapFrames++;
             foreach (var (_, size) in pending) pendingGapBytes += size;
+            gapSites.AddRange(pending);
         }
         pending.Clear();
         continue;

@@ -54,6 +54,8 @@ public sealed class AudioClipLibrary
                 Log.Error($"AudioClipLibrary: building the clip \"{name}\" threw {e.GetType().Name}: {e.Message}");
                 made = null;
             }
+            // Room for every clip at once: the first plays of a match's sounds grow nothing.
+            built.EnsureCapacity(factories.Count);
             built[name] = made;
         }
         if (made is null) return false;

@@ -88,8 +88,11 @@ public sealed class AudioMgr : Singleton<AudioMgr>
     public AudioClip? GetClip(string audioName)
     {
         if (audioName is not null && audioClipDic.TryGetValue(audioName, out var clip)) return clip;
-        if (AudioClipLibrary.Of(Runtime).TryGet(audioName, out clip))
+        var library = AudioClipLibrary.Of(Runtime);
+        if (library.TryGet(audioName, out clip))
         {
+            // Room for every clip the game has: the first plays of a match's sounds grow nothing.
+            audioClipDic.EnsureCapacity(audioClips.Length + library.Names.Count);
             audioClipDic[audioName!] = clip;
             return clip;
         }

@@ -8,10 +8,10 @@ sealed class LitProgram : IDisposable
 {
     readonly int locSun, locSunColor, locAmbient, locView, locSurface, locEmission, locFogColor, locFogParams, locColor;
 
-    public LitProgram(bool textured, bool cutout)
+    public LitProgram(bool textured, bool cutout, bool placed)
     {
         Textured = textured;
-        Shader = RL.Raylib.LoadShaderFromMemory(LitShader.Vertex(textured), LitShader.Fragment(textured, cutout));
+        Shader = RL.Raylib.LoadShaderFromMemory(LitShader.Vertex(textured, placed), LitShader.Fragment(textured, cutout));
         unsafe
         {
             Shader.Locs[(int)RL.ShaderLocationIndex.MatrixModel] = RL.Raylib.GetShaderLocation(Shader, "matModel");

@@ -11,7 +11,9 @@ namespace Ashgrove.Engine.Rendering.Raylib;
 /// </summary>
 static class LitShader
 {
-    public static string Vertex(bool textured) => Header(textured, false) + VertexBody;
+    /// <param name="placed">False for meshes drawn where they were built (an identity model matrix): their
+    /// vertices are already in world space, which spares a software GL two matrix products a vertex.</param>
+    public static string Vertex(bool textured, bool placed) => Header(textured, false) + (placed ? "#define PLACED\n" : "") + VertexBody;
 
     public static string Fragment(bool textured, bool cutout) => Header(textured, cutout) + FragmentBody;
 
@@ -41,8 +43,13 @@ static class LitShader
         #endif
         void main()
         {
+            #ifdef PLACED
             vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            #else
+            vec3 world = vertexPosition;
+            vec3 n = normalize(vertexNormal);
+            #endif
             // Surfaces seen from behind (double-sided ones only) are lit on the side we see.
             if (surface.y > 0.5 && dot(n, viewPosition - world) < 0.0) n = -n;
             float diffuse = max(dot(n, -sunDirection), 0.0);

@@ -48,8 +48,10 @@ sealed unsafe class MeshRunDraw
         with.SetSurface(surface);
         var locs = with.Shader.Locs;
         var model = RL.Raymath.MatrixMultiply(transform, RL.Rlgl.GetMatrixTransform());
+        // The program for meshes drawn where they were built reads neither.
         SetMatrix(locs[(int)RL.ShaderLocationIndex.MatrixModel], model);
-        SetMatrix(locs[(int)RL.ShaderLocationIndex.MatrixNormal], RL.Raymath.MatrixTranspose(RL.Raymath.MatrixInvert(model)));
+        var normalLoc = locs[(int)RL.ShaderLocationIndex.MatrixNormal];
+        if (normalLoc != -1) SetMatrix(normalLoc, RL.Raymath.MatrixTranspose(RL.Raymath.MatrixInvert(model)));
         SetMatrix(locs[(int)RL.ShaderLocationIndex.MatrixMvp], RL.Raymath.MatrixMultiply(RL.Raymath.MatrixMultiply(model, view), projection));
         if (with.Textured && albedo != texture)
         {

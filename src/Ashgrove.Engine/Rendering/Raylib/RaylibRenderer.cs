@@ -18,8 +18,10 @@ public sealed class RaylibRenderer : IDisposable
     readonly Dictionary<RenderTexture, RL.RenderTexture2D> targets = new(ReferenceEqualityComparer.Instance);
     readonly List<DrawItem> opaque = [];
     readonly List<DrawItem> transparent = [];
-    // Plain and textured, each with and without the discard of clear fragments.
-    readonly LitProgram[] programs = [new(false, false), new(false, true), new(true, false), new(true, true)];
+    // Plain and textured, each with and without the discard of clear fragments; then the same for
+    // meshes drawn with a model matrix (the first four take their vertices as world positions).
+    readonly LitProgram[] programs = [new(false, false, false), new(false, true, false), new(true, false, false), new(true, true, false),
+        new(false, false, true), new(false, true, true), new(true, false, true), new(true, true, true)];
     RL.Texture2D white;
     // Vertex colours alone: rlgl's own shader also fetches a white texel for every pixel.
     readonly RL.Shader flat;
@@ -318,7 +320,8 @@ public sealed class RaylibRenderer : IDisposable
         var chunks = cache.GetLod(r.Mesh!, level, out var meshCutout, out var meshTranslucent);
         bool texCutout = false, texTranslucent = false;
         var texture = mat.Texture is null ? white : cache.Get(mat.Texture, out texCutout, out texTranslucent);
-        var program = programs[(mat.Texture is null ? 0 : 2) + (meshCutout || texCutout || mat.Color.A < 0.02f ? 1 : 0)];
+        var localToWorld = r.Transform.LocalToWorld;
+        var program = programs[(localToWorld.IsIdentity ? 0 : 4) + (mat.Texture is null ? 0 : 2) + (meshCutout || texCutout || mat.Color.A < 0.02f ? 1 : 0)];
         // Blending what is wholly opaque changes nothing, and costs a software GL a read of every pixel.
         SetBlending(mat.Transparent || meshTranslucent || texTranslucent || mat.Color.A < 1f);
         if (mat.DoubleSided) RL.Rlgl.DisableBackfaceCulling();

@@ -30,8 +30,8 @@ public static class ParkDistrict
         w.Box(CullGroup.Terrain, Surface.Ground, new Vector3(c.X, 0.03f, c.Z), new Vector3(d.Max.X - d.Min.X, 0.06f, 6), 0, PathTint);
         w.Box(CullGroup.Terrain, Surface.Ground, new Vector3(-500, 0.03f, c.Z), new Vector3(6, 0.06f, d.Max.Y - d.Min.Y), 0, PathTint);
         var pond = new Vector3(-700, 0, -520);
-        w.Prism(CullGroup.Terrain, pond + new Vector3(0, 0.04f, 0), 48, 48, 0.08f, Quaternion.Identity, 20, PathTint * 0.9f);
-        w.Prism(CullGroup.Terrain, pond + new Vector3(0, 0.06f, 0), 42, 42, 0.08f, Quaternion.Identity, 20, new Color(0.18f, 0.28f, 0.32f));
+        w.Prism(CullGroup.Terrain, pond + new Vector3(0, 0.04f, 0), 48, 48, 0.08f, Quaternion.Identity, 20, PathTint * 0.9f, bottomCap: false);
+        w.Prism(CullGroup.Terrain, pond + new Vector3(0, 0.06f, 0), 42, 42, 0.08f, Quaternion.Identity, 20, new Color(0.18f, 0.28f, 0.32f), bottomCap: false);
         w.Solid(pond + new Vector3(0, 0.5f, 0), new Vector3(60, 1, 60), Quaternion.Identity);
         // The bandstand: a raised octagon with a roof on posts.
         var band = new Vector3(-500, 0, c.Z);

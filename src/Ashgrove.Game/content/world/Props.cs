@@ -93,7 +93,8 @@ public static class Props
             1 => new Color(0.28f, 0.4f, 0.18f),
             _ => new Color(0.35f, 0.36f, 0.17f),
         };
-        w.Post(G, foot, 0.18f * size, 2.6f * size, 5, trunk, solid: true);
+        // The trunk's top is inside the crown.
+        w.Post(G, foot, 0.18f * size, 2.6f * size, 5, trunk, solid: true, top: false);
         if (conifer)
         {
             w.Prism(G, foot + new Vector3(0, 4.2f * size, 0), 2.0f * size, 0, 4.4f * size, Quaternion.Identity, 7, leaf * 0.8f);
@@ -104,7 +105,7 @@ public static class Props
             var turn = MathUtil.Euler(0, variant * 37f, 0);
             // Stacked so each piece's caps are hidden by its neighbours; only the underside is drawn.
             w.Prism(G, foot + new Vector3(0, 3.4f * size, 0), 1.6f * size, 2.6f * size, 1.6f * size, turn, 7, leaf * 0.85f, caps: false);
-            w.Prism(G, foot + new Vector3(0, 3.4f * size - 0.8f * size, 0), 1.6f * size, 1.6f * size, 0.01f, turn, 7, leaf * 0.7f, caps: true);
+            w.Prism(G, foot + new Vector3(0, 3.4f * size - 0.8f * size, 0), 1.6f * size, 1.6f * size, 0.01f, turn, 7, leaf * 0.7f, topCap: false, sides: false);
             w.Prism(G, foot + new Vector3(0, 5.0f * size, 0), 2.6f * size, 1.2f * size, 1.6f * size, turn, 7, leaf, caps: false);
             w.Prism(G, foot + new Vector3(0, 6.2f * size, 0), 1.2f * size, 0, 0.9f * size, turn, 7, leaf * 1.05f, caps: false);
         }
@@ -164,10 +165,10 @@ public static class Props
     /// <summary>An open manhole: a dark hole in a rim, where zombies climb out of the sewer.</summary>
     public static void Manhole(WorldBuilder w, Vector3 at, string name, float yaw)
     {
-        w.Prism(G, at + new Vector3(0, 0.04f, 0), 0.75f, 0.7f, 0.08f, Quaternion.Identity, 10, new Color(0.18f, 0.18f, 0.18f));
-        w.Prism(G, at + new Vector3(0, 0.05f, 0), 0.55f, 0.55f, 0.08f, Quaternion.Identity, 10, new Color(0.02f, 0.02f, 0.02f));
+        w.Prism(G, at + new Vector3(0, 0.04f, 0), 0.75f, 0.7f, 0.08f, Quaternion.Identity, 10, new Color(0.18f, 0.18f, 0.18f), bottomCap: false);
+        w.Prism(G, at + new Vector3(0, 0.05f, 0), 0.55f, 0.55f, 0.08f, Quaternion.Identity, 10, new Color(0.02f, 0.02f, 0.02f), bottomCap: false);
         // The lid lies beside the hole.
-        w.Prism(G, Along(at, yaw, 1.1f, 0.04f, 0.3f), 0.6f, 0.6f, 0.05f, Quaternion.Identity, 10, new Color(0.25f, 0.24f, 0.22f));
+        w.Prism(G, Along(at, yaw, 1.1f, 0.04f, 0.3f), 0.6f, 0.6f, 0.05f, Quaternion.Identity, 10, new Color(0.25f, 0.24f, 0.22f), bottomCap: false);
         w.Spot(name, SpotKind.ClimbHole, at, yaw);
     }
 

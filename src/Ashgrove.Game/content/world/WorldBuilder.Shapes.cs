@@ -142,9 +142,9 @@ public sealed partial class WorldBuilder
     /// <summary>
     /// A prism with <paramref name="segments"/> sides along the local Y axis, from radius
     /// <paramref name="bottom"/> to <paramref name="top"/> (a cone when top is 0): poles, wheels,
-    /// tanks, tree crowns.
+    /// tanks, tree crowns. <paramref name="sides"/> false leaves the caps alone (a disc).
     /// </summary>
-    public void Prism(CullGroup group, Vector3 center, float bottom, float top, float height, Quaternion rotation, int segments, Color color, bool caps = true, bool bottomCap = true)
+    public void Prism(CullGroup group, Vector3 center, float bottom, float top, float height, Quaternion rotation, int segments, Color color, bool caps = true, bool bottomCap = true, bool topCap = true, bool sides = true)
     {
         var m = Cell(group, Surface.Plain, center, out var origin);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
@@ -158,16 +158,20 @@ public sealed partial class WorldBuilder
             var d1 = Vector3.Transform(new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1)), rotation);
             var n = Vector3.Normalize(Vector3.Normalize(d0 + d1) + up * slope);
             var col = Shade(color, n);
-            var i0 = m.VertexCount;
-            // Seen from outside, d1 lies to the left of d0 (angles grow clockwise from above).
-            m.AddVertex(topC + d1 * top, n, Vector2.Zero, col);
-            m.AddVertex(topC + d0 * top, n, Vector2.Zero, col);
-            m.AddVertex(baseC + d0 * bottom, n, Vector2.Zero, col);
-            m.AddVertex(baseC + d1 * bottom, n, Vector2.Zero, col);
-            m.AddTriangle(i0, i0 + 1, i0 + 2);
-            m.AddTriangle(i0, i0 + 2, i0 + 3);
+            if (sides)
+            {
+                var i0 = m.VertexCount;
+                // Seen from outside, d1 lies to the left of d0 (angles grow clockwise from above).
+                m.AddVertex(topC + d1 * top, n, Vector2.Zero, col);
+                m.AddVertex(topC + d0 * top, n, Vector2.Zero, col);
+                m.AddVertex(baseC + d0 * bottom, n, Vector2.Zero, col);
+                m.AddVertex(baseC + d1 * bottom, n, Vector2.Zero, col);
+                // A cone's side is one triangle a segment: the quad's other half has no area at the point.
+                if (top > 1e-3f) m.AddTriangle(i0, i0 + 1, i0 + 2);
+                if (bottom > 1e-3f) m.AddTriangle(i0, i0 + 2, i0 + 3);
+            }
             if (!caps) continue;
-            if (top > 1e-3f)
+            if (top > 1e-3f && topCap)
             {
                 var j = m.VertexCount;
                 var cu = Shade(color, up);
@@ -188,12 +192,15 @@ public sealed partial class WorldBuilder
         }
     }
 
-    /// <summary>An upright prism (post, tank, trunk) standing on <paramref name="foot"/>.</summary>
-    public void Post(CullGroup group, Vector3 foot, float radius, float height, int segments, Color color, bool solid = false)
+    /// <summary>
+    /// An upright prism (post, tank, trunk) standing on <paramref name="foot"/>; without
+    /// <paramref name="top"/> when something covers its top (a trunk in its crown).
+    /// </summary>
+    public void Post(CullGroup group, Vector3 foot, float radius, float height, int segments, Color color, bool solid = false, bool top = true)
     {
         var center = foot + new Vector3(0, height * 0.5f, 0);
         if (solid) Solid(center, new Vector3(radius * 2, height, radius * 2), Quaternion.Identity);
         // Posts stand on the ground: the bottom is never seen.
-        Prism(group, center, radius, radius, height, Quaternion.Identity, segments, color, bottomCap: false);
+        Prism(group, center, radius, radius, height, Quaternion.Identity, segments, color, bottomCap: false, topCap: top);
     }
 }

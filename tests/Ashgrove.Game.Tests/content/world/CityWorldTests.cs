@@ -77,6 +77,23 @@ public sealed class CityWorldTests(CityFixture city)
     }
 
     [Fact]
+    public void Every_triangle_of_the_scenery_covers_some_area()
+    {
+        // A triangle with no area draws nothing but costs the GL its vertices and set-up (a cone's
+        // point drawn as a quad's edge, say).
+        var renderers = new List<MeshRenderer>();
+        city.World.Root.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers)
+        {
+            var (v, idx) = (r.Mesh!.Vertices, r.Mesh.Indices);
+            var flat = 0;
+            for (var i = 0; i < idx.Length; i += 3)
+                if (Vector3.Cross(v[idx[i + 1]] - v[idx[i]], v[idx[i + 2]] - v[idx[i]]).LengthSquared() < 1e-12f) flat++;
+            Assert.True(flat == 0, $"{r.Mesh.Name}: {flat} of {idx.Length / 3} triangles have no area");
+        }
+    }
+
+    [Fact]
     public void Scenery_is_merged_into_cells_under_the_culling_groups()
     {
         var renderers = new List<MeshRenderer>();
@@ -90,6 +107,8 @@ public sealed class CityWorldTests(CityFixture city)
             Assert.True(group.Name == "Terrain" || group.GameObject.GetComponent<Culling>() is not null, $"{r.Transform.Path} is outside the culling groups");
             // Only the thin trims may be left out when small on screen.
             Assert.Equal(group.Name == "CullingDetails" ? WorldBuilder.DetailSize : 0f, r.DetailSize);
+            // Only the props stand low enough to be left out beyond full fog.
+            Assert.Equal(group.Name == "CullingProps", r.HidesInFog);
             // The props have coarser copies for far away, each drawn from one upload of 16-bit indices (or not at all).
             Assert.Equal(group.Name == "CullingProps", r.Mesh!.Levels is not null);
             foreach (var level in r.Mesh.Levels ?? [])

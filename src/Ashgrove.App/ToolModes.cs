@@ -23,7 +23,7 @@ static class ToolModes
         if (options.Gallery is { } gallery) return Picture(runtime, gallery, Gallery.Build);
         if (options.UiGallery is { } ui) return Picture(runtime, ui, r => UiGallery.Build(r));
         if (options.LevelShots is { } dir) return LevelPictures(runtime, dir);
-        if (options.LevelBench) return LevelBench(runtime, options.Frames > 0 ? options.Frames : 240);
+        if (options.LevelBench) return LevelBench(runtime, options.Frames > 0 ? options.Frames : 240, options.RenderProfile);
         return null;
     }
 
@@ -94,8 +94,9 @@ static class ToolModes
     /// Frame times of the world from every level's player spot, in the opening view with the
     /// scope's resting depth of field (the default quality), one line a level and the worst last.
     /// The HUD and the zombies are not in it: "--bench --level N" measures a level as played.
+    /// With <paramref name="profile"/>, each level also times its passes and says what each mesh sent.
     /// </summary>
-    static int LevelBench(Runtime runtime, int frames)
+    static int LevelBench(Runtime runtime, int frames, bool profile)
     {
         var (window, world, camera, cfgs, weathers) = OpenCity(runtime);
         using (window)
@@ -113,9 +114,11 @@ static class ToolModes
                 LevelShots.Prepare(world, camera, cfg, weathers?.GetWeather(cfg.Weather));
                 var stats = new FrameStats(warmupFrames: 20);
                 window.Stats = stats;
+                if (profile) window.Renderer.Profiler = new Ashgrove.Engine.Rendering.Raylib.RenderProfiler();
                 window.Run(frames + 20);
                 var fps = stats.FramesPerSecond;
                 Console.WriteLine($"level {i + 1,2}: fps={fps:F1} render_p50={stats.RenderPercentile(50):F2}ms render_p99={stats.RenderPercentile(99):F2}ms cpu={stats.CpuMillisecondsPerFrame:F1}ms/frame main_thread={stats.MainThreadCpuMillisecondsPerFrame:F1}ms/frame draws={window.Renderer.DrawCalls} triangles={window.Renderer.Triangles}");
+                if (window.Renderer.Profiler is { } profiler) Console.WriteLine(profiler.Report() + "\n" + profiler.MeshReport());
                 if (fps < worst.Fps) worst = (i + 1, fps);
             }
             window.Stats = null;

@@ -22,6 +22,13 @@ public sealed class MeshRenderer : Behaviour
     /// everything, so what stands on it is drawn first and the hidden ground is never shaded.
     /// </summary>
     public bool DrawLast { get; set; }
+    /// <summary>
+    /// Low things standing in the world (the props): their pieces are left out where they lie
+    /// wholly beyond full fog and below the eye. There they show the fog's own colour, in front of
+    /// ground or walls further off that are as fully fogged; only the sky, which they never stand
+    /// against from above, would tell them apart.
+    /// </summary>
+    public bool HidesInFog { get; set; }
 
     protected override void OnEnable() => RenderWorld.Of(Runtime).Add(this);
     protected override void OnDisable() => RenderWorld.Of(Runtime).Remove(this);

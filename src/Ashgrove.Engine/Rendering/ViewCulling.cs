@@ -51,6 +51,24 @@ public readonly struct ViewCulling
     public static bool DetailShows(float size, float pixelsPerUnit, float nearestDepth) =>
         size * pixelsPerUnit >= DetailPixels * nearestDepth;
 
+    /// <summary>
+    /// True when a piece of a <see cref="MeshRenderer.HidesInFog"/> renderer cannot change the
+    /// picture: every point of it lies past <paramref name="fullFog"/> from the eye (its sphere's
+    /// <paramref name="depth"/> along the view less its <paramref name="radius"/> is no more than
+    /// any point's distance) and its top, <paramref name="top"/>, is below the eye's height.
+    /// </summary>
+    public static bool LostInFog(float depth, float radius, float fullFog, float top, float eyeHeight) =>
+        depth - radius > fullFog && top < eyeHeight;
+
+    /// <summary>The world-space height of the top of a local box placed by <paramref name="localToWorld"/>.</summary>
+    public static float Top(Vector3 min, Vector3 max, in Matrix4x4 localToWorld)
+    {
+        var m = localToWorld;
+        var c = (min + max) * 0.5f;
+        var h = (max - min) * 0.5f;
+        return c.X * m.M12 + c.Y * m.M22 + c.Z * m.M32 + m.M42 + h.X * MathF.Abs(m.M12) + h.Y * MathF.Abs(m.M22) + h.Z * MathF.Abs(m.M32);
+    }
+
     /// <summary>The world-space bounding sphere of a mesh placed by <paramref name="localToWorld"/>.</summary>
     public static (Vector3 Center, float Radius) Bounds(Mesh mesh, in Matrix4x4 localToWorld) =>
         Bounds(mesh.BoundsMin, mesh.BoundsMax, localToWorld);

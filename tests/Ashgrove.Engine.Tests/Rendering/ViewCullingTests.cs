@@ -43,6 +43,25 @@ public class ViewCullingTests
         Assert.Equal(shows, ViewCulling.DetailShows(0.9f, pixelsPerUnit, depth));
     }
 
+    // Full fog at 140 m and the eye 10 m up: a piece goes only when its nearest point is past the
+    // fog and its top below the eye.
+    [Theory]
+    [InlineData(200, 20, 3, true)]
+    [InlineData(150, 20, 3, false)]
+    [InlineData(161, 20, 3, true)]
+    [InlineData(200, 20, 12, false)]
+    public void A_low_piece_is_lost_only_wholly_past_full_fog(float depth, float radius, float top, bool lost) =>
+        Assert.Equal(lost, ViewCulling.LostInFog(depth, radius, 140f, top, 10f));
+
+    [Fact]
+    public void The_top_of_a_placed_box_is_its_highest_corner()
+    {
+        // A 2 x 1 x 1 box on its side (turned 90 degrees about Z) stands 2 high; raised by 5.
+        var placed = Matrix4x4.CreateRotationZ(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, 5, 0);
+        Assert.Equal(6f, ViewCulling.Top(new Vector3(-1, -0.5f, -0.5f), new Vector3(1, 0.5f, 0.5f), placed), 4);
+        Assert.Equal(3.5f, ViewCulling.Top(new Vector3(0, 1, 0), new Vector3(1, 1.5f, 1), Matrix4x4.CreateTranslation(0, 2, 0)), 4);
+    }
+
     [Fact]
     public void Bounds_follow_the_placement_and_its_largest_scale()
     {

@@ -209,6 +209,7 @@ public sealed class RaylibRenderer : IDisposable
         var culling = ViewCulling.Of(cam, aspect);
         this.culling = culling;
         eyePosition = cam.Transform.Position;
+        fullFog = settings.Fog ? settings.FogEnd : float.PositiveInfinity;
         opaque.Clear();
         transparent.Clear();
         // Pixels a world unit at distance 1 spans, for picking simplified meshes and leaving out small details.
@@ -221,6 +222,7 @@ public sealed class RaylibRenderer : IDisposable
             var (center, radius) = ViewCulling.Bounds(r.Mesh, r.Transform.LocalToWorld);
             if (!culling.Visible(center, radius, r.MaxDrawDistance, out var depth)) continue;
             if (r.DetailSize > 0 && !ViewCulling.DetailShows(r.DetailSize, pixelsPerUnit, depth - radius)) continue;
+            if (HiddenByFog(r, depth, radius, r.Mesh.BoundsMin, r.Mesh.BoundsMax)) continue;
             (r.Material.Transparent ? transparent : opaque).Add(new DrawItem(depth, radius, r));
         }
         opaque.Sort(DrawItem.NearFirst);
@@ -343,6 +345,12 @@ public sealed class RaylibRenderer : IDisposable
         if (mat.DoubleSided) RL.Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Whether the local box of a <see cref="MeshRenderer.HidesInFog"/> renderer's piece, culled as a sphere at <paramref name="depth"/>, lies lost in the fog.</summary>
+    bool HiddenByFog(MeshRenderer r, float depth, float radius, Vector3 min, Vector3 max) =>
+        r.HidesInFog && !r.Material!.Unlit && depth - radius > fullFog
+        && ViewCulling.LostInFog(depth, radius, fullFog, ViewCulling.Top(min, max, r.Transform.LocalToWorld), eyePosition.Y);
+
+    float fullFog = float.PositiveInfinity;
     readonly MeshRunDraw draws = new();
     readonly IndexRun[] whole = new IndexRun[1];
 
@@ -388,6 +396,7 @@ public sealed class RaylibRenderer : IDisposable
             var (center, radius) = ViewCulling.Bounds(part.BoundsMin, part.BoundsMax, localToWorld);
             if (!culling.Visible(center, radius, r.MaxDrawDistance, out var depth)) continue;
             if (r.DetailSize > 0 && !ViewCulling.DetailShows(r.DetailSize, pixelsPerUnit, depth - radius)) continue;
+            if (HiddenByFog(r, depth, radius, part.BoundsMin, part.BoundsMax)) continue;
             var level = levelCount > 0 ? MeshLevels.Choose(levels!, levelCount, i, unitPixels, depth - radius, LevelPixels) : -1;
             if (level < 0) visibleParts.Add((depth - radius, -1, i, part.FirstIndex, part.IndexCount));
             else

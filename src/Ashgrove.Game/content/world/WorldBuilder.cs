@@ -148,6 +148,7 @@ public sealed partial class WorldBuilder
             // The ground lies under everything else: drawn last, its hidden parts are never shaded.
             renderer.DrawLast = group == CullGroup.Terrain;
             if (group == CullGroup.Details) renderer.DetailSize = DetailSize;
+            renderer.HidesInFog = group == CullGroup.Props;
         }
     }
 

@@ -170,25 +170,31 @@ public sealed partial class WorldBuilder
                 if (top > 1e-3f) m.AddTriangle(i0, i0 + 1, i0 + 2);
                 if (bottom > 1e-3f) m.AddTriangle(i0, i0 + 2, i0 + 3);
             }
-            if (!caps) continue;
-            if (top > 1e-3f && topCap)
-            {
-                var j = m.VertexCount;
-                var cu = Shade(color, up);
-                m.AddVertex(topC, up, Vector2.Zero, cu);
-                m.AddVertex(topC + d0 * top, up, Vector2.Zero, cu);
-                m.AddVertex(topC + d1 * top, up, Vector2.Zero, cu);
-                m.AddTriangle(j, j + 1, j + 2);
-            }
-            if (bottom > 1e-3f && bottomCap)
-            {
-                var j = m.VertexCount;
-                var cd = Shade(color, -up);
-                m.AddVertex(baseC, -up, Vector2.Zero, cd);
-                m.AddVertex(baseC + d1 * bottom, -up, Vector2.Zero, cd);
-                m.AddVertex(baseC + d0 * bottom, -up, Vector2.Zero, cd);
-                m.AddTriangle(j, j + 1, j + 2);
-            }
+        }
+        if (!caps) return;
+        if (top > 1e-3f && topCap) Cap(m, topC, top, up, rotation, segments, color);
+        if (bottom > 1e-3f && bottomCap) Cap(m, baseC, bottom, -up, rotation, segments, color);
+    }
+
+    /// <summary>
+    /// A prism's flat end facing <paramref name="normal"/>: the polygon fanned from its first
+    /// corner, two triangles fewer than fanned from the middle, the same surface.
+    /// </summary>
+    static void Cap(MeshBuilder m, Vector3 center, float radius, Vector3 normal, Quaternion rotation, int segments, Color color)
+    {
+        var col = Shade(color, normal);
+        var j = m.VertexCount;
+        for (var s = 0; s < segments; s++)
+        {
+            var a = s * MathF.Tau / segments;
+            m.AddVertex(center + Vector3.Transform(new Vector3(MathF.Sin(a), 0, MathF.Cos(a)), rotation) * radius, normal, Vector2.Zero, col);
+        }
+        // Seen from above the corners run clockwise, as the top's faces do; the bottom's run the other way.
+        var upward = Vector3.Dot(normal, Vector3.Transform(Vector3.UnitY, rotation)) > 0;
+        for (var s = 1; s < segments - 1; s++)
+        {
+            if (upward) m.AddTriangle(j, j + s, j + s + 1);
+            else m.AddTriangle(j, j + s + 1, j + s);
         }
     }
 

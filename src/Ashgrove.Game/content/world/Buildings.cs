@@ -35,10 +35,13 @@ public static class Buildings
             var awning = Props.CarPaints[rng.Next(Props.CarPaints.Length)];
             w.Box(CullGroup.Props, Surface.Plain, At(0, 3.3f, depth * 0.5f + 0.9f), new Vector3(width * 0.8f, 0.12f, 1.8f), MathUtil.Euler(-12, yaw, 0), awning);
         }
-        if (upper > 0) w.Box(G, Surface.Building, At(0, shopHeight + upper * 0.5f, 0), new Vector3(width, upper, depth), rot, wall);
-        // Parapet and a cornice line: the roof reads as a roof from the street.
-        w.Box(D, Surface.Building, At(0, height + 0.45f, depth * 0.5f - 0.15f), new Vector3(width, 0.9f, 0.3f), rot, wall * 0.85f);
-        w.Box(D, Surface.Building, At(0, height + 0.45f, -depth * 0.5f + 0.15f), new Vector3(width, 0.9f, 0.3f), rot, wall * 0.85f);
+        // The roof and the parapets cover the walls' top.
+        if (upper > 0) w.Box(G, Surface.Building, At(0, shopHeight + upper * 0.5f, 0), new Vector3(width, upper, depth), rot, wall, faces: WorldBuilder.Faces.Sides);
+        // Parapet and a cornice line: the roof reads as a roof from the street. The front and back
+        // runs' ends lie in the side runs' outer faces, which draw them.
+        const WorldBuilder.Faces run = WorldBuilder.Faces.Top | WorldBuilder.Faces.FacingZ;
+        w.Box(D, Surface.Building, At(0, height + 0.45f, depth * 0.5f - 0.15f), new Vector3(width, 0.9f, 0.3f), rot, wall * 0.85f, faces: run);
+        w.Box(D, Surface.Building, At(0, height + 0.45f, -depth * 0.5f + 0.15f), new Vector3(width, 0.9f, 0.3f), rot, wall * 0.85f, faces: run);
         w.Box(D, Surface.Building, At(width * 0.5f - 0.15f, height + 0.45f, 0), new Vector3(0.3f, 0.9f, depth), rot, wall * 0.85f);
         w.Box(D, Surface.Building, At(-width * 0.5f + 0.15f, height + 0.45f, 0), new Vector3(0.3f, 0.9f, depth), rot, wall * 0.85f);
         w.Box(G, Surface.Building, At(0, height + 0.02f, 0), new Vector3(width - 0.4f, 0.04f, depth - 0.4f), rot, Roof, faces: WorldBuilder.Faces.Top);

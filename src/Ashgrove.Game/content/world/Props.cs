@@ -79,7 +79,8 @@ public static class Props
     {
         var pole = new Color(0.28f, 0.3f, 0.3f);
         w.Post(G, foot, 0.12f, 7f, 6, pole, solid: true);
-        w.Box(G, Surface.Plain, Along(foot, yaw, 0, 6.9f, 1.0f), new Vector3(0.12f, 0.12f, 2.0f), yaw, pole);
+        // The arm's near end is inside the pole.
+        w.Box(G, Surface.Plain, Along(foot, yaw, 0, 6.9f, 1.0f), new Vector3(0.12f, 0.12f, 2.0f), yaw, pole, faces: WorldBuilder.Faces.Top | WorldBuilder.Faces.FacingX | WorldBuilder.Faces.FrontZ);
         w.Box(G, Surface.Plain, Along(foot, yaw, 0, 6.8f, 2.0f), new Vector3(0.35f, 0.18f, 0.7f), yaw, new Color(1f, 0.92f, 0.7f));
     }
 
@@ -119,9 +120,11 @@ public static class Props
         if (len < 0.1f) return;
         var yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
         var mid = (a + b) * 0.5f;
-        w.Box(G, Surface.Plain, mid + new Vector3(0, height - 0.05f, 0), new Vector3(0.06f, 0.08f, len), yaw, color);
-        w.Box(G, Surface.Plain, mid + new Vector3(0, height * 0.45f, 0), new Vector3(0.05f, 0.06f, len), yaw, color);
-        w.Box(G, Surface.Plain, mid + new Vector3(0, height * 0.5f, 0), new Vector3(0.02f, height * 0.9f, len), yaw, color * 0.7f, faces: WorldBuilder.Faces.Sides);
+        // The rails and the panel end inside the end posts.
+        const WorldBuilder.Faces rail = WorldBuilder.Faces.Top | WorldBuilder.Faces.FacingX;
+        w.Box(G, Surface.Plain, mid + new Vector3(0, height - 0.05f, 0), new Vector3(0.06f, 0.08f, len), yaw, color, faces: rail);
+        w.Box(G, Surface.Plain, mid + new Vector3(0, height * 0.45f, 0), new Vector3(0.05f, 0.06f, len), yaw, color, faces: rail);
+        w.Box(G, Surface.Plain, mid + new Vector3(0, height * 0.5f, 0), new Vector3(0.02f, height * 0.9f, len), yaw, color * 0.7f, faces: WorldBuilder.Faces.FacingX);
         var posts = Math.Max(1, (int)MathF.Round(len / 3f));
         for (var i = 0; i <= posts; i++)
             w.Box(G, Surface.Plain, Vector3.Lerp(a, b, i / (float)posts) + new Vector3(0, height * 0.5f, 0), new Vector3(0.1f, height, 0.1f), yaw, color * 0.9f);

@@ -7,14 +7,23 @@ namespace Ashgrove.Game.Content.World;
 /// <summary>The shapes the districts are made of, with texture coordinates in metres.</summary>
 public sealed partial class WorldBuilder
 {
-    /// <summary>Which faces of a box are drawn; hidden faces cost triangles for nothing.</summary>
+    /// <summary>
+    /// Which faces of a box are drawn, by the way they face in the box's own axes; hidden faces
+    /// cost triangles for nothing.
+    /// </summary>
     [Flags]
     public enum Faces
     {
-        None = 0, Bottom = 1, Top = 2, Sides = 4,
+        None = 0, Bottom = 1, Top = 2, BackZ = 4, FrontZ = 8, LeftX = 16, RightX = 32,
+        FacingZ = BackZ | FrontZ,
+        FacingX = LeftX | RightX,
+        Sides = FacingZ | FacingX,
         Visible = Top | Sides,
         All = Bottom | Top | Sides,
     }
+
+    // The face each of faceCorners draws, in its order.
+    static readonly Faces[] faceFlags = [Faces.BackZ, Faces.FrontZ, Faces.LeftX, Faces.RightX, Faces.Top, Faces.Bottom];
 
     static readonly Vector3[][] faceCorners =
     [
@@ -43,9 +52,7 @@ public sealed partial class WorldBuilder
         for (var f = 0; f < 6; f++)
         {
             var side = f < 4;
-            if (side && (faces & Faces.Sides) == 0) continue;
-            if (f == 4 && (faces & Faces.Top) == 0) continue;
-            if (f == 5 && (faces & Faces.Bottom) == 0) continue;
+            if ((faces & faceFlags[f]) == 0) continue;
             var c = faceCorners[f];
             for (var k = 0; k < 4; k++) local[k] = c[k] * h;
             var width = Vector3.Distance(local[0], local[1]);

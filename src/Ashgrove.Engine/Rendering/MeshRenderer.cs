@@ -23,7 +23,7 @@ public sealed class MeshRenderer : Behaviour
     /// </summary>
     public bool DrawLast { get; set; }
     /// <summary>
-    /// Low things standing in the world (the props): their pieces are left out where they lie
+    /// What stands on the ground (props, buildings): its pieces are left out where they lie
     /// wholly beyond full fog and below the eye. There they show the fog's own colour, in front of
     /// ground or walls further off that are as fully fogged; only the sky, which they never stand
     /// against from above, would tell them apart.

@@ -148,7 +148,8 @@ public sealed partial class WorldBuilder
             // The ground lies under everything else: drawn last, its hidden parts are never shaded.
             renderer.DrawLast = group == CullGroup.Terrain;
             if (group == CullGroup.Details) renderer.DetailSize = DetailSize;
-            renderer.HidesInFog = group == CullGroup.Props;
+            // What stands on the ground, against the fogged ground behind it; not the ground itself.
+            renderer.HidesInFog = group != CullGroup.Terrain;
         }
     }
 

@@ -107,8 +107,8 @@ public sealed class CityWorldTests(CityFixture city)
             Assert.True(group.Name == "Terrain" || group.GameObject.GetComponent<Culling>() is not null, $"{r.Transform.Path} is outside the culling groups");
             // Only the thin trims may be left out when small on screen.
             Assert.Equal(group.Name == "CullingDetails" ? WorldBuilder.DetailSize : 0f, r.DetailSize);
-            // Only the props stand low enough to be left out beyond full fog.
-            Assert.Equal(group.Name == "CullingProps", r.HidesInFog);
+            // What stands on the ground may be left out beyond full fog, never the ground behind it.
+            Assert.Equal(group.Name != "Terrain", r.HidesInFog);
             // The props have coarser copies for far away, each drawn from one upload of 16-bit indices (or not at all).
             Assert.Equal(group.Name == "CullingProps", r.Mesh!.Levels is not null);
             foreach (var level in r.Mesh.Levels ?? [])

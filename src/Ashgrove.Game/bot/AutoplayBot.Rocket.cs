@@ -16,9 +16,8 @@ public sealed partial class AutoplayBot
     // The hand judges that lead only so well: a beginner reckons a rocket's seconds of flight
     // badly and puts it well short of a runner or past it, a practised hand nearly right. The
     // judgement is drawn afresh for every rocket.
-    Vector3 RocketAimPoint(GameObject body, Vector3 eye, float dt)
+    Vector3 RocketAimPoint(GameObject body, Vector3 eye)
     {
-        lead.Track(body, dt);
         if (!leadJudged) JudgeNextLead();
         var feet = body.Transform.Position;
         return feet + lead.Velocity * (leadJudgement * Vector3.Distance(eye, feet) / Rocket.Speed);

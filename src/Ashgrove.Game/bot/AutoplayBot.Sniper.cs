@@ -18,10 +18,10 @@ public sealed partial class AutoplayBot
     const int LeadRounds = 3;
     bool leading;
 
-    Vector3 SniperAimPoint(GameObject body, Vector3 eye, float dt)
+    Vector3 SniperAimPoint(GameObject body, Vector3 eye)
     {
         var head = AimPointOf(body);
-        var aim = lead.LeadPoint(body, head, eye, Bullet.SniperSpeed, dt);
+        var aim = lead.Ahead(head, eye, Bullet.SniperSpeed);
         leading = false;
         var v = lead.Velocity;
         if (!GameMgr.HasInstance || Vector3.Distance(aim, head) < NegligibleLead) return head;

@@ -88,6 +88,9 @@ public sealed partial class AutoplayBot
         if (ReferenceEquals(body, target)) return;
         target = body;
         onTargetTime = 0;
+        reactTime = 0;
+        var off = BotAim.PursuitMisjudgement(Skill);
+        pursuit = BotAim.Pursuit(Skill) * (1f + Runtime.Random.Range(-off, off));
         missTime = 0;
         errorScale = 1f;
         NewAimError();

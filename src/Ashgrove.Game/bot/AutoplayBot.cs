@@ -13,8 +13,10 @@ namespace Ashgrove.Game.Bot;
 /// <summary>
 /// A player that never tires: it works the same controls a person does — the look drag, the aim,
 /// fire and reload buttons, the buttons of the panels — and never touches an enemy's health. It
-/// picks the most urgent zombie, turns toward its head at a hand's pace with a small seeded error,
-/// fires once the centre of the sight rests on a body part, and reloads when the magazine is dry.
+/// picks the most urgent zombie, takes a moment to react, turns toward its head and follows it at
+/// a hand's pace with a small seeded error, and fires each weapon the way it is made to be fired:
+/// the sniper rifle a shot at a time once the sight rests on the target, the automatic guns in
+/// bursts held while the sight stays on, the launcher into a crowd.
 /// </summary>
 public sealed partial class AutoplayBot : Behaviour
 {
@@ -45,6 +47,10 @@ public sealed partial class AutoplayBot : Behaviour
     // Shrinks while the hand corrects a miss on one target; a new target or a shot starts it afresh.
     float errorScale = 1f;
     bool firePressed;
+    float offTime;
+    float reactTime;
+    // How much of the target's pace across the view the hand follows with, judged afresh for each target.
+    float pursuit = 1f;
     float panelTimer;
     float blockedTime;
     const float GiveUpSeconds = 3f;
@@ -82,19 +88,27 @@ public sealed partial class AutoplayBot : Behaviour
         }
         if (target is null || !Alive(target)) { LetGoOfFire(); return; }
         var eye = Camera.Main?.Transform.Position ?? camera.Transform.Position;
-        var rocket = mgr.model.GunType == GunType.Rocket;
+        var trigger = mgr.model.GunType == GunType.Rocket ? BotTrigger.Rocket : BotTriggers.Of(player.GunType, player.IsShotgun);
         // A sniper round takes a moment to arrive: far off, a runner's head is gone from where it was.
-        var sniper = !rocket && player.GunType == GunType.Sniper;
-        targetPoint = rocket ? RocketAimPoint(target, eye, dt)
-            : sniper ? SniperAimPoint(target, eye, dt)
+        var sniper = trigger != BotTrigger.Rocket && player.GunType == GunType.Sniper;
+        lead.Track(target, dt);
+        targetPoint = trigger == BotTrigger.Rocket ? RocketAimPoint(target, eye)
+            : sniper ? SniperAimPoint(target, eye)
             : AimPointOf(target);
 
         var wanted = BotAim.AnglesOf(targetPoint - eye) + aimError;
         var current = new Vector2(camera.VerticalAngle, camera.HorizontalAngle);
-        var rate = BotAim.TurnRate(Skill) * (camera.cameraView is { isZoom: true } ? 0.6f : 1f);
-        Turn(camera, BotAim.Step(current, wanted, rate, dt));
+        // The eye takes a moment to find a new target before the hand sets off; then the hand
+        // follows the head at the pace it sees it walk, and closes what it trails by.
+        reactTime += dt;
+        if (reactTime >= BotAim.TurnReaction(Skill))
+        {
+            var rate = BotAim.TurnRate(Skill) * (camera.cameraView is { isZoom: true } ? 0.6f : 1f);
+            var walk = BotAim.RateOf(targetPoint, lead.Velocity, eye);
+            Turn(camera, BotAim.Pursue(current, wanted, walk, pursuit, BotAim.Correction(Skill), rate, dt));
+        }
 
-        if (rocket)
+        if (trigger == BotTrigger.Rocket)
         {
             FireRocket(BotAim.Gap(current, wanted) < RocketSettleDegrees);
             return;
@@ -119,8 +133,9 @@ public sealed partial class AutoplayBot : Behaviour
             }
         }
 
-        var settled = BotAim.Gap(current, wanted) < OnTargetDegrees;
-        var onTarget = settled && (sniper ? SightOnEnemyAhead(mgr) : SightOnEnemy(mgr));
+        var settled = BotAim.Gap(current, wanted) < BotAim.SettleDegrees(Skill);
+        var sightOn = sniper ? SightOnEnemyAhead(mgr) : SightOnEnemy(mgr);
+        var onTarget = settled && sightOn;
         onTargetTime = onTarget ? onTargetTime + dt : 0;
         // Resting beside the target: the hand sees the miss and closes part of its error.
         missTime = settled && !onTarget ? missTime + dt : 0;
@@ -134,14 +149,27 @@ public sealed partial class AutoplayBot : Behaviour
         // it for a while and takes another.
         blockedTime = settled && !onTarget ? blockedTime + dt : 0;
         if (blockedTime >= GiveUpSeconds) GiveUpOnTarget();
-        // The heavy gun fires only while its button is held: once it is down, a hand keeps it down
-        // as long as the sight stays on the target (its blast forgives the shake).
-        var holding = firePressed && HoldsFire(player) && settled;
-        if (holding || (onTarget && onTargetTime >= BotAim.Reaction(Skill))) PullTrigger(player);
+        if (trigger == BotTrigger.Hold) HoldBurst(player, onTarget, sightOn || settled, dt);
+        else if (onTarget && onTargetTime >= BotAim.Reaction(Skill)) Tap();
         else LetGoOfFire();
     }
 
-    static bool HoldsFire(Player player) => player.GunType == GunType.HeavyMachineGun;
+    // An automatic weapon fires while its button is down: a hand presses it once the sight rests
+    // on the target and keeps it down while the sight stays on (the heavy gun's blast forgives a
+    // near miss), letting go once it has slipped off for a moment; the rifle's climb takes the
+    // sight off a head by itself, so its bursts end there and start again once the hand has
+    // pulled it back down.
+    void HoldBurst(Player player, bool onTarget, bool stillOn, float dt)
+    {
+        var forgiving = player.GunType == GunType.HeavyMachineGun;
+        offTime = (forgiving ? stillOn : SightOnEnemy(GameMgr.Ins)) ? 0 : offTime + dt;
+        if (firePressed)
+        {
+            if (offTime >= BotAim.BurstRelease(Skill)) LetGoOfFire();
+            return;
+        }
+        if (onTarget && onTargetTime >= BotAim.Reaction(Skill)) Press();
+    }
 
     // What a drag of the look area does to the camera's angles; the camera applies them at its next step.
     static void Turn(CameraSetting camera, Vector2 angles)
@@ -153,19 +181,23 @@ public sealed partial class AutoplayBot : Behaviour
         camera.breatheTimer = CameraSetting.BreatheInput;
     }
 
-    void PullTrigger(Player player)
+    // One press a shot: down this frame, up the next.
+    void Tap()
     {
-        if (!CommonFireBtn.HasInstance) return;
-        var btn = CommonFireBtn.Ins;
-        // The heavy gun keeps firing while held; a rifle or sniper rifle takes one press a shot.
-        if (firePressed && HoldsFire(player)) return;
         if (firePressed) { LetGoOfFire(); return; }
-        btn.Press();
-        firePressed = true;
-        Record.Shots++;
-        onTargetTime = 0;
+        Press();
         errorScale = 1f;
         NewAimError();
+    }
+
+    void Press()
+    {
+        if (!CommonFireBtn.HasInstance) return;
+        CommonFireBtn.Ins.Press();
+        firePressed = true;
+        offTime = 0;
+        Record.Shots++;
+        onTargetTime = 0;
     }
 
     void LetGoOfFire()

@@ -30,6 +30,12 @@ public sealed class BotLead
     public Vector3 LeadPoint(GameObject body, Vector3 point, Vector3 eye, float speed, float dt)
     {
         Track(body, dt);
+        return Ahead(point, eye, speed);
+    }
+
+    /// <summary>Where to aim so a shot of <paramref name="speed"/> from <paramref name="eye"/> meets <paramref name="point"/> of the body watched this frame.</summary>
+    public Vector3 Ahead(Vector3 point, Vector3 eye, float speed)
+    {
         if (!(speed > 0)) return point;
         var v = Velocity;
         var aim = point;

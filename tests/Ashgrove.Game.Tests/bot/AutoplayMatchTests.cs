@@ -70,4 +70,18 @@ public class AutoplayMatchTests(ITestOutputHelper output)
         Assert.True(GameMgr.Ins.model.KillZombieCount >= 10, "ten zombies were not down within a minute");
         Assert.True(gun.ShotCount > 5 * bot.Record.Shots, $"{gun.ShotCount} rounds from {bot.Record.Shots} presses");
     }
+
+    [Fact]
+    public void The_bot_fires_the_automatic_rifle_in_held_bursts()
+    {
+        // Level 4 is played with the automatic rifle, which fires while its button is held.
+        using var m = new BotMatch(level: 4, seed: 1, skill: 0.6f);
+        Assert.True(m.ReachedPlay(60 * 30), "level 4 never came into play");
+        var bot = m.Bot!;
+        m.Host.StepUntil(() => GameMgr.Ins.model.KillZombieCount >= 6 || bot.Record.Ended, 60 * 60);
+        var rounds = BulletMgr.Ins.ShotCount;
+        output.WriteLine($"{bot.Record.Shots} presses, {rounds} rounds, {GameMgr.Ins.model.KillZombieCount} kills");
+        Assert.True(GameMgr.Ins.model.KillZombieCount >= 6, "six zombies were not down within a minute");
+        Assert.True(rounds > 2 * bot.Record.Shots, $"{rounds} rounds from {bot.Record.Shots} presses");
+    }
 }

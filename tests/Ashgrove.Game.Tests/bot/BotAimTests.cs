@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Game.Bot;
+using Ashgrove.Game.Config;
 
 namespace Ashgrove.Game.Tests.Bot;
 
@@ -27,15 +28,55 @@ public class BotAimTests
     [Fact]
     public void A_turn_is_capped_by_the_rate_goes_the_short_way_and_arrives()
     {
-        var step = BotAim.Step(new Vector2(0, 170), new Vector2(0, -170), 60f, 0.1f);
+        var step = BotAim.Pursue(new Vector2(0, 170), new Vector2(0, -170), Vector2.Zero, 1f, 100f, 60f, 0.1f);
         Assert.True(step.Y > 170f, "yaw should cross 180 instead of turning back through 0");
         Assert.Equal(6f, BotAim.Gap(step, new Vector2(0, 170)), 3);
 
         var a = new Vector2(10, 20);
         var target = new Vector2(-5, 100);
-        for (var i = 0; i < 600; i++) a = BotAim.Step(a, target, 120f, 1f / 60f);
+        for (var i = 0; i < 600; i++) a = BotAim.Pursue(a, target, Vector2.Zero, 1f, 8f, 120f, 1f / 60f);
         Assert.True(BotAim.Gap(a, target) < 0.01f);
     }
+
+    [Theory]
+    // A hand that follows the walker's full pace keeps on its head.
+    [InlineData(1f, 0f)]
+    // One that follows three quarters of it trails by the quarter left over its correction.
+    [InlineData(0.75f, 0.25f * 10f / 5f)]
+    public void A_hand_following_a_walker_trails_by_what_it_misjudges_of_its_pace(float pursuit, float trail)
+    {
+        var rate = new Vector2(0, 10f);
+        var hand = Vector2.Zero;
+        var head = Vector2.Zero;
+        const float dt = 1f / 60f;
+        for (var i = 0; i < 600; i++)
+        {
+            hand = BotAim.Pursue(hand, head, rate, pursuit, 5f, 200f, dt);
+            head += rate * dt;
+        }
+        Assert.Equal(trail, head.Y - hand.Y, 1);
+    }
+
+    [Fact]
+    public void The_pace_of_a_point_across_the_view_is_its_sideways_speed_over_its_distance()
+    {
+        // 2 m/s across at 20 m is about 5.7 degrees a second of yaw and none of pitch.
+        var r = BotAim.RateOf(new Vector3(0, 0, 20), new Vector3(2, 0, 0), Vector3.Zero);
+        Assert.Equal(5.7f, r.Y, 1);
+        Assert.Equal(0f, r.X, 2);
+        // Straight toward the eye it does not move across the view at all.
+        Assert.Equal(Vector2.Zero, BotAim.RateOf(new Vector3(0, 0, 20), new Vector3(0, 0, -3), Vector3.Zero));
+    }
+
+    [Theory]
+    [InlineData(GunType.Sniper, false, BotTrigger.Tap)]
+    [InlineData(GunType.Pistol, false, BotTrigger.Tap)]
+    [InlineData(GunType.Rifle, true, BotTrigger.Tap)]
+    [InlineData(GunType.Rifle, false, BotTrigger.Hold)]
+    [InlineData(GunType.HeavyMachineGun, false, BotTrigger.Hold)]
+    [InlineData(GunType.Rocket, false, BotTrigger.Rocket)]
+    public void Each_weapon_class_is_fired_its_own_way(GunType gun, bool shotgun, BotTrigger trigger) =>
+        Assert.Equal(trigger, BotTriggers.Of(gun, shotgun));
 
     [Fact]
     public void Skill_makes_a_faster_steadier_quicker_hand()
@@ -43,6 +84,12 @@ public class BotAimTests
         Assert.True(BotAim.TurnRate(0.9f) > BotAim.TurnRate(0.3f));
         Assert.True(BotAim.AimError(0.9f) < BotAim.AimError(0.3f));
         Assert.True(BotAim.Reaction(0.9f) < BotAim.Reaction(0.3f));
+        Assert.True(BotAim.TurnReaction(0.9f) < BotAim.TurnReaction(0.3f));
+        Assert.True(BotAim.Correction(0.9f) > BotAim.Correction(0.3f));
+        Assert.True(BotAim.Pursuit(0.9f) > BotAim.Pursuit(0.3f));
+        Assert.True(BotAim.PursuitMisjudgement(0.9f) < BotAim.PursuitMisjudgement(0.3f));
+        Assert.True(BotAim.SettleDegrees(0.9f) < BotAim.SettleDegrees(0.3f));
+        Assert.True(BotAim.BurstRelease(0.9f) < BotAim.BurstRelease(0.3f));
         Assert.True(BotAim.LeadMisjudgement(0.9f) < BotAim.LeadMisjudgement(0.3f));
         Assert.True(BotAim.CrowdReading(0.9f) > BotAim.CrowdReading(0.6f));
         Assert.Equal(0f, BotAim.CrowdReading(0.3f));

@@ -48,6 +48,7 @@ public sealed partial class AutoplayBot : Behaviour
     float errorScale = 1f;
     bool firePressed;
     float offTime;
+    float sightTime;
     float reactTime;
     // How much of the target's pace across the view the hand follows with, judged afresh for each target.
     float pursuit = 1f;
@@ -86,7 +87,12 @@ public sealed partial class AutoplayBot : Behaviour
             retargetTimer = RetargetSeconds;
             ChooseTarget(camera);
         }
-        if (target is null || !Alive(target)) { LetGoOfFire(); return; }
+        if (target is null || !Alive(target))
+        {
+            LetGoOfFire();
+            TopUp(mgr, player);
+            return;
+        }
         var eye = Camera.Main?.Transform.Position ?? camera.Transform.Position;
         var trigger = mgr.model.GunType == GunType.Rocket ? BotTrigger.Rocket : BotTriggers.Of(player.GunType, player.IsShotgun);
         // A sniper round takes a moment to arrive: far off, a runner's head is gone from where it was.
@@ -94,6 +100,7 @@ public sealed partial class AutoplayBot : Behaviour
         lead.Track(target, dt);
         targetPoint = trigger == BotTrigger.Rocket ? RocketAimPoint(target, eye)
             : sniper ? SniperAimPoint(target, eye)
+            : trigger == BotTrigger.Hold ? HeldAimPoint(target, eye)
             : AimPointOf(target);
 
         var wanted = BotAim.AnglesOf(targetPoint - eye) + aimError;
@@ -133,7 +140,7 @@ public sealed partial class AutoplayBot : Behaviour
             }
         }
 
-        var settled = BotAim.Gap(current, wanted) < BotAim.SettleDegrees(Skill);
+        var settled = BotAim.Gap(current, wanted) < BotAim.SettleDegrees(Skill, Vector3.Distance(eye, targetPoint));
         var sightOn = sniper ? SightOnEnemyAhead(mgr) : SightOnEnemy(mgr);
         var onTarget = settled && sightOn;
         onTargetTime = onTarget ? onTargetTime + dt : 0;
@@ -149,26 +156,47 @@ public sealed partial class AutoplayBot : Behaviour
         // it for a while and takes another.
         blockedTime = settled && !onTarget ? blockedTime + dt : 0;
         if (blockedTime >= GiveUpSeconds) GiveUpOnTarget();
-        if (trigger == BotTrigger.Hold) HoldBurst(player, onTarget, sightOn || settled, dt);
+        sightTime = sightOn ? sightTime + dt : 0;
+        if (trigger == BotTrigger.Hold) HoldBurst(player, sightOn, sightOn || settled, dt);
         else if (onTarget && onTargetTime >= BotAim.Reaction(Skill)) Tap();
         else LetGoOfFire();
     }
 
-    // An automatic weapon fires while its button is down: a hand presses it once the sight rests
-    // on the target and keeps it down while the sight stays on (the heavy gun's blast forgives a
-    // near miss), letting go once it has slipped off for a moment; the rifle's climb takes the
-    // sight off a head by itself, so its bursts end there and start again once the hand has
-    // pulled it back down.
-    void HoldBurst(Player player, bool onTarget, bool stillOn, float dt)
+    // An automatic weapon fires while its button is down: a hand presses it once the sight has
+    // been on the target a moment and keeps it down while the sight stays on (the heavy gun's
+    // blast forgives a near miss), letting go once it has slipped off for a moment; the rifle's
+    // climb takes the sight off a head by itself, so its bursts end there and start again once
+    // the hand has pulled it back down.
+    void HoldBurst(Player player, bool sightOn, bool stillOn, float dt)
     {
         var forgiving = player.GunType == GunType.HeavyMachineGun;
-        offTime = (forgiving ? stillOn : SightOnEnemy(GameMgr.Ins)) ? 0 : offTime + dt;
+        offTime = (forgiving ? stillOn : sightOn) ? 0 : offTime + dt;
         if (firePressed)
         {
             if (offTime >= BotAim.BurstRelease(Skill)) LetGoOfFire();
             return;
         }
-        if (onTarget && onTargetTime >= BotAim.Reaction(Skill)) Press();
+        if (sightOn && sightTime >= BotAim.Reaction(Skill)) Press();
+    }
+
+    // A zombie at arm's length throws its head about as it bites: a hand holding an automatic
+    // weapon on it aims for the chest instead.
+    static Vector3 HeldAimPoint(GameObject body, Vector3 eye)
+    {
+        var head = AimPointOf(body);
+        if (Vector3.Distance(eye, head) > CloseRange) return head;
+        var feet = body.Transform.Position;
+        return feet + (head - feet) * 0.7f;
+    }
+
+    const float CloseRange = 5f;
+
+    // Nothing to shoot at: a person fills a magazine that is not full while there is time.
+    static void TopUp(GameMgr mgr, Player player)
+    {
+        if (mgr.model.GunType is GunType.Rocket || player.GunType is GunType.HeavyMachineGun) return;
+        if (mgr.model.bulletCount >= mgr.model.MaxBulletCount || player.playerMotionType != PlayerMotionType.None) return;
+        player.ReloadBtn();
     }
 
     // What a drag of the look area does to the camera's angles; the camera applies them at its next step.
@@ -181,14 +209,17 @@ public sealed partial class AutoplayBot : Behaviour
         camera.breatheTimer = CameraSetting.BreatheInput;
     }
 
-    // One press a shot: down this frame, up the next.
+    // One press a shot: down this frame, up the next. Shot after shot at the same target the hand
+    // settles on it, its error shrinking (a new target starts it afresh).
     void Tap()
     {
         if (firePressed) { LetGoOfFire(); return; }
         Press();
-        errorScale = 1f;
+        errorScale = MathF.Max(SettledErrorScale, errorScale * 0.6f);
         NewAimError();
     }
+
+    const float SettledErrorScale = 0.25f;
 
     void Press()
     {

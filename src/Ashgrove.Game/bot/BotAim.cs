@@ -59,11 +59,22 @@ public static class BotAim
     /// <summary>Seconds a hand of this skill takes to start turning toward a target it has just picked.</summary>
     public static float TurnReaction(float skill) => MathUtil.Lerp(0.35f, 0.12f, skill);
 
-    /// <summary>Largest aim error of a hand of this skill, in degrees.</summary>
-    public static float AimError(float skill) => MathUtil.Lerp(0.5f, 0.04f, skill);
+    /// <summary>Largest aim error of a hand of this skill, in degrees: a beginner's first try is often off the body altogether, a practised hand's within a head.</summary>
+    public static float AimError(float skill) => 0.06f + 1.5f * (1f - skill) * (1f - skill);
 
-    /// <summary>Degrees from its aim point at which a hand of this skill takes the shot when the sight is on the body: a beginner fires as soon as it is, a practised hand waits for the head.</summary>
-    public static float SettleDegrees(float skill) => 0.3f + 0.6f * (1f - skill) * (1f - skill);
+    /// <summary>
+    /// Degrees from its aim point at which a hand of this skill takes the shot when the sight is
+    /// on the body: a beginner fires as soon as it is, a practised hand waits for the head. A
+    /// target <paramref name="metres"/> away near enough to fill the sight is shot at as soon as
+    /// the sight is within a head of the point, however it sways.
+    /// </summary>
+    public static float SettleDegrees(float skill, float metres)
+    {
+        var near = metres > 0 ? MathF.Atan(HalfHead / metres) * (180f / MathF.PI) : 90f;
+        return MathF.Max(0.3f + 0.6f * (1f - skill) * (1f - skill), near);
+    }
+
+    const float HalfHead = 0.12f;
 
     /// <summary>Seconds a hand of this skill keeps an automatic weapon's button down after the sight has slipped off the target, before it lets go.</summary>
     public static float BurstRelease(float skill) => MathUtil.Lerp(0.35f, 0.08f, skill);

@@ -88,7 +88,9 @@ public class BotAimTests
         Assert.True(BotAim.Correction(0.9f) > BotAim.Correction(0.3f));
         Assert.True(BotAim.Pursuit(0.9f) > BotAim.Pursuit(0.3f));
         Assert.True(BotAim.PursuitMisjudgement(0.9f) < BotAim.PursuitMisjudgement(0.3f));
-        Assert.True(BotAim.SettleDegrees(0.9f) < BotAim.SettleDegrees(0.3f));
+        Assert.True(BotAim.SettleDegrees(0.9f, 60f) < BotAim.SettleDegrees(0.3f, 60f));
+        // A zombie at arm's length fills the sight: any hand fires once it is within a head of the point.
+        Assert.True(BotAim.SettleDegrees(0.9f, 4f) > 1.5f);
         Assert.True(BotAim.BurstRelease(0.9f) < BotAim.BurstRelease(0.3f));
         Assert.True(BotAim.LeadMisjudgement(0.9f) < BotAim.LeadMisjudgement(0.3f));
         Assert.True(BotAim.CrowdReading(0.9f) > BotAim.CrowdReading(0.6f));

@@ -211,7 +211,7 @@ def chapter1():
     l.spawn(HOLE_MID, 1, CLIMB_HOLE, [(2, 4, 3)], BRISK).spawn(CAR_MID2, 1, CLIMB_CAR, [(8, 3, 3)], BRISK)
     l.spawn(CAR_CENTER, 2, CLIMB_CAR, [(0, 5, 2)], MIXED).spawn((0, 0, 30), 2, STAND, [(4, 6, 2)], MIXED)
     l.bosses = [("30001", (-20, 0, 45), 2, 12)]
-    L.append(l.star(headshoot=6))
+    L.append(l.star(headshoot=10))
     return L
 
 
@@ -273,10 +273,13 @@ def chapter2():
     # 17: rockets over Main Street: the police line must hold.
     l = Level(ROCKET, (0, 60, 200), 32, 180, CLEAR, "IntroTense", "BattleStreet", 420)
     l.vehicle = True
-    l.defend = ((0, 0, 262), 4)
+    # (The line holds five: a hand that lets the runners by loses its star first, not the level.)
+    l.defend = ((0, 0, 262), 5)
     l.spawn(CAR_CENTER, 1, CLIMB_CAR, [(2, 8, 1)], BRISK).spawn(HOLE_NORTH, 1, CLIMB_HOLE, [(6, 6, 2)], BRISK)
     l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 10, 1)], MIXED).spawn((-6, 0, 40), 2, STAND, [(4, 8, 1)], MIXED).spawn((6, 0, 20), 2, STAND, [(4, 8, 1)], MIXED)
-    l.spawn(HOLE_MID, 3, CLIMB_HOLE, [(0, 12, 1)], FAST).spawn(CAR_NORTH2, 3, CLIMB_CAR, [(5, 8, 1)], FAST)
+    # (The last wave runs: out of the manhole in the middle and off the wreck near the line at
+    # once, more than a hand that fires at whichever is nearest can stop.)
+    l.spawn(HOLE_MID, 3, CLIMB_HOLE, [(0, 14, 1)], RUSH).spawn(CAR_NORTH2, 3, CLIMB_CAR, [(5, 8, 1)], FAST)
     L.append(l.star(runAway=2, explosionDie=15))
     # 18: the cross lane of the container yard: barricades, and a chain of barrels.
     l = Level(SNIPER, STACK_TOP, 5, 90, DUSK, "IntroTense", "BattleHarbour", 440)
@@ -299,8 +302,10 @@ def chapter2():
     l.spawn(grave(-557.2, 185.1), 1, CLIMB_HOLE, [(2, 4, 3)], BRISK).spawn(grave(-609.4, 234.6), 1, CLIMB_HOLE, [(4, 4, 3)], BRISK)
     l.spawn((-600, 2.2, 479.7), 2, DOWN, [(0, 4, 3)], BRISK, heading=180).spawn(grave(-557.0, 284.1), 2, CLIMB_HOLE, [(4, 3, 3)], BRISK)
     l.spawn(grave(-714.5, 234.6), 3, CLIMB_HOLE, [(0, 4, 2)], MIXED).spawn(grave(-661.9, 284.1), 3, CLIMB_HOLE, [(5, 3, 2)], MIXED)
-    l.bosses = [("30002", (-695, 0, 80), 3, 5)]
-    L.append(l.star(headshoot=10))
+    # (It sets off from the cemetery's far corner: it takes hundreds of rounds, and from nearer a
+    # steady hand had it at the door with a few hundred of its hit points left.)
+    l.bosses = [("30002", (-700, 0, 55), 3, 5)]
+    L.append(l.star(headshoot=15))
     return L
 
 
@@ -327,11 +332,11 @@ def chapter3():
     # 23: rockets over the rail yard: keep them from the signal box.
     l = Level(ROCKET, (700, 40, -960), 25, 0, CLEAR, "IntroTense", "BattleStreet", 560)
     l.vehicle = True
-    l.defend = ((700, 0, -733), 4)
+    l.defend = ((700, 0, -733), 5)
     l.spawn((500, 0, -925), 1, STAND, [(2, 10, 1)], BRISK).spawn((900, 0, -925), 1, STAND, [(4, 10, 1)], BRISK)
     # (Longer files than the launcher can answer one by one: a rocket must go into the thick of them.)
     l.spawn((540, 0, -865), 2, STAND, [(0, 12, 1)], STRIDE).spawn((860, 0, -865), 2, STAND, [(0, 12, 1)], STRIDE)
-    l.spawn((700, 0, -985), 3, STAND, [(0, 18, 1)], RUSH)
+    l.spawn((700, 0, -985), 3, STAND, [(0, 16, 1)], FAST)
     L.append(l.star(runAway=3, explosionDie=15))
     # 24: the rifle on the forecourt at night: out of the drain, over the wrecks.
     l = Level(RIFLE, FORECOURT, 0, 300, NIGHT, "IntroTense", "BattleNight", 580)
@@ -370,9 +375,12 @@ def chapter3():
     l.barriers = [((-800, 0, 880), 90), ((-790, 0, 870), 90)]
     l.barrels = [(-800, 0, 860), (-792, 0, 850), (-808, 0, 845)]
     l.spawn((-800, 0, 800), 1, STAND, [(2, 12, 1)], FAST)
-    l.spawn((-700, 0, 790), 2, STAND, [(0, 12, 1)], RUSH).spawn((-900, 0, 790), 2, STAND, [(2, 12, 1)], RUSH).spawn((-800, 0, 780), 2, STAND, [(6, 2, 5, 20004)], BRISK)
-    l.spawn((-800, 0, 770), 3, STAND, [(0, 14, 1), (5, 3, 4, 20002), (10, 2, 5, 20004)], RUSH)
-    l.spawn((-700, 0, 790), 3, STAND, [(4, 10, 1)], RUSH).spawn((-900, 0, 790), 3, STAND, [(6, 10, 1)], RUSH)
+    l.spawn((-700, 0, 790), 2, STAND, [(0, 14, 1)], RUSH).spawn((-900, 0, 790), 2, STAND, [(2, 14, 1)], RUSH).spawn((-800, 0, 780), 2, STAND, [(4, 4, 3, 20004)], BRISK)
+    # (The last stand: the horde from three ways at once with brutes among it, more than a slow
+    # hand swinging the gun from side to side keeps off the booth.)
+    l.spawn((-800, 0, 770), 3, STAND, [(0, 16, 1), (5, 3, 4, 20002), (8, 4, 3, 20004)], RUSH)
+    l.spawn((-700, 0, 790), 3, STAND, [(2, 14, 1), (10, 2, 4, 20004)], RUSH).spawn((-900, 0, 790), 3, STAND, [(3, 14, 1), (11, 2, 4, 20004)], RUSH)
+    l.spawn((-745, 0, 865), 3, STAND, [(6, 6, 1)], RUSH).spawn((-855, 0, 865), 3, STAND, [(7, 6, 1)], RUSH)
     L.append(l.star(fullBlood=True))
     # 29: rockets over the cemetery at night: the chapel must not be overrun.
     l = Level(ROCKET, (-600, 40, 150), 25, 0, NIGHT, "IntroTense", "BattleNight", 680)
@@ -380,7 +388,8 @@ def chapter3():
     l.defend = ((-600, 0, 315), 4)
     l.spawn(grave(-609.4, 234.6), 1, CLIMB_HOLE, [(2, 8, 1)], BRISK).spawn(grave(-557.2, 185.1), 1, CLIMB_HOLE, [(4, 8, 1)], BRISK)
     l.spawn(grave(-714.5, 234.6), 2, CLIMB_HOLE, [(0, 10, 1)], MIXED).spawn(grave(-505.0, 135.6), 2, CLIMB_HOLE, [(3, 10, 1)], MIXED)
-    l.spawn(CEMETERY_GATE, 3, STAND, [(0, 18, 1)], FAST)
+    # (The last wave runs in from the gate, and a file climbs out of the graves behind it soon after.)
+    l.spawn(CEMETERY_GATE, 3, STAND, [(0, 18, 1)], FAST).spawn(grave(-505.0, 135.6), 3, CLIMB_HOLE, [(12, 8, 1)], BRISK)
     L.append(l.star(runAway=2, explosionDie=15))
     # 30: both bosses come down Main Street at dusk: the Butcher behind the second wave, the
     # Colossus from the far end once the last wave is down.
@@ -389,7 +398,7 @@ def chapter3():
     l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 3, 4)], BRISK).spawn(HOLE_BUS, 2, CLIMB_HOLE, [(10, 2, 4)], BRISK)
     l.spawn(CAR_CENTER, 3, CLIMB_CAR, [(0, 2, 5), (14, 1, 5, 20004)], BRISK).spawn((-12, 0, 50), 3, STAND, [(8, 2, 6)], BRISK)
     l.bosses = [("30001", (0, 0, -20), 2, 5), ("30002", (5, 0, -60), 4, 5)]
-    L.append(l.star(headshoot=12))
+    L.append(l.star(headshoot=17))
     return L
 
 

@@ -277,9 +277,9 @@ def chapter2():
     l.defend = ((0, 0, 262), 5)
     l.spawn(CAR_CENTER, 1, CLIMB_CAR, [(2, 8, 1)], BRISK).spawn(HOLE_NORTH, 1, CLIMB_HOLE, [(6, 6, 2)], BRISK)
     l.spawn(CAR_NORTH1, 2, CLIMB_CAR, [(0, 10, 1)], MIXED).spawn((-6, 0, 40), 2, STAND, [(4, 8, 1)], MIXED).spawn((6, 0, 20), 2, STAND, [(4, 8, 1)], MIXED)
-    # (The last wave runs: out of the manhole in the middle and off the wreck near the line at
-    # once, more than a hand that fires at whichever is nearest can stop.)
-    l.spawn(HOLE_MID, 3, CLIMB_HOLE, [(0, 14, 1)], RUSH).spawn(CAR_NORTH2, 3, CLIMB_CAR, [(5, 8, 1)], FAST)
+    # (The last wave runs out of the manhole in the middle, a file longer than a hand that fires
+    # at whichever is nearest can stop; the wreck near the line lets its own out once it is past.)
+    l.spawn(HOLE_MID, 3, CLIMB_HOLE, [(0, 14, 1)], RUSH).spawn(CAR_NORTH2, 3, CLIMB_CAR, [(14, 8, 1)], FAST)
     L.append(l.star(runAway=2, explosionDie=15))
     # 18: the cross lane of the container yard: barricades, and a chain of barrels.
     l = Level(SNIPER, STACK_TOP, 5, 90, DUSK, "IntroTense", "BattleHarbour", 440)

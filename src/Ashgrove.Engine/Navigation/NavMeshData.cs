@@ -188,6 +188,20 @@ public sealed partial class NavMeshData
             span = s;
             return end;
         }
+        // A path round the corner of a wall runs along the line between two columns of cells, and
+        // a point on it may lie a rounding error inside the column that is shut ahead while the way
+        // on is through the next one: it steps over the line by a hair and goes on from there
+        // (sliding could never take it across, as its move across the line is just as small).
+        if (StepOverLine(s, end, n, areaMask, out var over, out var overSpan))
+        {
+            to += over - end;
+            from = over;
+            if (Walk(overSpan, from, to, areaMask, out end, out s, out n))
+            {
+                span = s;
+                return end;
+            }
+        }
         // Blocked: keep the part of the move along the edge.
         var rest = to - from;
         var slide = n.X != 0 ? new Vector3(0, 0, rest.Z) : new Vector3(rest.X, 0, 0);
@@ -203,5 +217,37 @@ public sealed partial class NavMeshData
             return end2;
         }
         return new Vector3(stop.X, HeightAt(s, stop.X, stop.Z), stop.Z);
+    }
+
+    // How near the line between two columns a point counts as on it, and how far over it steps.
+    const float OnLine = 1e-4f;
+
+    /// <summary>
+    /// For a point on <paramref name="span"/> blocked at its edge with normal <paramref name="normal"/>:
+    /// when the point lies on the side line of its cell and the cell beyond that line is open ahead,
+    /// the point just over the line on that cell.
+    /// </summary>
+    bool StepOverLine(int span, Vector3 at, Vector3 normal, int areaMask, out Vector3 over, out int overSpan)
+    {
+        over = at;
+        overSpan = -1;
+        var g = Grid;
+        var acrossX = normal.Z != 0;
+        var min = acrossX ? g.OriginX + g.SpanX(span) * g.Cell : g.OriginZ + g.SpanZ(span) * g.Cell;
+        var c = acrossX ? at.X : at.Z;
+        int side;
+        float line;
+        if (c - min <= OnLine) { side = -1; line = min; }
+        else if (min + g.Cell - c <= OnLine) { side = 1; line = min + g.Cell; }
+        else return false;
+        var beside = acrossX ? g.Step(span, side, 0) : g.Step(span, 0, side);
+        if (beside < 0 || !InMask(areaMask, g.SpanArea[beside])) return false;
+        var ahead = acrossX ? g.Step(beside, 0, -Math.Sign(normal.Z)) : g.Step(beside, -Math.Sign(normal.X), 0);
+        if (ahead < 0 || !InMask(areaMask, g.SpanArea[ahead])) return false;
+        var x = acrossX ? line + side * OnLine : at.X;
+        var z = acrossX ? at.Z : line + side * OnLine;
+        over = new Vector3(x, HeightAt(beside, x, z), z);
+        overSpan = beside;
+        return true;
     }
 }

@@ -159,6 +159,50 @@ public class NavMeshQueryTests
         Assert.Equal(new Vector3(14, 0, 5), hit.Position);
     }
 
+    /// <summary>
+    /// Open ground with its north-west quarter shut (a wreck's corner), and the lines of cells that
+    /// bound the shut part: x = <paramref name="lineX"/> on its east side, z = <paramref name="lineZ"/> on its south.
+    /// </summary>
+    static NavMeshData ShutCorner(out float lineX, out float lineZ)
+    {
+        var b = new NavMeshBuilder(new NavMeshBuildSettings { CellSize = 0.25f, AgentRadius = 0.3f });
+        b.AddWalkable(Vector3.Zero, new Vector2(20, 20));
+        b.AddObstacle(new Vector3(-5, 1, 5), new Vector3(10, 2, 10));
+        var mesh = b.Build();
+        var g = mesh.Grid;
+        Assert.True(mesh.Raycast(new Vector3(5, 0, 5), new Vector3(-5, 0, 5), out var east));
+        Assert.True(mesh.Raycast(new Vector3(-5, 0, -5), new Vector3(-5, 0, 5), out var south));
+        lineX = g.OriginX + MathF.Round((east.Position.X - g.OriginX) / g.Cell) * g.Cell;
+        lineZ = g.OriginZ + MathF.Round((south.Position.Z - g.OriginZ) / g.Cell) * g.Cell;
+        return mesh;
+    }
+
+    // A path round the corner runs along those lines; a walker on one, a rounding error on the
+    // shut side of it, goes on past the corner, while one a few centimetres inside stops there.
+    [Theory]
+    [InlineData(-1e-5f, -1f, 0f, 1f, true)]
+    [InlineData(1f, 1e-5f, -1f, 0f, true)]
+    [InlineData(-0.05f, -1f, 0f, 1f, false)]
+    [InlineData(1f, 0.05f, -1f, 0f, false)]
+    public void WalkerOnTheLineAlongAShutCornerGoesPastIt(float fromX, float fromZ, float dirX, float dirZ, bool passes)
+    {
+        var mesh = ShutCorner(out var lineX, out var lineZ);
+        var from = new Vector3(lineX + fromX, 0, lineZ + fromZ);
+        var span = mesh.FindNearest(from, 0.01f, NavArea.AllAreas, out var start);
+        Assert.True(span >= 0, $"{from} is not on the mesh");
+        // Along the line, past the corner by a metre.
+        var to = start + new Vector3(dirX, 0, dirZ) * 2;
+        var end = mesh.MoveAlong(ref span, start, to, NavArea.AllAreas);
+        var past = dirZ != 0 ? end.Z - lineZ : lineX - end.X;
+        if (passes)
+        {
+            Assert.InRange(past, 0.99f, 1.01f);
+            Assert.True(Vector3.Distance(end, to) < 1e-3f, $"ended at {end}, short of {to}");
+            Assert.False(mesh.Raycast(end, end + new Vector3(dirX, 0, dirZ) * 0.5f, out _), $"{end} is not on open ground");
+        }
+        else Assert.InRange(past, -0.01f, 0f);
+    }
+
     [Fact]
     public void CarRoofIsItsOwnAreaAndALedgeAboveTheStreet()
     {

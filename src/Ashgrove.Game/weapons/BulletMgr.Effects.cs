@@ -16,7 +16,6 @@ public sealed partial class BulletMgr
     // When each spent case lands, so the clink needs no routine (and no allocation) per shot.
     readonly Queue<double> pendingCasings = new(64);
 
-    /// <summary>Blood (<paramref name="isBlood"/>) or a dust puff at a point; null when the pool is missing.</summary>
     /// <summary>Copies of each hit effect the pools hold from a level's start: what a sniper's pace keeps in play at once (a machine gun's grows them in its first bursts).</summary>
     public const int HitsAtStart = 4;
 
@@ -30,6 +29,7 @@ public sealed partial class BulletMgr
         pools.Fill(HeadShotPool, HitsAtStart);
     }
 
+    /// <summary>Blood (<paramref name="isBlood"/>) or a dust puff at a point; null when the pool is missing.</summary>
     public GameObject? GetHitObj(bool isBlood, Vector3 point)
     {
         if (!PoolManager.HasInstance) return null;

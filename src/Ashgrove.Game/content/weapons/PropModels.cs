@@ -152,15 +152,17 @@ public static class PropModels
         for (var i = 0; i < 3; i++)
         {
             var a = i * MathF.Tau / 3;
-            legs.Limb(new Vector3(0, 0.9f, 0), new Vector3(MathF.Sin(a) * 0.55f, 0, MathF.Cos(a) * 0.55f - 0.2f), 0.025f, 0.02f, metal);
+            legs.Limb(new Vector3(0, 1.05f, 0), new Vector3(MathF.Sin(a) * 0.6f, 0, MathF.Cos(a) * 0.6f - 0.2f), 0.025f, 0.02f, metal);
         }
-        legs.Cylinder(new Vector3(0, 0.95f, 0), 0.06f, 0.12f, metal);
+        legs.Cylinder(new Vector3(0, 1.1f, 0), 0.06f, 0.12f, metal);
         var root = Object(runtime, name, legs.Build(name + "/Tripod"), 3004, out var model);
 
         var head = new ShapeKit();
         var body = gatling ? C("#4A4E40") : C("#3F4A2E");
         head.Box(new Vector3(0, 0.08f, 0.05f), new Vector3(0.16f, 0.16f, 0.5f), body);
-        head.Box(new Vector3(0, 0.16f, 0.45f), new Vector3(0.6f, 0.4f, 0.02f), C("#556040"));            // shield
+        // The shield stops just under the barrel: the gunner's eye sits a hand above the receiver,
+        // and a shield up to the barrel's height would hide the near ground where the dead come from.
+        head.Box(new Vector3(0, -0.1f, 0.45f), new Vector3(0.6f, 0.22f, 0.02f), C("#556040"));          // shield
         head.Limb(new Vector3(-0.12f, 0.05f, -0.25f), new Vector3(-0.12f, 0.05f, -0.4f), 0.02f, 0.02f, C("#1E1F22"));   // handles
         head.Limb(new Vector3(0.12f, 0.05f, -0.25f), new Vector3(0.12f, 0.05f, -0.4f), 0.02f, 0.02f, C("#1E1F22"));
         head.Box(new Vector3(0.12f, 0.0f, 0.0f), new Vector3(0.08f, 0.14f, 0.16f), C("#6B6030"));         // ammunition box
@@ -177,7 +179,7 @@ public static class PropModels
         }
         var headObj = new GameObject(runtime, "gunHead");
         headObj.Transform.SetParent(root.Transform, keepWorldPose: false);
-        headObj.Transform.LocalPosition = new Vector3(0, 1.0f, 0);
+        headObj.Transform.LocalPosition = new Vector3(0, 1.15f, 0);
         var headMaterial = new Material(name + "/Head", Color.White);
         model.AddMaterial(headMaterial);
         MeshRenderer.Attach(headObj, head.Build(name + "/Head"), headMaterial);

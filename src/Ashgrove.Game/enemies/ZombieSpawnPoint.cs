@@ -19,6 +19,10 @@ public sealed class ZombieSpawnPoint : Behaviour
     public int wave;
     public List<string> noramlZombieIdList = [];
     public List<MoveType> mtList = [];
+    // The kind of every zombie the point will release, in order, drawn when the point is set up:
+    // the level's start knows how many of each kind a wave brings and fills their pools.
+    readonly List<string> kinds = [];
+    int nextKind;
 
     /// <summary>Every entry has been spawned (the point is on its way out).</summary>
     public bool IsExhausted { get; private set; }
@@ -40,7 +44,31 @@ public sealed class ZombieSpawnPoint : Behaviour
         spawnInfoList.Clear();
         if (info.spawnInfo is { } list)
             foreach (var e in list) if (e is not null) spawnInfoList.Add(e);
+        DrawKinds();
         InitInfo();
+    }
+
+    void DrawKinds()
+    {
+        kinds.Clear();
+        nextKind = 0;
+        foreach (var e in spawnInfoList)
+            for (var i = 0; i < e.zombieCount; i++) kinds.Add(DrawKind(e));
+    }
+
+    string DrawKind(SpawnInfo entry)
+    {
+        if ((int)entry.zombieID != ZombieIDs.Normal) return ((int)entry.zombieID).ToString(CultureInfo.InvariantCulture);
+        if (noramlZombieIdList.Count > 0) return noramlZombieIdList[Random.Range(0, noramlZombieIdList.Count)];
+        var id = FirstKind();
+        Log.Error($"ZombieSpawnPoint: the zombie table lists no common kind; the table's first kind {id} is used.");
+        return id;
+    }
+
+    /// <summary>Adds how many zombies of each kind the point has still to release.</summary>
+    public void CountKinds(Dictionary<string, int> into)
+    {
+        for (var i = nextKind; i < kinds.Count; i++) into[kinds[i]] = into.GetValueOrDefault(kinds[i]) + 1;
     }
 
     /// <summary>The weighted bag of move types: runners first, then walkers. Four weights are needed; fewer mean all slow walkers.</summary>
@@ -115,27 +143,18 @@ public sealed class ZombieSpawnPoint : Behaviour
 
     static string FirstKind()
     {
-        var kinds = GameMgr.Ins.zombieCharacterAssets?.zombieCharacters;
-        if (kinds is not null)
-            foreach (var k in kinds)
+        var table = GameMgr.HasInstance ? GameMgr.Ins.zombieCharacterAssets?.zombieCharacters : null;
+        if (table is not null)
+            foreach (var k in table)
                 if (k?.ID is { } id && !ZombieIDs.IsBoss(int.TryParse(id, out var n) ? n : 0)) return id;
         return "10002";
     }
 
     void SpawnOne()
     {
-        string id;
         var named = (int)spawnInfo!.zombieID != ZombieIDs.Normal;
-        if (!named)
-        {
-            if (noramlZombieIdList.Count == 0)
-            {
-                id = FirstKind();
-                Log.Error($"ZombieSpawnPoint: the zombie table lists no common kind; the table's first kind {id} is used.");
-            }
-            else id = noramlZombieIdList[Random.Range(0, noramlZombieIdList.Count)];
-        }
-        else id = ((int)spawnInfo.zombieID).ToString(CultureInfo.InvariantCulture);
+        // The kinds were drawn for the entries as the level gave them; one released beyond them draws now.
+        var id = nextKind < kinds.Count ? kinds[nextKind++] : DrawKind(spawnInfo);
         if (ZombieMgr.HasInstance)
         {
             var zi = new ZombieInfo { ZombieID = id, ZombiePosition = Transform.Position, InWave = wave };

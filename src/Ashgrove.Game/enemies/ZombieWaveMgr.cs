@@ -59,7 +59,39 @@ public sealed class ZombieWaveMgr : Singleton<ZombieWaveMgr>, ILevelInitializer
                 go.SetActive(false);
                 go.AddComponent<ZombieSpawnPoint>().Init(info);
             }
+        FillPools();
         EnterNextWave();
+    }
+
+    // The zombies of a wave may all be up at once, beside the corpses of the wave before (a corpse
+    // lies for seconds): the pools of their kinds and of their arrows are filled for that many
+    // now, so that no body is built in the middle of a wave.
+    void FillPools()
+    {
+        if (!ZombieMgr.HasInstance) return;
+        var perWave = new SortedDictionary<int, Dictionary<string, int>>();
+        foreach (var (w, points) in zombieSpawnPointDic)
+        {
+            if (!perWave.TryGetValue(w, out var counts)) perWave[w] = counts = new Dictionary<string, int>(StringComparer.Ordinal);
+            foreach (var p in points)
+                if (!p.IsDestroyed) p.GetComponent<ZombieSpawnPoint>()?.CountKinds(counts);
+        }
+        var bodies = new Dictionary<string, int>(StringComparer.Ordinal);
+        var widgets = 0;
+        Dictionary<string, int>? before = null;
+        foreach (var (w, counts) in perWave)
+        {
+            var total = 0;
+            foreach (var (kind, n) in counts)
+            {
+                total += n;
+                var up = n + (before is not null && perWave.ContainsKey(w - 1) ? before.GetValueOrDefault(kind) : 0);
+                bodies[kind] = Math.Max(bodies.GetValueOrDefault(kind), up);
+            }
+            widgets = Math.Max(widgets, total);
+            before = counts;
+        }
+        ZombieMgr.Ins.FillZombiePools(bodies, widgets);
     }
 
     public void EnterNextWave()

@@ -1,0 +1,27 @@
+using Ashgrove.Engine.Core;
+
+namespace Ashgrove.Game.Enemies;
+
+/// <summary>A level's start builds the zombies its waves will bring, so the waves take them from their pools.</summary>
+public sealed partial class ZombieMgr
+{
+    /// <summary>
+    /// Fills each kind's pool so that <paramref name="bodies"/> of that kind wait in it, and the
+    /// pools of the arrows over a zombie so that <paramref name="widgets"/> of each wait.
+    /// </summary>
+    public void FillZombiePools(IReadOnlyDictionary<string, int> bodies, int widgets)
+    {
+        var pools = Pools;
+        foreach (var (kind, count) in bodies)
+        {
+            if (!Runtime.Templates.Has(ZombieFolder + "/" + kind))
+            {
+                Log.Error($"ZombieMgr: the waves bring zombie kind {kind}, which has no template; its pool is not filled.");
+                continue;
+            }
+            pools.Fill(ZombieFolder, kind, count);
+        }
+        pools.Fill(ZombieBase.UiFolder, ZombieBase.ArrowsName, widgets);
+        pools.Fill(ZombieBase.UiFolder, ZombieBase.ArrowsAIMName, widgets);
+    }
+}

@@ -17,14 +17,19 @@ public sealed partial class PhysicsWorld
     public int ParkedCount => parked.Count;
 
     /// <summary>
-    /// Takes a body out of play as removing it would: its joints go, it holds no shapes (its
-    /// colliders left it just before), and without shapes it touches nothing. A body that still
-    /// holds shapes is removed for good.
+    /// Takes a body out of play as removing it would: its joints go (its ragdoll joints, switched
+    /// off, stay for its next fall), it holds no shapes (its colliders left it just before), and
+    /// without shapes it touches nothing. A body that still holds shapes is removed for good.
     /// </summary>
     void Park(Rigidbody rb, JBody body)
     {
         jointScratch.Clear();
-        foreach (var joint in body.Constraints) jointScratch.Add(joint);
+        foreach (var joint in body.Constraints)
+        {
+            // A ragdoll's joints are kept by the hanging (second) body.
+            if (IsRagdollJoint(joint, joint.Body2.Tag as Rigidbody)) joint.IsEnabled = false;
+            else jointScratch.Add(joint);
+        }
         for (var i = 0; i < jointScratch.Count; i++) RemoveJoint(jointScratch[i]);
         jointScratch.Clear();
         if (body.Shapes.Count > 0)
@@ -44,6 +49,9 @@ public sealed partial class PhysicsWorld
         rb.ParkedSlot = parked.Count;
         parked.Add(rb);
     }
+
+    static bool IsRagdollJoint(Jitter2.Dynamics.Constraints.Constraint joint, Rigidbody? rb) =>
+        rb?.RagdollJoints is { } joints && Array.IndexOf(joints, joint) >= 0;
 
     /// <summary>The parked body of <paramref name="rb"/>, back in play as a new body starts: still, awake, unit mass; null when it has none.</summary>
     JBody? Revive(Rigidbody rb)

@@ -28,10 +28,7 @@ public sealed class Ragdoll
         public Rigidbody? Parent { get; internal set; }
         public float SwingDegrees { get; set; }
         public float TwistDegrees { get; set; }
-        // Ball, cone and twist while limp; the array stays with the part for its next fall.
-        internal readonly Constraint[] Joints = new Constraint[3];
         internal bool Joined;
-        internal Jitter2.Dynamics.RigidBody? JointBodyA, JointBodyB;
     }
 
     readonly List<Part> parts = [];
@@ -103,6 +100,19 @@ public sealed class Ragdoll
         if (parts.Count == 0) Log.Warning($"Ragdoll.Build: no rigid bodies below \"{Root.Path}\"; the ragdoll is empty.");
     }
 
+    /// <summary>
+    /// Makes each part's joints now, switched off, without letting the parts go: a body built
+    /// ahead of play (a pool filled at a level's start) then makes none at its first fall.
+    /// </summary>
+    public void MakeJointsAhead()
+    {
+        foreach (var p in parts)
+        {
+            if (p.Parent is null || p.Body.Body is null || p.Parent.Body is null || p.Body.World is not { } world || p.Parent.World != world) continue;
+            foreach (var j in Joints(world, p.Parent, p.Body)) j.IsEnabled = false;
+        }
+    }
+
     /// <summary>Every part becomes dynamic at its current pose, joined to its parent part.</summary>
     public void GoLimp()
     {
@@ -116,18 +126,46 @@ public sealed class Ragdoll
             var anchor = p.Body.Transform.Position;
             var axis = p.Body.Transform.Position - p.Parent.Transform.Position;
             axis = axis.LengthSquared() > 1e-8f ? Vector3.Normalize(axis) : p.Body.Transform.Up;
-            var ball = world.CreateJoint<BallSocket>(p.Parent, p.Body);
+            var joints = Joints(world, p.Parent, p.Body);
+            var ball = (BallSocket)joints[0];
             ball.Initialize(J.V(anchor));
-            var cone = world.CreateJoint<ConeLimit>(p.Parent, p.Body);
+            var cone = (ConeLimit)joints[1];
             cone.Initialize(J.V(axis), AngularLimit.FromDegree(0, MathF.Max(0, p.SwingDegrees)));
-            var twist = world.CreateJoint<TwistAngle>(p.Parent, p.Body);
+            var twist = (TwistAngle)joints[2];
             twist.Initialize(J.V(axis), J.V(axis), AngularLimit.FromDegree(-MathF.Abs(p.TwistDegrees), MathF.Abs(p.TwistDegrees)));
-            (p.Joints[0], p.Joints[1], p.Joints[2]) = (ball, cone, twist);
+            foreach (var j in joints)
+            {
+                // A joint taken again starts as a new one does: no impulse carried from the last fall.
+                j.ResetWarmStart();
+                j.IsEnabled = true;
+            }
             p.Joined = true;
-            p.JointBodyA = p.Parent.Body;
-            p.JointBodyB = p.Body.Body;
             IgnoreBetween(world, p.Parent, p.Body, true);
         }
+    }
+
+    // The joints that hang the body from its parent: those of its last fall when they still join
+    // the same two bodies in this world, else new ones. Jitter makes a joint only anew (three
+    // objects and the sets of two bodies grown at a fall), so they are kept switched off between.
+    static Constraint[] Joints(PhysicsWorld world, Rigidbody parent, Rigidbody body)
+    {
+        world.FlushJitter();
+        var kept = body.RagdollJoints;
+        if (kept is not null && Joins(kept, parent, body)) return kept;
+        if (kept is not null) foreach (var j in kept) world.RemoveJoint(j);
+        var joints = kept ?? new Constraint[3];
+        joints[0] = world.CreateJoint<BallSocket>(parent, body);
+        joints[1] = world.CreateJoint<ConeLimit>(parent, body);
+        joints[2] = world.CreateJoint<TwistAngle>(parent, body);
+        body.RagdollJoints = joints;
+        return joints;
+    }
+
+    static bool Joins(Constraint[] joints, Rigidbody parent, Rigidbody body)
+    {
+        foreach (var j in joints)
+            if (j is null || !j.IsValid || j.Body1 != parent.Body || j.Body2 != body.Body) return false;
+        return true;
     }
 
     /// <summary>The parts stop where they lie and follow their bones again.</summary>
@@ -137,13 +175,13 @@ public sealed class Ragdoll
         IsLimp = false;
         foreach (var p in parts)
         {
-            if (p.Joined && p.Parent is not null && p.Body.World is { } world && p.Parent.Body == p.JointBodyA && p.Body.Body == p.JointBodyB)
+            if (p.Joined && p.Parent is not null && p.Body.World is { } world)
             {
-                foreach (var j in p.Joints) world.RemoveJoint(j);
+                if (p.Body.RagdollJoints is { } joints && Joins(joints, p.Parent, p.Body))
+                    foreach (var j in joints) j.IsEnabled = false;
                 IgnoreBetween(world, p.Parent, p.Body, false);
             }
             p.Joined = false;
-            Array.Clear(p.Joints);
             p.Body.IsKinematic = true;
         }
     }

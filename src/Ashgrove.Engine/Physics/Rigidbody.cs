@@ -31,6 +31,11 @@ public sealed class Rigidbody : Behaviour
     internal bool KinematicMoving;
     /// <summary>The ragdoll this body is a part of, if one was built over it.</summary>
     internal Ragdoll? Ragdoll;
+    /// <summary>
+    /// Ball, cone and twist that hang this body from its parent part while limp, kept switched off
+    /// between falls (parked with the body too): a pooled zombie's next death takes them again.
+    /// </summary>
+    internal Jitter2.Dynamics.Constraints.Constraint[]? RagdollJoints;
     /// <summary>Radius of a ball around the object's origin that holds its colliders.</summary>
     internal float BoundRadius = InitialBoundRadius;
     internal const float InitialBoundRadius = 0.5f;

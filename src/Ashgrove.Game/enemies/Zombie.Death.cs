@@ -12,6 +12,8 @@ public sealed partial class Zombie
 {
     public const float CorpseLife = 5f;
     public const float ExplosionRadius = 8f;
+    // The limits of a dead zombie's joints, in degrees.
+    const float DeathSwing = 45f, DeathTwist = 30f;
     Ragdoll? ragdoll;
     bool bookkept;
 
@@ -80,7 +82,7 @@ public sealed partial class Zombie
         {
             if (zombieAni is not null) zombieAni.Enabled = false;
             // Collected again at each death, over the parts the body has then; a pooled body keeps the records.
-            ragdoll = ragdoll?.Rebuild(45f, 30f) ?? Ragdoll.Build(Transform, 45f, 30f);
+            ragdoll = ragdoll?.Rebuild(DeathSwing, DeathTwist) ?? Ragdoll.Build(Transform, DeathSwing, DeathTwist);
             ragdoll.GoLimp();
         }
         StartRoutine(SetForeState());

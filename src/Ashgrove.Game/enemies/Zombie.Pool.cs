@@ -130,6 +130,13 @@ public sealed partial class Zombie : IPoolReturn
         MakeWhole();
     }
 
+    // The ragdoll of its first death, joints and all, made while the level loads.
+    void IPoolReturn.OnBuiltForPool()
+    {
+        ragdoll ??= Ragdoll.Build(Transform, DeathSwing, DeathTwist);
+        ragdoll.MakeJointsAhead();
+    }
+
     void MakeWhole()
     {
         madeWhole = true;

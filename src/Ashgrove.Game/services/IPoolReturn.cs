@@ -8,4 +8,10 @@ namespace Ashgrove.Game.Services;
 public interface IPoolReturn
 {
     void OnReturnedToPool();
+
+    /// <summary>
+    /// A copy built to fill the pool at a level's start, still active, just before it is put away:
+    /// the place to make ahead what its first use would otherwise build in play.
+    /// </summary>
+    void OnBuiltForPool() { }
 }

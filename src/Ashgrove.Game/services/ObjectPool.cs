@@ -64,6 +64,10 @@ public sealed class ObjectPool
             var made = prefab.Instantiate(runtime);
             made.Name = PrefabName;
             CountCreated++;
+            // Its pool note too, which a first take would otherwise add in play.
+            PoolManager.Member(made);
+            made.GetComponent<IPoolReturn>()?.OnBuiltForPool();
+            if (made.IsDestroyed) return;
             if (!Put(made, holder) || made.IsDestroyed) return;
         }
     }

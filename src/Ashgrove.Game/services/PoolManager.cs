@@ -118,7 +118,7 @@ public sealed class PoolManager : Singleton<PoolManager>
     }
 
     // The pool's note rides on the object itself, so an object its user destroys takes it along.
-    static PoolMember Member(GameObject go)
+    internal static PoolMember Member(GameObject go)
     {
         if (go.GetComponent<PoolMember>() is { } m) return m;
         m = go.AddComponent<PoolMember>();

@@ -36,6 +36,12 @@ public sealed partial class Animator : Behaviour
 
     public AnimationEventTable Events => events;
 
+    /// <summary>
+    /// Builds the event table now, as the first step would: for a body built ahead of play, whose
+    /// first step then registers nothing new.
+    /// </summary>
+    public void RefreshEvents() => events.Refresh(GameObject);
+
     /// <summary>The controller played; swapping restarts every layer at its default state and keeps the parameters. Null stops driving the bones.</summary>
     public AnimatorController? Controller
     {

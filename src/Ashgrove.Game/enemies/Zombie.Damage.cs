@@ -258,8 +258,9 @@ public sealed partial class Zombie
     /// <summary>The field is gone: the flames die down and go back to their pool two seconds later.</summary>
     public void DestoryFire()
     {
+        if (fireList.Count == 0) return;
         var pools = Pools;
-        var ps = new List<ParticleSystem>();
+        var ps = fireParticles;
         foreach (var fire in fireList)
         {
             if (fire.IsDestroyed) continue;
@@ -271,7 +272,11 @@ public sealed partial class Zombie
             pools?.Save(FireName, fire, 2f);
         }
         fireList.Clear();
+        ps.Clear();
     }
+
+    // Filled and emptied within one call, kept so a death with flames on makes no list.
+    readonly List<ParticleSystem> fireParticles = [];
 
     /// <summary>The bat's swing: a zombie close to the player is thrown five units back.</summary>
     public void Repel(int damage)

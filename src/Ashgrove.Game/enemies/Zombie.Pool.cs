@@ -130,11 +130,12 @@ public sealed partial class Zombie : IPoolReturn
         MakeWhole();
     }
 
-    // The ragdoll of its first death, joints and all, made while the level loads.
+    // The ragdoll of its first death, joints and all, and its animation events, made while the level loads.
     void IPoolReturn.OnBuiltForPool()
     {
         ragdoll ??= Ragdoll.Build(Transform, DeathSwing, DeathTwist);
         ragdoll.MakeJointsAhead();
+        zombieAni?.RefreshEvents();
     }
 
     void MakeWhole()

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Rendering;
-using Ashgrove.Engine.Tweening;
 
 namespace Ashgrove.Game.Enemies;
 
@@ -82,8 +81,7 @@ public static class ZombieEffects
         var go = new GameObject(rt, "FlowBlood");
         var disc = Child(go, "Pool");
         MeshRenderer.Attach(disc, Primitives.Cylinder, new Material("FlowBlood", DarkBlood));
-        disc.Transform.LocalScale = new Vector3(0.1f, 0.005f, 0.1f);
-        disc.Transform.DoScale(new Vector3(1.4f, 0.005f, 1.1f), 4f);
+        disc.AddComponent<BloodPoolSpread>();
         return go;
     }
 

@@ -90,8 +90,7 @@ public sealed partial class ZombieMgr
     public const int BurstsAtStart = 4;
 
     // The bursts of the first hits and deaths come from their pools rather than being built in the
-    // middle of a wave. (The pool of blood under a body is left out: it spreads by a tween begun
-    // when it is built.)
+    // middle of a wave (the blood under the bodies is filled with the zombies' pools, for a wave).
     void FillEffectPools(PoolManager pools)
     {
         foreach (var template in (ReadOnlySpan<string>)[EnemyTemplates.HeadShot, EnemyTemplates.BloodHit])

@@ -7,7 +7,8 @@ public sealed partial class ZombieMgr
 {
     /// <summary>
     /// Fills each kind's pool so that <paramref name="bodies"/> of that kind wait in it, and the
-    /// pools of the arrows over a zombie so that <paramref name="widgets"/> of each wait.
+    /// pools of the arrows over a zombie and of the blood under a body so that <paramref name="widgets"/>
+    /// of each wait (a wave's zombies may all fall within the seconds a pool of blood lies).
     /// </summary>
     public void FillZombiePools(IReadOnlyDictionary<string, int> bodies, int widgets)
     {
@@ -23,5 +24,7 @@ public sealed partial class ZombieMgr
         }
         pools.Fill(ZombieBase.UiFolder, ZombieBase.ArrowsName, widgets);
         pools.Fill(ZombieBase.UiFolder, ZombieBase.ArrowsAIMName, widgets);
+        var (folder, name) = EffectParts(EnemyTemplates.FlowBlood);
+        pools.Fill(folder, name, widgets);
     }
 }

@@ -19,10 +19,6 @@ public sealed class ZombieSpawnPoint : Behaviour
     public int wave;
     public List<string> noramlZombieIdList = [];
     public List<MoveType> mtList = [];
-    // The kind of every zombie the point will release, in order, drawn when the point is set up:
-    // the level's start knows how many of each kind a wave brings and fills their pools.
-    readonly List<string> kinds = [];
-    int nextKind;
 
     /// <summary>Every entry has been spawned (the point is on its way out).</summary>
     public bool IsExhausted { get; private set; }
@@ -44,16 +40,7 @@ public sealed class ZombieSpawnPoint : Behaviour
         spawnInfoList.Clear();
         if (info.spawnInfo is { } list)
             foreach (var e in list) if (e is not null) spawnInfoList.Add(e);
-        DrawKinds();
         InitInfo();
-    }
-
-    void DrawKinds()
-    {
-        kinds.Clear();
-        nextKind = 0;
-        foreach (var e in spawnInfoList)
-            for (var i = 0; i < e.zombieCount; i++) kinds.Add(DrawKind(e));
     }
 
     string DrawKind(SpawnInfo entry)
@@ -65,10 +52,21 @@ public sealed class ZombieSpawnPoint : Behaviour
         return id;
     }
 
-    /// <summary>Adds how many zombies of each kind the point has still to release.</summary>
+    /// <summary>The key under which <see cref="CountKinds"/> counts the zombies of a kind drawn at random.</summary>
+    public const string AnyCommonKind = "";
+
+    /// <summary>
+    /// Adds how many zombies of each kind the point will release; those of a common kind drawn at
+    /// their release are counted under <see cref="AnyCommonKind"/>.
+    /// </summary>
     public void CountKinds(Dictionary<string, int> into)
     {
-        for (var i = nextKind; i < kinds.Count; i++) into[kinds[i]] = into.GetValueOrDefault(kinds[i]) + 1;
+        foreach (var e in spawnInfoList)
+        {
+            if (e.zombieCount <= 0) continue;
+            var kind = (int)e.zombieID == ZombieIDs.Normal ? AnyCommonKind : ((int)e.zombieID).ToString(CultureInfo.InvariantCulture);
+            into[kind] = into.GetValueOrDefault(kind) + e.zombieCount;
+        }
     }
 
     /// <summary>The weighted bag of move types: runners first, then walkers. Four weights are needed; fewer mean all slow walkers.</summary>
@@ -153,8 +151,7 @@ public sealed class ZombieSpawnPoint : Behaviour
     void SpawnOne()
     {
         var named = (int)spawnInfo!.zombieID != ZombieIDs.Normal;
-        // The kinds were drawn for the entries as the level gave them; one released beyond them draws now.
-        var id = nextKind < kinds.Count ? kinds[nextKind++] : DrawKind(spawnInfo);
+        var id = DrawKind(spawnInfo);
         if (ZombieMgr.HasInstance)
         {
             var zi = new ZombieInfo { ZombieID = id, ZombiePosition = Transform.Position, InWave = wave };

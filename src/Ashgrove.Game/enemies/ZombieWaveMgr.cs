@@ -65,7 +65,8 @@ public sealed class ZombieWaveMgr : Singleton<ZombieWaveMgr>, ILevelInitializer
 
     // The zombies of a wave may all be up at once, beside the corpses of the wave before (a corpse
     // lies for seconds): the pools of their kinds and of their arrows are filled for that many
-    // now, so that no body is built in the middle of a wave.
+    // now, so that no body is built in the middle of a wave. A common kind drawn at each release
+    // gets its share of the draws and a margin for an uneven run of them.
     void FillPools()
     {
         if (!ZombieMgr.HasInstance) return;
@@ -76,6 +77,7 @@ public sealed class ZombieWaveMgr : Singleton<ZombieWaveMgr>, ILevelInitializer
             foreach (var p in points)
                 if (!p.IsDestroyed) p.GetComponent<ZombieSpawnPoint>()?.CountKinds(counts);
         }
+        var common = Game?.zombieCharacterAssets?.GetNormalZombieID() ?? [];
         var bodies = new Dictionary<string, int>(StringComparer.Ordinal);
         var widgets = 0;
         Dictionary<string, int>? before = null;
@@ -86,12 +88,25 @@ public sealed class ZombieWaveMgr : Singleton<ZombieWaveMgr>, ILevelInitializer
             {
                 total += n;
                 var up = n + (before is not null && perWave.ContainsKey(w - 1) ? before.GetValueOrDefault(kind) : 0);
-                bodies[kind] = Math.Max(bodies.GetValueOrDefault(kind), up);
+                if (kind != ZombieSpawnPoint.AnyCommonKind) bodies[kind] = Math.Max(bodies.GetValueOrDefault(kind), up);
+                else foreach (var c in common) bodies[c] = Math.Max(bodies.GetValueOrDefault(c), CommonShare(up, common.Count));
             }
             widgets = Math.Max(widgets, total);
             before = counts;
         }
         ZombieMgr.Ins.FillZombiePools(bodies, widgets);
+    }
+
+    /// <summary>
+    /// How many of <paramref name="draws"/> even draws among <paramref name="kinds"/> kinds one kind
+    /// is given for: its mean share and three standard deviations, never more than the draws.
+    /// </summary>
+    public static int CommonShare(int draws, int kinds)
+    {
+        if (kinds <= 0 || draws <= 0) return 0;
+        var p = 1.0 / kinds;
+        var share = draws * p + 3 * Math.Sqrt(draws * p * (1 - p));
+        return Math.Min(draws, (int)Math.Ceiling(share));
     }
 
     public void EnterNextWave()

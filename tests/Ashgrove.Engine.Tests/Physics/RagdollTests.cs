@@ -110,6 +110,57 @@ public class RagdollTests
         FallsWhole(f, ragdoll, bones, rest.ToDictionary(b => b.Key, b => b.Value.LocalPosition));
     }
 
+    // Jitter makes a joint only anew, so a ragdoll keeps its joints switched off between falls:
+    // a figure pooled and switched on again, or one whose joints were made ahead, falls without
+    // a byte (once the world's own sets have grown for a first figure), and falls whole.
+    [Theory]
+    [InlineData("reused")]
+    [InlineData("joints made ahead")]
+    public void A_fall_with_joints_kept_or_made_ahead_allocates_nothing(string way)
+    {
+        var f = new PhysicsFixture();
+        f.Ground(20);
+        var (warmRoot, _) = Figure(f, new Vector3(-4, 0, -8));
+        var warm = Ragdoll.Build(warmRoot.Transform);
+        f.Host.Steps(5);
+        warm.GoLimp();
+        f.Host.Steps(30);
+        warm.MakeKinematic();
+
+        var (root, bones) = Figure(f, new Vector3(4, 0, -8));
+        var rest = bones.ToDictionary(b => b.Key, b => (b.Value.LocalPosition, b.Value.LocalRotation));
+        var ragdoll = Ragdoll.Build(root.Transform);
+        f.Host.Steps(5);
+        if (way == "reused")
+        {
+            ragdoll.GoLimp();
+            f.Host.Steps(120);
+            root.SetActive(false);
+            ragdoll.Dissolve();
+            foreach (var (name, t) in bones) (t.LocalPosition, t.LocalRotation) = rest[name];
+            root.Transform.Position = new Vector3(4, 0, -8);
+            f.Host.Steps(5);
+            root.SetActive(true);
+            f.Host.Steps(5);
+        }
+        else
+        {
+            // As a pool filled at a level's start does: joints made, then the body put away.
+            ragdoll.MakeJointsAhead();
+            ragdoll.Dissolve();
+        }
+        Assert.All(bones.Values, b => Assert.True(b.GameObject.GetComponent<Rigidbody>()!.IsKinematic));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ragdoll.Rebuild();
+        ragdoll.GoLimp();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.All(bones.Values, b => Assert.False(b.GameObject.GetComponent<Rigidbody>()!.IsKinematic));
+        ragdoll.MakeKinematic();
+        FallsWhole(f, ragdoll, bones, rest.ToDictionary(b => b.Key, b => b.Value.LocalPosition));
+    }
+
     /// <summary>Knocked over limp, the figure lies still on the ground within six seconds with every bone at its socket.</summary>
     static void FallsWhole(PhysicsFixture f, Ragdoll ragdoll, Dictionary<string, Transform> bones, Dictionary<string, Vector3> restLocal)
     {

@@ -44,12 +44,23 @@ public sealed class Rifle : GunBase
         rig.GetClipTimeCoroutine = StartRoutine(GetClipTime(sniperClip: false));
     }
 
-    protected override void StartAimWhenLoaded() => StartRoutine(AimWhenLoaded());
+    // Loaded already (the usual case), the sight comes up at once, as the routine's first step
+    // would have done; only a wait for a round makes a routine.
+    protected override void StartAimWhenLoaded()
+    {
+        if (HasBullet && IsActiveAndEnabled) AimLoaded();
+        else StartRoutine(AimWhenLoaded());
+    }
 
     IEnumerator AimWhenLoaded()
     {
         while (!HasBullet) yield return null;
-        if (!FireHeld || Rig is not { } rig) yield break;
+        AimLoaded();
+    }
+
+    void AimLoaded()
+    {
+        if (!FireHeld || Rig is not { } rig) return;
         if (rig.playerMotionType == PlayerMotionType.None)
         {
             rig.SetPositionWeight(true);

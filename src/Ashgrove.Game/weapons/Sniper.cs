@@ -117,12 +117,23 @@ public sealed class Sniper : GunBase, IAnimationEventReceiver
         rig.OpenAim();
     }
 
-    protected override void StartAimWhenLoaded() => StartRoutine(AimWhenLoaded());
+    // Loaded already (the usual case), the sight comes up at once, as the routine's first step
+    // would have done; only a wait for a round makes a routine.
+    protected override void StartAimWhenLoaded()
+    {
+        if (HasBullet && IsActiveAndEnabled) AimLoaded();
+        else StartRoutine(AimWhenLoaded());
+    }
 
     IEnumerator AimWhenLoaded()
     {
         while (!HasBullet) yield return null;
-        if (!FireHeld || Rig is not { } rig) yield break;
+        AimLoaded();
+    }
+
+    void AimLoaded()
+    {
+        if (!FireHeld || Rig is not { } rig) return;
         rig.SetPositionWeight(true);
         if (rig.playerMotionType == PlayerMotionType.None && HasBullet) Motion?.OnPlay(rig.isAim ? "aim" : "open_aim");
     }

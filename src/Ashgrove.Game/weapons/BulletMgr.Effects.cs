@@ -19,11 +19,13 @@ public sealed partial class BulletMgr
     /// <summary>Copies of each hit effect the pools hold from a level's start: what a sniper's pace keeps in play at once (a machine gun's grows them in its first bursts).</summary>
     public const int HitsAtStart = 4;
 
-    // The first hits of a match take their sprays from the pools rather than building them.
-    void FillEffectPools()
+    // The first shots and hits of a match take their bullets and sprays from the pools rather
+    // than building them in play (the first bullet would also build the mesh its kind shares).
+    void FillEffectPools(GunType gunType)
     {
         if (!PoolManager.HasInstance) return;
         var pools = PoolManager.Ins;
+        pools.Fill(gunType == GunType.Sniper ? SniperBulletPool : BulletPool, HitsAtStart);
         pools.Fill(BloodPool, HitsAtStart);
         pools.Fill(HitPool, HitsAtStart);
         pools.Fill(HeadShotPool, HitsAtStart);

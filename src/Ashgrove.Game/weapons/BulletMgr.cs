@@ -61,7 +61,7 @@ public sealed partial class BulletMgr : Singleton<BulletMgr>, ILevelInitializer
         pendingCasings.Clear();
         var mgr = GameMgr.HasInstance ? GameMgr.Ins : null;
         arsenalInfo = mgr?.arsenalAssets?.GetCurUseArsenalInfo(model.GunType);
-        FillEffectPools();
+        FillEffectPools(model.GunType);
     }
 
     /// <summary>The automatic rifle's interval, only on rifle levels; other classes keep it.</summary>

@@ -99,6 +99,8 @@ public sealed partial class ZombieMgr
             pools.Fill(folder, name, BurstsAtStart);
         }
         if (neckGushBloodPrefab is not null) pools.Fill(neckGushBloodPrefab, BurstsAtStart);
+        // The level's barrels may go up in one chain, each blast burning for seconds.
+        if (explosionPrefab is not null && levelCfg?.ExplosionBarrelPosition is { Length: > 0 } barrels) pools.Fill(explosionPrefab, barrels.Length);
     }
 
     void PooledEffect(string template, Vector3 position, float life)

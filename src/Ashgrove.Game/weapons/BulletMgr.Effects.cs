@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Game.Config;
+using Ashgrove.Game.Enemies;
+using Ashgrove.Game.MatchFlow;
 using Ashgrove.Game.Services;
 
 namespace Ashgrove.Game.Weapons;
@@ -26,10 +28,37 @@ public sealed partial class BulletMgr
         if (!PoolManager.HasInstance) return;
         var pools = PoolManager.Ins;
         pools.Fill(gunType == GunType.Sniper ? SniperBulletPool : BulletPool, HitsAtStart);
-        pools.Fill(BloodPool, HitsAtStart);
-        pools.Fill(HitPool, HitsAtStart);
         pools.Fill(HeadShotPool, HitsAtStart);
+        var interval = AutomaticInterval(gunType);
+        if (interval is not { } every)
+        {
+            pools.Fill(BloodPool, HitsAtStart);
+            pools.Fill(HitPool, HitsAtStart);
+            return;
+        }
+        // An automatic weapon's bursts keep far more of them in play than a sniper's pace.
+        pools.Fill(BloodPool, ForBursts(BloodSeconds, every));
+        pools.Fill(HitPool, ForBursts(DustSeconds, every));
+        pools.Fill(BulletShellPool, ForBursts(ShellSeconds, every));
+        if (gunType != GunType.HeavyMachineGun) return;
+        pools.Fill(HeavyMechineGun.BlastFolder, HeavyMechineGun.BlastTemplate, ForBursts(HeavyMechineGun.BlastSeconds, every));
+        if (Runtime.Templates.Has(EnemyTemplates.Explosion) && Runtime.Templates.Load(EnemyTemplates.Explosion) is { } blast)
+            pools.Fill(blast, ForBursts(ExplosiveBarrelScript.ExplosionSeconds, every));
     }
+
+    /// <summary>The most copies a pool is filled with for an automatic weapon's bursts.</summary>
+    public const int BurstCopiesAtMost = 48;
+
+    static int ForBursts(float lifeSeconds, float interval) =>
+        interval <= 0 ? BurstCopiesAtMost : Math.Min(BurstCopiesAtMost, (int)Math.Ceiling(lifeSeconds / interval));
+
+    // Seconds between the shots of the level's weapon when it is automatic; null for one fired a press a shot.
+    float? AutomaticInterval(GunType gunType) => gunType switch
+    {
+        GunType.Rifle when arsenalInfo?.propertiesType != 2 => WeaponStats.SafeInterval(rate),
+        GunType.HeavyMachineGun when GameMgr.HasInstance && GameMgr.Ins.propAssets is { } props => props.GetCurPropInfo(PropType.HeavyGun).fireRate,
+        _ => null,
+    };
 
     /// <summary>Blood (<paramref name="isBlood"/>) or a dust puff at a point; null when the pool is missing.</summary>
     public GameObject? GetHitObj(bool isBlood, Vector3 point)

@@ -20,6 +20,7 @@ public class HeavyMechineGun : Behaviour
     public const float Spread = 0.5f;
     public const float BlastShare = 0.3f;
     public const float BlastSeconds = 3f;
+    public const string BlastFolder = "Props", BlastTemplate = "HeavyMachine_Explosive";
     public static readonly Vector3 ShellScale = new(0.4f);
 
     public Transform? gunHead;
@@ -89,13 +90,13 @@ public class HeavyMechineGun : Behaviour
     void Blast(GameMgr mgr, Vector3 at)
     {
         if (!PoolManager.HasInstance || mgr.propAssets is not { } props) return;
-        var go = PoolManager.Ins.Get("Props", "HeavyMachine_Explosive");
+        var go = PoolManager.Ins.Get(BlastFolder, BlastTemplate);
         if (go is null) return;
         go.Transform.Position = at;
         var damage = (int)(BlastShare * props.GetCurPropInfo(PropType.HeavyGun).damage);
         if (go.GetComponent<IShotExplosive>() is { } blast) blast.LaunchExplosive(0, damage);
         else Log.Error("HeavyMechineGun: \"Props/HeavyMachine_Explosive\" carries no explosive; the blast does nothing.");
-        PoolManager.Ins.Save("HeavyMachine_Explosive", go, BlastSeconds);
+        PoolManager.Ins.Save(BlastTemplate, go, BlastSeconds);
     }
 
     /// <summary>After a shot: an empty belt refills in one second of play.</summary>

@@ -40,8 +40,10 @@ public class BulletMgrTests
         f.Bullets.FireBullet();
         Assert.Equal(1, f.Bullets.ShotCount);
         Assert.Empty(aside.Hits);
-        var tracer = f.Runtime.Scene.FindFirst<Bullet>();
-        Assert.NotNull(tracer);
+        // The one in flight, not those waiting in the pool filled at the start.
+        var bullets = new List<Bullet>();
+        f.Runtime.Scene.FindAll(bullets);
+        var tracer = Assert.Single(bullets);
         Assert.InRange(tracer.targetDistance, BulletMgr.MissDistance - 5, BulletMgr.MissDistance + 5);
         f.Host.Steps(3);
         Assert.Empty(aside.Hits);
@@ -57,11 +59,14 @@ public class BulletMgrTests
         var civilian = new GameObject(f.Runtime, "Civilian").AddComponent<TestCivilian>();
         var limb = f.Box("Arm", 20);
         limb.Transform.SetParent(civilian.Transform, keepWorldPose: true);
+        var blood = f.Pools.GetPool(BulletMgr.BloodPool)!;
+        var filled = blood.CountCreated;
+        Assert.True(filled >= BulletMgr.HitsAtStart);
         f.Bullets.FireBullet();
         Assert.Equal([limb], civilian.Hits);
-        var blood = f.Pools.GetPool(BulletMgr.BloodPool)!;
         Assert.Equal(1, InPlay(blood));
-        Assert.Equal(BulletMgr.HitsAtStart, blood.CountCreated);
+        // The spray came from the copies the level's start made.
+        Assert.Equal(filled, blood.CountCreated);
     }
 
     [Fact]

@@ -231,18 +231,30 @@ public sealed partial class BulletMgr : Singleton<BulletMgr>, ILevelInitializer
         Runtime.GetService<IHaptics>()?.Impact();
     }
 
-    /// <summary>The sniper bullet's flight: the damage lands when it arrives, along the ray remembered at the shot.</summary>
-    internal IEnumerator SniperFlight(Bullet bullet)
+    /// <summary>
+    /// The sniper bullet's flight from the shot: the ray it flies along and how long it takes to
+    /// reach what the ray meets; false while a bullet is followed in slow motion (that one deals
+    /// the damage).
+    /// </summary>
+    internal bool LaunchSniperFlight(Bullet bullet, out Ray ray, out float seconds)
     {
-        if (bulletTime) yield break;
+        (ray, seconds) = (default, 0);
+        if (bulletTime) return false;
         bullet.speed = Bullet.SniperSpeed;
         var mgr = GameMgr.Ins;
-        var ray = mgr.GetRay();
+        ray = mgr.GetRay();
         var first = mgr.GetRayHit(ray);
         var from = AimCameraPosition();
         // To where the ray meets what it hit: a merged block of scenery has its origin far from that spot.
         var distance = first.Collider is null ? MissDistance : Vector3.Distance(from, first.Point);
-        yield return WaitForSeconds.Shared(distance / Bullet.SniperSpeed);
+        seconds = distance / Bullet.SniperSpeed;
+        return true;
+    }
+
+    /// <summary>The sniper bullet arrives: the damage lands along the ray remembered at the shot.</summary>
+    internal void LandSniperFlight(Bullet bullet, Ray ray)
+    {
+        var mgr = GameMgr.Ins;
         var hit = mgr.GetRayHit(ray);
         if (shotParts.Find(hit.GameObject) is { } part)
         {

@@ -116,6 +116,36 @@ public class BulletMgrTests
         Assert.Equal(someoneHit ? 1 : 0, InPlay(f.Pools.GetPool(BulletMgr.BloodPool)));
     }
 
+    // A pooled bullet begins its flight again at each shot: once every bullet of the pool has
+    // flown, a shot lands on arrival as the first did and its launch and flight make nothing.
+    [Fact]
+    public void A_sniper_bullet_taken_again_flies_and_lands_again_without_allocating()
+    {
+        var f = new WeaponFixture();
+        f.StartMatch(GunType.Sniper, "2001");
+        f.Model.Damage = 100;
+        var target = f.Zombie(80);
+        var pool = f.Pools.GetPool(BulletMgr.SniperBulletPool)!;
+        for (var i = 0; i <= pool.CountCreated; i++)
+        {
+            f.Bullets.FireBullet();
+            f.Host.Steps(30);
+        }
+        var shots = target.Hits.Count;
+        Assert.True(shots > BulletMgr.HitsAtStart);
+        Assert.All(target.Hits, h => Assert.Equal(100, h));
+        target.Hits.Capacity = shots + 4;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Bullets.FireBullet();
+        f.Host.Steps(4);
+        var inFlight = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(shots, target.Hits.Count);
+        f.Host.Steps(4);
+        Assert.Equal(shots + 1, target.Hits.Count);
+        Assert.Equal(0, inFlight);
+    }
+
     [Theory]
     [InlineData("2001", 45f, 3, 50, false, true)]
     [InlineData("2001", 44.9f, 3, 50, false, false)]

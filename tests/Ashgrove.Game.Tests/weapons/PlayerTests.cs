@@ -140,6 +140,20 @@ public class PlayerTests
         p.SetPositionWeight(false);
         f.Host.Steps(10);
         Assert.Equal(1f, p.AimWeight);
+
+        // Lowered and raised again (several times a shot), the weight moves as it did with nothing made.
+        f.Bullets.bulletTime = false;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        p.SetPositionWeight(false);
+        f.Host.Steps(10);
+        var lowered = p.AimWeight;
+        p.SetPositionWeight(true);
+        f.Host.Steps(3);
+        var rising = p.AimWeight;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0f, lowered);
+        Assert.Equal(partway, rising, 3);
+        Assert.Equal(0, bytes);
     }
 
     [Fact]

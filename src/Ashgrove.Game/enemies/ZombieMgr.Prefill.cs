@@ -1,4 +1,5 @@
 using Ashgrove.Engine.Core;
+using Ashgrove.Game.Config;
 
 namespace Ashgrove.Game.Enemies;
 
@@ -7,7 +8,7 @@ public sealed partial class ZombieMgr
 {
     /// <summary>
     /// Fills each kind's pool so that <paramref name="bodies"/> of that kind wait in it, and the
-    /// pools of the arrows over a zombie and of the blood under a body so that <paramref name="widgets"/>
+    /// pools of the arrows and life bar over a zombie and of the blood under a body so that <paramref name="widgets"/>
     /// of each wait (a wave's zombies may all fall within the seconds a pool of blood lies).
     /// </summary>
     public void FillZombiePools(IReadOnlyDictionary<string, int> bodies, int widgets)
@@ -24,7 +25,19 @@ public sealed partial class ZombieMgr
         }
         pools.Fill(ZombieBase.UiFolder, ZombieBase.ArrowsName, widgets);
         pools.Fill(ZombieBase.UiFolder, ZombieBase.ArrowsAIMName, widgets);
+        pools.Fill(ZombieBase.UiFolder, ZombieBase.LifebarName, widgets);
         var (folder, name) = EffectParts(EnemyTemplates.FlowBlood);
         pools.Fill(folder, name, widgets);
+    }
+
+    // The zombies placed in the level are taken from copies built as a pool's are, so their
+    // first deaths make nothing either.
+    void FillPlacedPools(ZombieInfo?[] placed)
+    {
+        var counts = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var zi in placed)
+            if (zi?.ZombieID is { } id && Runtime.Templates.Has(ZombieFolder + "/" + id)) counts[id] = counts.GetValueOrDefault(id) + 1;
+        var pools = Pools;
+        foreach (var (id, count) in counts) pools.Fill(ZombieFolder, id, count);
     }
 }

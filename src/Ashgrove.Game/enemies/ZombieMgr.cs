@@ -141,12 +141,15 @@ public sealed partial class ZombieMgr : Singleton<ZombieMgr>, ILevelInitializer,
         Hooks.Hud?.HasDefend(defendPointObject is not null);
 
         if (cfg.ZombieInfos?.zombieInfos is { } placed)
+        {
+            FillPlacedPools(placed);
             foreach (var zi in placed)
             {
                 if (zi?.ZombieID is null) continue;
                 var zombie = CloneZombie(zi.ZombieID, zi.ZombiePosition, zi.ZombieAngle);
                 zombie?.Init(zi, zi.MoveType, StartMotionType.Stand, isNormalBirth: true);
             }
+        }
 
         if (cfg.BarrierInfos is { } barriers)
             foreach (var b in barriers)

@@ -159,10 +159,10 @@ def chapter1():
     l.spawn(CAR_NORTH2, 1, CLIMB_CAR, [(1, 4, 3)], WALK)
     l.spawn(HOLE_NORTH, 2, CLIMB_HOLE, [(0, 3, 3)], BRISK).spawn(CAR_NORTH1, 2, CLIMB_CAR, [(4, 3, 3)], BRISK)
     L.append(l.star(fullBlood=True))
-    # 3: from the footbridge; wave 2 is a tight crowd by three barrels (the grenade lesson).
+    # 3: from the footbridge; wave 2 climbs out in a tight crowd among three barrels (the grenade lesson).
     l = Level(SNIPER, FOOTBRIDGE_S, 4, 180, CLEAR, "IntroCalm", "BattleStreet", 140)
     l.spawn(HOLE_SOUTH, 1, CLIMB_HOLE, [(2, 4, 3)], WALK).spawn(CAR_MID1, 1, CLIMB_CAR, [(6, 2, 4)], WALK)
-    l.spawn((0, 0, -235), 2, STAND, [(1, 8, 1)], [0, 3, 1, 0])
+    l.spawn((0, 0, -203), 2, STAND, [(1, 8, 1)], [0, 3, 1, 0])
     l.barrels = [(-2, 0, -196), (3, 0, -192), (-5, 0, -205)]
     L.append(l.star(explosionDie=3))
     # 4: the rifle at the gas station: zombies come down the highway ramp and over the wrecks.
@@ -281,12 +281,13 @@ def chapter2():
     # at whichever is nearest can stop; the wreck near the line lets its own out once it is past.)
     l.spawn(HOLE_MID, 3, CLIMB_HOLE, [(0, 14, 1)], RUSH).spawn(CAR_NORTH2, 3, CLIMB_CAR, [(14, 8, 1)], FAST)
     L.append(l.star(runAway=2, explosionDie=15))
-    # 18: the cross lane of the container yard: barricades, and a chain of barrels.
+    # 18: the cross lane of the container yard: barricades, and a chain of barrels; the second
+    # wave's near file comes out of the stacks just beyond the chain and walks through it.
     l = Level(SNIPER, STACK_TOP, 5, 90, DUSK, "IntroTense", "BattleHarbour", 440)
     l.barriers = [((-480, 0, -875), 90), ((-510, 0, -875), 90)]
     l.barrels = [(-455, 0, -871), (-458, 0, -879), (-462, 0, -873), (-466, 0, -878)]
     l.spawn((-380, 0, -875), 1, STAND, [(2, 8, 2)], BRISK)
-    l.spawn((-300, 0, -875), 2, STAND, [(0, 6, 2)], MIXED).spawn((-430, 0, -880), 2, STAND, [(4, 6, 2)], MIXED)
+    l.spawn((-300, 0, -875), 2, STAND, [(0, 6, 2)], MIXED).spawn((-448, 0, -877), 2, STAND, [(4, 6, 2)], MIXED)
     l.spawn((-380, 0, -875), 3, STAND, [(0, 10, 1)], FAST)
     L.append(l.star(explosionDie=5))
     # 19: the park at night, and the first runners.

@@ -22,28 +22,48 @@ public sealed partial class AutoplayBot
     void ChooseTarget(CameraSetting camera)
     {
         candidates.Clear();
+        crowdFeet.Clear();
+        // A barrel waited on is not yet held: its crowd must come in full.
+        var held = barrelWaits ? null : target;
+        barrelWaits = false;
         if (!ZombieMgr.HasInstance) { SetTarget(null); return; }
         var zm = ZombieMgr.Ins;
         var player = zm.PlayerPosition;
         var defend = zm.levelCfg?.DefendPoint?.Position;
         var wave = ZombieWaveMgr.HasInstance ? ZombieWaveMgr.Ins.wave : -1;
         var eye = Camera.Main?.Transform.Position ?? camera.Transform.Position;
+        ReadBarrels(zm, eye);
+        var patience = BarrelPatience(zm);
+        var awaited = -1;
         for (var i = 0; i < zm.zombieList.Count; i++)
         {
             var z = zm.zombieList[i];
             if (!Alive(z.GameObject) || (wave >= 0 && z.inWave != wave)) continue;
             var aim = AimPointOf(z.GameObject);
             var goal = z.ZombieType == ZombieType.ToDefend && defend is { } d ? d : player;
+            var attacking = z.attackPlayer || z._barrier is not null || (z.ZombieType == ZombieType.ToNPC && z.arrive);
+            var into = attacking ? -1 : BotBarrels.WalkingInto(barrels, z.Transform.Position, goal, patience);
+            if (into >= 0) awaited = into;
             candidates.Add(new BotCandidate
             {
                 Body = z.GameObject,
                 AimPoint = aim,
-                Attacking = z.attackPlayer || z._barrier is not null || (z.ZombieType == ZombieType.ToNPC && z.arrive),
+                Attacking = attacking,
                 DistanceToGoal = Vector3.Distance(z.Transform.Position, goal),
                 InSight = InSight(eye, aim, z.GameObject),
                 GivenUp = IsGivenUp(z.GameObject),
                 Feet = z.Transform.Position,
+                LetCome = into >= 0,
             });
+            crowdFeet.Add(z.Transform.Position);
+        }
+        // A crowd round a barrel goes down to one round: that comes before any one of them.
+        if (BarrelToShoot(held, patience, ref awaited) is { } barrel)
+        {
+            SetTarget(barrel);
+            candidates.Clear();
+            barrels.Clear();
+            return;
         }
         if (GameMgr.HasInstance && GameMgr.Ins.model.GunType == GunType.Rocket) BotTargeting.ReadCrowds(candidates, BotAim.CrowdReading(Skill));
         for (var i = 0; i < zm.bossList.Count; i++)
@@ -62,8 +82,11 @@ public sealed partial class AutoplayBot
             });
         }
         var pick = BotTargeting.Pick(candidates, target);
-        SetTarget(pick < 0 ? null : candidates[pick].Body);
+        // Nothing to shoot but zombies walking into a blast: the sight waits on the barrel.
+        barrelWaits = pick < 0 && awaited >= 0;
+        SetTarget(pick >= 0 ? candidates[pick].Body : barrelWaits ? barrels[awaited].Body : null);
         candidates.Clear();
+        barrels.Clear();
     }
 
     readonly List<(GameObject Body, float Until)> givenUp = [];
@@ -101,12 +124,14 @@ public sealed partial class AutoplayBot
         if (body is null || body.IsDestroyed || !body.ActiveInHierarchy) return false;
         if (body.GetComponent<Zombie>() is { } z) return !z.Die;
         if (body.GetComponent<Boss>() is { } b) return !b.isDie;
+        if (body.GetComponent<ExplosiveBarrelScript>() is { } barrel) return !barrel.Launched;
         return false;
     }
 
-    /// <summary>The head of a zombie or boss, else its chest.</summary>
+    /// <summary>The head of a zombie or boss, the middle of a barrel, else the chest.</summary>
     static Vector3 AimPointOf(GameObject body)
     {
+        if (IsBarrel(body)) return BarrelAimPoint(body);
         if (body.GetComponent<Zombie>() is { Head: { IsDestroyed: false } head }) return head.Transform.Position;
         if (body.GetComponent<Boss>() is { } boss)
         {

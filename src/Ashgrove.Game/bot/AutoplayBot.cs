@@ -13,8 +13,9 @@ namespace Ashgrove.Game.Bot;
 /// <summary>
 /// A player that never tires: it works the same controls a person does — the look drag, the aim,
 /// fire and reload buttons, the buttons of the panels — and never touches an enemy's health. It
-/// picks the most urgent zombie, takes a moment to react, turns toward its head and follows it at
-/// a hand's pace with a small seeded error, and fires each weapon the way it is made to be fired:
+/// picks the most urgent zombie (or a barrel with a crowd round it), takes a moment to react,
+/// turns toward its head and follows it at a hand's pace with a small seeded error, and fires
+/// each weapon the way it is made to be fired:
 /// the sniper rifle a shot at a time once the sight rests on the target, the automatic guns in
 /// bursts held while the sight stays on, the launcher into a crowd.
 /// </summary>
@@ -81,6 +82,7 @@ public sealed partial class AutoplayBot : Behaviour
         var dt = Time.DeltaTime;
 
         ForgetOldGiveUps(dt);
+        WaitOnBarrel(dt);
         retargetTimer -= dt;
         if (retargetTimer <= 0 || !Alive(target))
         {
@@ -97,8 +99,10 @@ public sealed partial class AutoplayBot : Behaviour
         var trigger = mgr.model.GunType == GunType.Rocket ? BotTrigger.Rocket : BotTriggers.Of(player.GunType, player.IsShotgun);
         // A sniper round takes a moment to arrive: far off, a runner's head is gone from where it was.
         var sniper = trigger != BotTrigger.Rocket && player.GunType == GunType.Sniper;
+        var barrel = IsBarrel(target);
         lead.Track(target, dt);
-        targetPoint = trigger == BotTrigger.Rocket ? RocketAimPoint(target, eye)
+        targetPoint = barrel ? AimPointOf(target)
+            : trigger == BotTrigger.Rocket ? RocketAimPoint(target, eye)
             : sniper ? SniperAimPoint(target, eye)
             : trigger == BotTrigger.Hold ? HeldAimPoint(target, eye)
             : AimPointOf(target);
@@ -117,7 +121,7 @@ public sealed partial class AutoplayBot : Behaviour
 
         if (trigger == BotTrigger.Rocket)
         {
-            FireRocket(BotAim.Gap(current, wanted) < RocketSettleDegrees);
+            FireRocket(!barrelWaits && BotAim.Gap(current, wanted) < RocketSettleDegrees);
             return;
         }
         if (player.playerMotionType != PlayerMotionType.None) { LetGoOfFire(); return; }
@@ -141,7 +145,7 @@ public sealed partial class AutoplayBot : Behaviour
         }
 
         var settled = BotAim.Gap(current, wanted) < BotAim.SettleDegrees(Skill, Vector3.Distance(eye, targetPoint));
-        var sightOn = sniper ? SightOnEnemyAhead(mgr) : SightOnEnemy(mgr);
+        var sightOn = barrel ? SightOnBarrel(mgr) : sniper ? SightOnEnemyAhead(mgr) : SightOnEnemy(mgr);
         var onTarget = settled && sightOn;
         onTargetTime = onTarget ? onTargetTime + dt : 0;
         // Resting beside the target: the hand sees the miss and closes part of its error.
@@ -157,7 +161,8 @@ public sealed partial class AutoplayBot : Behaviour
         blockedTime = settled && !onTarget ? blockedTime + dt : 0;
         if (blockedTime >= GiveUpSeconds) GiveUpOnTarget();
         sightTime = sightOn ? sightTime + dt : 0;
-        if (trigger == BotTrigger.Hold) HoldBurst(player, sightOn, sightOn || settled, dt);
+        if (barrelWaits) LetGoOfFire();
+        else if (trigger == BotTrigger.Hold) HoldBurst(player, sightOn, sightOn || settled, dt);
         else if (onTarget && onTargetTime >= BotAim.Reaction(Skill)) Tap();
         else LetGoOfFire();
     }

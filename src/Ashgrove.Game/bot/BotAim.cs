@@ -85,6 +85,9 @@ public static class BotAim
     /// <summary>Metres nearer its goal a zombie counts for each other one a rocket would take with it: a beginner fires at the nearest, a practised hand into the crowd.</summary>
     public static float CrowdReading(float skill) => MathF.Max(0f, skill - 0.3f) * 40f;
 
+    /// <summary>Metres short of a barrel's blast from which a hand of this skill, after a blast's kills, lets zombies walk on into it: a beginner shoots whatever comes, a practised hand waits for the crowd.</summary>
+    public static float BarrelPatience(float skill) => MathF.Max(0f, skill - 0.2f) * 30f;
+
     /// <summary>Seconds from being on target to pressing fire.</summary>
     public static float Reaction(float skill) => MathUtil.Lerp(0.45f, 0.08f, skill);
 }

@@ -20,6 +20,8 @@ public struct BotCandidate
     public bool GivenUp;
     /// <summary>Where it stands.</summary>
     public Vector3 Feet;
+    /// <summary>It walks into a barrel's blast and is let come on for the others to join it.</summary>
+    public bool LetCome;
 }
 
 /// <summary>Which enemy to shoot: attackers first, then the one nearest its goal; a clear line of sight breaks ties.</summary>
@@ -58,13 +60,14 @@ public static class BotTargeting
         }
     }
 
-    /// <summary>Index of the enemy to shoot in <paramref name="candidates"/>, or -1; <paramref name="current"/> is kept unless another is clearly more urgent.</summary>
+    /// <summary>Index of the enemy to shoot in <paramref name="candidates"/>, or -1; <paramref name="current"/> is kept unless another is clearly more urgent; one let come on is not shot.</summary>
     public static int Pick(List<BotCandidate> candidates, GameObject? current)
     {
         var best = -1;
         var held = -1;
         for (var i = 0; i < candidates.Count; i++)
         {
+            if (candidates[i].LetCome) continue;
             if (ReferenceEquals(candidates[i].Body, current)) held = i;
             if (best < 0 || MoreUrgent(candidates[i], candidates[best], 1f)) best = i;
         }

@@ -17,7 +17,7 @@ static partial class BalanceReport
     [GeneratedRegex(@"^result: (Victory|Failed) level=(\d+) kills=(\d+) headshots=(\d+) explosionKills=(\d+) escapes=(\d+) stars=(\d) damageTaken=(\d+) seconds=(\d+)")]
     private static partial Regex ResultPattern();
 
-    sealed record Match(int Level, float Skill, int Seed, bool Won, int Stars, int Damage, int Seconds, bool Ended);
+    sealed record Match(int Level, float Skill, int Seed, bool Won, int Stars, int Damage, int Seconds, int Headshots, int ExplosionKills, bool Ended);
 
     public static int Run(IReadOnlyList<int> levels, int seeds, int maxFrames, int parallel)
     {
@@ -59,7 +59,7 @@ static partial class BalanceReport
             var r = ResultPattern().Match(line);
             if (!r.Success) continue;
             int G(int k) => int.Parse(r.Groups[k].Value, CultureInfo.InvariantCulture);
-            m = new Match(level, skill, seed, r.Groups[1].Value == "Victory", G(7), G(8), G(9), true);
+            m = new Match(level, skill, seed, r.Groups[1].Value == "Victory", G(7), G(8), G(9), G(4), G(5), true);
         }
         p.WaitForExit();
         return m is null ? null : m with { Ended = !stalled };
@@ -81,7 +81,7 @@ static partial class BalanceReport
     {
         var sb = new StringBuilder();
         sb.Append("level |");
-        foreach (var s in Skills) sb.Append(CultureInfo.InvariantCulture, $" skill {s:0.0}: won  secs stars dmg |");
+        foreach (var s in Skills) sb.Append(CultureInfo.InvariantCulture, $" skill {s:0.0}: won  secs stars dmg  hs  ex |");
         sb.AppendLine();
         foreach (var level in levels)
         {
@@ -89,7 +89,7 @@ static partial class BalanceReport
             foreach (var skill in Skills)
             {
                 int runs = 0, won = 0, stalls = 0;
-                double secs = 0, stars = 0, dmg = 0;
+                double secs = 0, stars = 0, dmg = 0, heads = 0, blasts = 0;
                 foreach (var m in results)
                 {
                     if (m is null || m.Level != level || m.Skill != skill) continue;
@@ -100,16 +100,18 @@ static partial class BalanceReport
                     secs += m.Seconds;
                     stars += m.Stars;
                     dmg += m.Damage;
+                    heads += m.Headshots;
+                    blasts += m.ExplosionKills;
                 }
                 var w = won == 0 ? 1 : won;
                 var cell = won == 0
                     ? string.Create(CultureInfo.InvariantCulture, $"{won}/{runs}{(stalls > 0 ? $" ({stalls} stalled)" : "")}")
-                    : string.Create(CultureInfo.InvariantCulture, $"{won}/{runs} {secs / w,5:F0} {stars / w,5:F1} {dmg / w,3:F0}");
-                sb.Append(CultureInfo.InvariantCulture, $" {cell,-29}|");
+                    : string.Create(CultureInfo.InvariantCulture, $"{won}/{runs} {secs / w,5:F0} {stars / w,5:F1} {dmg / w,3:F0} {heads / w,3:F0} {blasts / w,3:F0}");
+                sb.Append(CultureInfo.InvariantCulture, $" {cell,-37}|");
             }
             sb.AppendLine();
         }
-        sb.Append("(secs, stars and dmg are the means over the won matches; a stalled match ran out of frames)");
+        sb.Append("(secs, stars, dmg, head shots and blast kills are the means over the won matches; a stalled match ran out of frames)");
         return sb.ToString();
     }
 }

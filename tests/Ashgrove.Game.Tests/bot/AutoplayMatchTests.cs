@@ -84,4 +84,21 @@ public class AutoplayMatchTests(ITestOutputHelper output)
         Assert.True(GameMgr.Ins.model.KillZombieCount >= 6, "six zombies were not down within a minute");
         Assert.True(rounds > 2 * bot.Record.Shots, $"{rounds} rounds from {bot.Record.Shots} presses");
     }
+
+    [Fact]
+    public void A_gun_left_with_rounds_in_its_magazine_and_none_in_it_is_reloaded_and_fires_again()
+    {
+        // A reload cut short (the grenade lesson stops it) leaves the magazine holding rounds and
+        // the gun none: the scope stays shut and the trigger dead until reload is pressed.
+        using var m = new BotMatch(level: 2, seed: 1, skill: 0.9f);
+        Assert.True(m.ReachedPlay(60 * 30), "level 2 never came into play");
+        var g = GameMgr.Ins;
+        var player = Player.Ins;
+        Assert.True(m.Host.StepUntil(() => g.model.KillZombieCount >= 1 && player.playerMotionType == PlayerMotionType.None
+            && g.model.bulletCount > 0 && player.GetHasBullet() && player.isAim && m.Bot!.Target is not null, 60 * 60), "no first kill with a round in the gun");
+        player.playerMotionControl!.SetBool("HasBullet", false);
+        player.AimBtn();
+        var kills = g.model.KillZombieCount;
+        Assert.True(m.Host.StepUntil(() => g.model.KillZombieCount > kills, 60 * 20), $"no kill after the gun was left empty: {m.Bot!.Record.ResultLine()}");
+    }
 }

@@ -158,11 +158,9 @@ public sealed partial class AutoplayBot : Behaviour
             errorScale *= 0.5f;
             NewAimError();
         }
-        // A head behind a railing or a roof edge can hold the sight forever, and so can a sight
-        // that only flickers on the body, never long enough for the shot: a person who has rested
-        // on a target a while without firing gives up on it for a while and takes another (the
-        // only one left comes back with a fresh aim).
-        blockedTime = settled && !barrelWaits ? blockedTime + dt : 0;
+        // A head behind a railing or a roof edge can hold the sight forever: a person gives up on
+        // it for a while and takes another.
+        blockedTime = settled && !onTarget ? blockedTime + dt : 0;
         if (blockedTime >= GiveUpSeconds) GiveUpOnTarget();
         sightTime = sightOn ? sightTime + dt : 0;
         if (barrelWaits) LetGoOfFire();
@@ -236,7 +234,6 @@ public sealed partial class AutoplayBot : Behaviour
         CommonFireBtn.Ins.Press();
         firePressed = true;
         offTime = 0;
-        blockedTime = 0;
         Record.Shots++;
         onTargetTime = 0;
     }

@@ -191,27 +191,31 @@ def chapter1():
     l.spawn(HOLE_BUS, 1, CLIMB_HOLE, [(2, 4, 3)], [2, 1, 0, 0])
     l.spawn(CAR_NORTH2, 2, CLIMB_CAR, [(0, 7, 2)], FAST).spawn(HOLE_BUS, 2, CLIMB_HOLE, [(5, 4, 3)], MIXED)
     L.append(l.star(headshoot=3))
-    # 8: hold the base gate: zombies from the city must not get through.
+    # 8: hold the base gate: zombies from the city must not get through. The last wave comes at it
+    # from both sides of the road at once; the star is for letting none by.
     l = Level(SNIPER, GATE_TOWER, 5, 170, CLEAR, "IntroTense", "BattleStreet", 240)
-    l.defend = ((-800, 0, 902), 3)
+    l.defend = ((-800, 0, 902), 4)
     l.spawn((-790, 0, 800), 1, STAND, [(2, 6, 3)], BRISK)
     l.spawn((-650, 0, 870), 2, STAND, [(0, 6, 2)], BRISK).spawn((-720, 0, 790), 2, STAND, [(4, 5, 2)], MIXED)
-    L.append(l.star(runAway=2))
+    l.spawn((-880, 0, 800), 3, STAND, [(0, 5, 2)], MIXED).spawn((-650, 0, 870), 3, STAND, [(3, 5, 2)], MIXED)
+    L.append(l.star(runAway=1))
     # 9: the harbour lane: barricades hold them up, barrels wait among them.
     l = Level(RIFLE, STACK_TOP, 5, 0, DUSK, "IntroTense", "BattleHarbour", 260)
     l.barriers = [((-550, 0, -800), 0), ((-550, 0, -835), 0)]
     l.barrels = [(-544, 0, -790), (-556, 0, -792), (-550, 0, -760)]
     l.spawn(HARBOUR_GATE, 1, STAND, [(2, 6, 2)], BRISK)
     l.spawn((-420, 0, -875), 2, STAND, [(0, 6, 2)], FAST)
-    l.spawn(HARBOUR_GATE, 3, STAND, [(0, 10, 1)], RUSH)
-    L.append(l.star(headshoot=6))
+    # (The last wave rushes down the lane while a second file comes in along the cross lane.)
+    l.spawn(HARBOUR_GATE, 3, STAND, [(0, 10, 1)], RUSH).spawn((-420, 0, -875), 3, STAND, [(3, 5, 2)], FAST)
+    L.append(l.star(headshoot=16))
     # 10: the first boss walks in along the cross street behind two waves.
     l = Level(SNIPER, FOOTBRIDGE_N, 4, 0, DUSK, "IntroTense", "BattleBoss", 350, 20)
     l.zombie((6, 0, -40), "10004", BITE).zombie((-5, 0, -20), "10005", GOPRONE, delay=2)
     l.spawn(HOLE_MID, 1, CLIMB_HOLE, [(2, 4, 3)], BRISK).spawn(CAR_MID2, 1, CLIMB_CAR, [(8, 3, 3)], BRISK)
-    l.spawn(CAR_CENTER, 2, CLIMB_CAR, [(0, 5, 2)], MIXED).spawn((0, 0, 30), 2, STAND, [(4, 6, 2)], MIXED)
+    # (The second wave comes out of the wreck and the cross street at a run, the Butcher behind it.)
+    l.spawn(CAR_CENTER, 2, CLIMB_CAR, [(0, 5, 2)], FAST).spawn((0, 0, 30), 2, STAND, [(4, 6, 1)], FAST).spawn((6, 0, 45), 2, STAND, [(8, 4, 2)], RUSH)
     l.bosses = [("30001", (-20, 0, 45), 2, 12)]
-    L.append(l.star(headshoot=10))
+    L.append(l.star(headshoot=19))
     return L
 
 
@@ -295,18 +299,21 @@ def chapter2():
     l.zombie((-450, 0, -330), "10002", BITE).zombie((-470, 0, -420), "10005", GOPRONE, delay=3)
     l.spawn(PARK_DRAIN, 1, CLIMB_HOLE, [(2, 4, 3)], BRISK).spawn((-420, 0, -300), 1, STAND, [(4, 4, 3)], BRISK)
     l.spawn((-560, 0, -300), 2, STAND, [(0, 3, 4, 20001), (10, 4, 2)], MIXED).spawn((-600, 0, -420), 2, STAND, [(3, 5, 2)], MIXED)
+    # (The last wave's runners come from two sides; the star asks for nearly every head.)
     l.spawn((-430, 0, -450), 3, STAND, [(0, 4, 2), (12, 3, 4, 20001)], MIXED).spawn(PARK_DRAIN, 3, CLIMB_HOLE, [(6, 3, 3)], MIXED)
-    L.append(l.star(headshoot=8))
+    l.spawn((-560, 0, -300), 3, STAND, [(8, 3, 3, 20001)], MIXED)
+    L.append(l.star(headshoot=32))
     # 20: the Colossus in the cemetery: it crosses the graves from the far end to the vault the
     # player holds, and smashes at its door.
     l = Level(SNIPER, CRYPT, 3, 196, DUSK, "IntroTense", "BattleBoss", 500, 25)
     l.spawn(grave(-557.2, 185.1), 1, CLIMB_HOLE, [(2, 4, 3)], BRISK).spawn(grave(-609.4, 234.6), 1, CLIMB_HOLE, [(4, 4, 3)], BRISK)
     l.spawn((-600, 2.2, 479.7), 2, DOWN, [(0, 4, 3)], BRISK, heading=180).spawn(grave(-557.0, 284.1), 2, CLIMB_HOLE, [(4, 3, 3)], BRISK)
-    l.spawn(grave(-714.5, 234.6), 3, CLIMB_HOLE, [(0, 4, 2)], MIXED).spawn(grave(-661.9, 284.1), 3, CLIMB_HOLE, [(5, 3, 2)], MIXED)
+    # (The last wave's nearer graves open at a run, ahead of the Colossus.)
+    l.spawn(grave(-714.5, 234.6), 3, CLIMB_HOLE, [(0, 4, 2)], MIXED).spawn(grave(-661.9, 284.1), 3, CLIMB_HOLE, [(5, 3, 2)], FAST)
     # (It sets off from the cemetery's far corner: it takes hundreds of rounds, and from nearer a
     # steady hand had it at the door with a few hundred of its hit points left.)
     l.bosses = [("30002", (-700, 0, 55), 3, 5)]
-    L.append(l.star(headshoot=15))
+    L.append(l.star(headshoot=19))
     return L
 
 

@@ -95,6 +95,7 @@ public class BotAimTests
         Assert.True(BotAim.LeadMisjudgement(0.9f) < BotAim.LeadMisjudgement(0.3f));
         Assert.True(BotAim.CrowdReading(0.9f) > BotAim.CrowdReading(0.6f));
         Assert.Equal(0f, BotAim.CrowdReading(0.3f));
+        Assert.True(BotAim.BarrelPatience(0.9f) > BotAim.BarrelPatience(0.3f));
     }
 
     static BotCandidate C(GameObject body, bool attacking, float distance, bool inSight = true) =>

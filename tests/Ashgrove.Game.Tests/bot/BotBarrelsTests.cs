@@ -106,25 +106,29 @@ public class BotBarrelsTests(ITestOutputHelper output)
         var shot = 0;
         var fewest = int.MaxValue;
         var launched = new HashSet<GameObject>();
+        // Barrels set off by something else first (the grenade lesson's blast, another barrel's).
+        var others = 0;
         var rounds = BulletMgr.Ins.ShotCount;
+        // Frames since the bot's last round: a round reaches the barrel a few frames after it leaves.
+        var sinceShot = int.MaxValue;
         m.Host.StepUntil(() =>
         {
-            var fired = BulletMgr.Ins.ShotCount != rounds;
+            sinceShot = BulletMgr.Ins.ShotCount != rounds ? 0 : sinceShot == int.MaxValue ? sinceShot : sinceShot + 1;
             rounds = BulletMgr.Ins.ShotCount;
             foreach (var go in zm.barrelList)
             {
                 if (go.GetComponent<ExplosiveBarrelScript>() is not { Launched: true } barrel || !launched.Add(go)) continue;
-                // Set off by the bot's own round this frame (not by a blast): count who stood round it.
-                if (!fired || !ReferenceEquals(bot.Target, go)) continue;
+                // Set off by the bot's own round at it (not by a blast): count who stood round it.
+                if (sinceShot > 30 || !ReferenceEquals(bot.Target, go)) { others++; continue; }
                 shot++;
                 var near = zm.zombieList.Count(z => !z.Die && Vector3.Distance(z.Transform.Position, go.Transform.Position) < barrel.explosionRadius);
                 fewest = Math.Min(fewest, near);
             }
             return bot.Record.Ended;
         }, 60 * 180);
-        output.WriteLine($"{bot.Record.ResultLine()}; {shot} barrels shot, fewest near one {fewest}");
+        output.WriteLine($"{bot.Record.ResultLine()}; {shot} barrels shot, {others} set off otherwise, fewest near one {fewest}");
         Assert.True(bot.Record.Won, bot.Record.ResultLine());
-        Assert.True(shot > 0, "the bot never shot a barrel");
+        Assert.True(shot > 0 || others == zm.barrelList.Count, "the bot never shot a barrel, and some were left for it");
         Assert.True(fewest >= BotBarrels.Crowd, $"a barrel was shot with {fewest} zombies near");
         Assert.True(GameMgr.Ins.gameModel.ExplosionDieCount.Value >= 3, bot.Record.ResultLine());
     }

@@ -11,7 +11,7 @@ namespace Ashgrove.Game.Content.World;
 /// </summary>
 public sealed class CityWorld
 {
-    /// <summary>Culling distances per group: buildings stay on the skyline, props only near the player.</summary>
+    /// <summary>Culling distances per group: buildings stay on the skyline, props and ground markings only near the player.</summary>
     public const float BuildingsHightDistance = 1200f, BuildingsLowDistance = 700f;
     public const float PropsHightDistance = 420f, PropsLowDistance = 260f;
 

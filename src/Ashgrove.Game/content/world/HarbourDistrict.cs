@@ -104,9 +104,12 @@ public static class HarbourDistrict
         foreach (var z in tracks)
             for (var x = d.Min.X; x < d.Max.X; x += 50)
             {
-                w.Box(CullGroup.Terrain, Surface.Ground, new Vector3(x + 25, 0.12f, z), new Vector3(50, 0.1f, 3.2f), 0, sleeper);
-                w.Box(CullGroup.Terrain, Surface.Plain, new Vector3(x + 25, 0.22f, z - 0.72f), new Vector3(50, 0.12f, 0.1f), 0, steel);
-                w.Box(CullGroup.Terrain, Surface.Plain, new Vector3(x + 25, 0.22f, z + 0.72f), new Vector3(50, 0.12f, 0.1f), 0, steel);
+                // Laid in 50 m lengths end to end: only the track's own two ends show.
+                var ends = (x == d.Min.X ? WorldBuilder.Faces.LeftX : 0) | (x + 50 >= d.Max.X ? WorldBuilder.Faces.RightX : 0);
+                const WorldBuilder.Faces length = WorldBuilder.Faces.Top | WorldBuilder.Faces.FacingZ;
+                w.Box(CullGroup.Terrain, Surface.Ground, new Vector3(x + 25, 0.12f, z), new Vector3(50, 0.1f, 3.2f), 0, sleeper, faces: length | ends);
+                w.Box(CullGroup.Markings, Surface.Plain, new Vector3(x + 25, 0.22f, z - 0.72f), new Vector3(50, 0.12f, 0.1f), 0, steel, faces: length | ends);
+                w.Box(CullGroup.Markings, Surface.Plain, new Vector3(x + 25, 0.22f, z + 0.72f), new Vector3(50, 0.12f, 0.1f), 0, steel, faces: length | ends);
             }
         var rng = WorldBuilder.Rng(23);
         var wagonPaints = new[] { new Color(0.45f, 0.22f, 0.15f), new Color(0.3f, 0.32f, 0.35f), new Color(0.25f, 0.3f, 0.22f) };

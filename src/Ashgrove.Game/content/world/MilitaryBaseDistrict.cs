@@ -36,9 +36,9 @@ public static class MilitaryBaseDistrict
             Buildings.Building(w, new Vector3(-1050 + i * 70, 0.06f, 1330), 50, 14, 2, 180, Tan, shop: false, rng);
         // The helipad: a concrete disc with its H.
         w.Prism(CullGroup.Terrain, Helipad, 14, 14, 0.1f, Quaternion.Identity, 16, new Color(0.5f, 0.5f, 0.5f), bottomCap: false);
-        w.Box(CullGroup.Terrain, Surface.Plain, Helipad + new Vector3(-3, 0.06f, 0), new Vector3(1.2f, 0.02f, 9), 0, Color.White, faces: WorldBuilder.Faces.Top);
-        w.Box(CullGroup.Terrain, Surface.Plain, Helipad + new Vector3(3, 0.06f, 0), new Vector3(1.2f, 0.02f, 9), 0, Color.White, faces: WorldBuilder.Faces.Top);
-        w.Box(CullGroup.Terrain, Surface.Plain, Helipad + new Vector3(0, 0.06f, 0), new Vector3(5, 0.02f, 1.2f), 0, Color.White, faces: WorldBuilder.Faces.Top);
+        w.Box(CullGroup.Markings, Surface.Plain, Helipad + new Vector3(-3, 0.06f, 0), new Vector3(1.2f, 0.02f, 9), 0, Color.White, faces: WorldBuilder.Faces.Top);
+        w.Box(CullGroup.Markings, Surface.Plain, Helipad + new Vector3(3, 0.06f, 0), new Vector3(1.2f, 0.02f, 9), 0, Color.White, faces: WorldBuilder.Faces.Top);
+        w.Box(CullGroup.Markings, Surface.Plain, Helipad + new Vector3(0, 0.06f, 0), new Vector3(5, 0.02f, 1.2f), 0, Color.White, faces: WorldBuilder.Faces.Top);
         for (var i = 0; i < 5; i++)
             Props.Truck(w, new Vector3(-760 + i * 8, 0.06f, 1150), 0, Olive, Olive * 0.9f);
         Props.Truck(w, new Vector3(-820, 0.06f, 1000), 170, Olive, Tan);

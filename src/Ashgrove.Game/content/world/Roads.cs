@@ -34,20 +34,20 @@ public static class Roads
             for (var s = 0f; s < length; s += 50f)
             {
                 var l = MathF.Min(50f, length - s);
-                w.Box(CullGroup.Terrain, Surface.Plain, P(s + l * 0.5f, -0.15f), new Vector3(0.12f, 0.02f, l), yaw, Yellow, faces: WorldBuilder.Faces.Top);
-                w.Box(CullGroup.Terrain, Surface.Plain, P(s + l * 0.5f, 0.15f), new Vector3(0.12f, 0.02f, l), yaw, Yellow, faces: WorldBuilder.Faces.Top);
+                w.Box(CullGroup.Markings, Surface.Plain, P(s + l * 0.5f, -0.15f), new Vector3(0.12f, 0.02f, l), yaw, Yellow, faces: WorldBuilder.Faces.Top);
+                w.Box(CullGroup.Markings, Surface.Plain, P(s + l * 0.5f, 0.15f), new Vector3(0.12f, 0.02f, l), yaw, Yellow, faces: WorldBuilder.Faces.Top);
             }
         }
         else
         {
             for (var s = 2f; s < length - 3f; s += 9f)
-                w.Box(CullGroup.Terrain, Surface.Plain, P(s + 1.5f, 0), new Vector3(0.14f, 0.02f, 3f), yaw, Paint, faces: WorldBuilder.Faces.Top);
+                w.Box(CullGroup.Markings, Surface.Plain, P(s + 1.5f, 0), new Vector3(0.14f, 0.02f, 3f), yaw, Paint, faces: WorldBuilder.Faces.Top);
         }
         for (var s = 0f; s < length; s += 50f)
         {
             var l = MathF.Min(50f, length - s);
-            w.Box(CullGroup.Terrain, Surface.Plain, P(s + l * 0.5f, -h + 0.5f), new Vector3(0.12f, 0.02f, l), yaw, Paint * 0.9f, faces: WorldBuilder.Faces.Top);
-            w.Box(CullGroup.Terrain, Surface.Plain, P(s + l * 0.5f, h - 0.5f), new Vector3(0.12f, 0.02f, l), yaw, Paint * 0.9f, faces: WorldBuilder.Faces.Top);
+            w.Box(CullGroup.Markings, Surface.Plain, P(s + l * 0.5f, -h + 0.5f), new Vector3(0.12f, 0.02f, l), yaw, Paint * 0.9f, faces: WorldBuilder.Faces.Top);
+            w.Box(CullGroup.Markings, Surface.Plain, P(s + l * 0.5f, h - 0.5f), new Vector3(0.12f, 0.02f, l), yaw, Paint * 0.9f, faces: WorldBuilder.Faces.Top);
         }
     }
 
@@ -58,7 +58,7 @@ public static class Roads
         {
             var off = -streetWidth * 0.5f + 1.2f + i * 1.2f;
             var p = streetAlongX ? at + new Vector3(0, 0.037f, off) : at + new Vector3(off, 0.037f, 0);
-            w.Box(CullGroup.Terrain, Surface.Plain, p, new Vector3(0.6f, 0.02f, 3f), streetAlongX ? 90f : 0f, Paint, faces: WorldBuilder.Faces.Top);
+            w.Box(CullGroup.Markings, Surface.Plain, p, new Vector3(0.6f, 0.02f, 3f), streetAlongX ? 90f : 0f, Paint, faces: WorldBuilder.Faces.Top);
         }
     }
 }

@@ -45,7 +45,7 @@ public sealed partial class WorldBuilder
         if (solid) Solid(center, size, rotation);
         var m = Cell(group, surface, center, out var origin);
         // Painted lines and water drawn with the ground material take its grain too.
-        if (group == CullGroup.Terrain && surface == Surface.Plain) surface = Surface.Ground;
+        if (group is CullGroup.Terrain or CullGroup.Markings && surface == Surface.Plain) surface = Surface.Ground;
         var h = size * 0.5f;
         Span<Vector2> uv = stackalloc Vector2[4];
         Span<Vector3> local = stackalloc Vector3[4];

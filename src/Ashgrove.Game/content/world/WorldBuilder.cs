@@ -29,7 +29,7 @@ public sealed partial class WorldBuilder
     /// <summary>Cell edge in metres per culling group: each visible cell costs a draw call per material, so cells are large.</summary>
     public static float CellSize(CullGroup group) => group switch
     {
-        CullGroup.Props => 200f,
+        CullGroup.Props or CullGroup.Markings => 200f,
         CullGroup.Buildings or CullGroup.Details => 200f,
         _ => 800f,
     };
@@ -40,7 +40,7 @@ public sealed partial class WorldBuilder
     /// </summary>
     public static float BlockSize(CullGroup group) => group switch
     {
-        CullGroup.Props => 50f,
+        CullGroup.Props or CullGroup.Markings => 50f,
         CullGroup.Buildings or CullGroup.Details => 50f,
         _ => 100f,
     };
@@ -83,12 +83,14 @@ public sealed partial class WorldBuilder
     /// The material a piece is drawn with in its group. Each group keeps to two materials at most,
     /// since every material in a visible cell is a draw call: in the buildings group everything but
     /// shop fronts shares the facade material (plain pieces use its bare-wall texel), in the
-    /// terrain everything but asphalt shares the ground material, props are plain.
+    /// terrain everything but asphalt shares the ground material, props are plain. Markings are
+    /// drawn with the ground material, whose grain the paint takes.
     /// </summary>
     public static Surface MaterialOf(CullGroup group, Surface surface) => group switch
     {
         CullGroup.Buildings or CullGroup.Details => surface == Surface.Shop ? Surface.Shop : Surface.Building,
         CullGroup.Terrain => surface == Surface.Asphalt ? Surface.Asphalt : Surface.Ground,
+        CullGroup.Markings => Surface.Ground,
         _ => Surface.Plain,
     };
 

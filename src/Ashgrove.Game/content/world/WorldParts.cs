@@ -19,7 +19,8 @@ public enum Surface
 /// <summary>
 /// How a piece of scenery is grouped for drawing and culling: the terrain is always drawn, the
 /// buildings are culled far away, the props near; the buildings' thin trims (parapets, cornices)
-/// are left out wherever they would be a pixel or two tall.
+/// are left out wherever they would be a pixel or two tall; what is painted or laid on the ground
+/// (road lines, rails) goes with the props, since from further off it is thinner than a pixel.
 /// </summary>
 public enum CullGroup
 {
@@ -27,6 +28,7 @@ public enum CullGroup
     Buildings,
     Props,
     Details,
+    Markings,
 }
 
 /// <summary>What a named place in the city is for, so levels can be designed around it.</summary>

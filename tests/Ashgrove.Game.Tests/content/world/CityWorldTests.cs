@@ -114,8 +114,12 @@ public sealed class CityWorldTests(CityFixture city)
             foreach (var level in r.Mesh.Levels ?? [])
                 Assert.True(level.Mesh.Vertices.Length <= ushort.MaxValue, $"{r.Mesh.Name}: a far copy of {level.Mesh.Vertices.Length} vertices");
         }
-        Assert.Equal(3, city.World.Cullings.Count);
+        Assert.Equal(4, city.World.Cullings.Count);
         Assert.Contains(renderers, r => r.Transform.Parent!.Parent!.Name == "CullingDetails");
+        // Paint and rails on the ground go out with the props: from further off they are thinner than a pixel.
+        var markings = Assert.Single(city.World.Cullings, c => c.GameObject.Name == "CullingMarkings");
+        Assert.Equal((CityWorld.PropsHightDistance, CityWorld.PropsLowDistance), (markings.HightDistance, markings.LowDistance));
+        Assert.Contains(renderers, r => r.Transform.Parent!.Parent!.Name == "CullingMarkings");
     }
 
     [Fact]

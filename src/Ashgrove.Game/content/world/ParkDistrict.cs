@@ -5,8 +5,8 @@ namespace Ashgrove.Game.Content.World;
 
 /// <summary>
 /// West of the ring road: the park (lawns, paths, a pond, a bandstand to stand on, lots of trees)
-/// and north of it the walled cemetery with rows of graves, open graves to climb out of and a
-/// chapel with a tower.
+/// and north of it the walled cemetery: plots of graves between lawns and gravel walks, open
+/// graves to climb out of and a chapel with a tower.
 /// </summary>
 public static class ParkDistrict
 {
@@ -88,7 +88,7 @@ public static class ParkDistrict
             w.Spot($"Cemetery.WallNorth{x}", SpotKind.Ledge, new Vector3(x, x > LowWallFrom && x < LowWallTo ? LowWallH : wallH, d.Max.Y - 0.3f), 180);
         }
         w.Box(CullGroup.Terrain, Surface.Ground, new Vector3((d.Min.X + d.Max.X) * 0.5f, 0.03f, gateZ), new Vector3(d.Max.X - d.Min.X, 0.06f, 5), 0, PathTint * 0.85f);
-        // Rows of graves, with a few open ones.
+        // Rows of graves in plots, with a few open ones.
         var rng = WorldBuilder.Rng(91);
         var open = 0;
         for (var x = d.Min.X + 20; x < d.Max.X - 20; x += 7.5f)
@@ -97,17 +97,20 @@ public static class ParkDistrict
                 if (MathF.Abs(z - gateZ) < 8 || (MathF.Abs(x + 600) < 30 && MathF.Abs(z - 330) < 30)) continue;
                 if (((int)(x / 7.5f) + (int)(z / 5.5f)) % 5 == 0) continue;
                 var foot = new Vector3(x + (float)rng.NextDouble() * 0.6f, 0, z);
-                // Open graves spread evenly over the field, one in every few rows and columns.
+                var (yaw, cross, shade) = ((float)rng.NextDouble() * 10 - 5, rng.Next(4) == 0, 0.8f + (float)rng.NextDouble() * 0.3f);
                 var col = (int)((x - d.Min.X) / 7.5f);
                 var row = (int)((z - d.Min.Y) / 5.5f);
+                if (!InPlot(col, row)) continue;
+                // Open graves spread evenly over the field, one in every few rows and columns.
                 if ((col % 14 == 3 && row % 18 == 4) || (col % 14 == 10 && row % 18 == 13))
                 {
                     w.Box(P, Surface.Plain, foot + new Vector3(0, 0.02f, 1.1f), new Vector3(1.1f, 0.04f, 2.1f), 0, new Color(0.08f, 0.06f, 0.05f));
                     w.Box(P, Surface.Plain, foot + new Vector3(1.3f, 0.25f, 1.1f), new Vector3(0.9f, 0.5f, 1.8f), 0, new Color(0.32f, 0.25f, 0.18f));
                     w.Spot($"Cemetery.Grave{++open}", SpotKind.ClimbHole, foot + new Vector3(0, 0, 1.1f), 90);
                 }
-                Props.Headstone(w, foot, (float)rng.NextDouble() * 10 - 5, rng.Next(4) == 0, 0.8f + (float)rng.NextDouble() * 0.3f);
+                Props.Headstone(w, foot, yaw, cross, shade);
             }
+        Walks(w, d, gateZ);
         for (var z = d.Min.Y + 10; z < d.Max.Y; z += 24)
         {
             Props.Tree(w, new Vector3(d.Min.X + 8, 0, z), 1.2f, true, (int)z);
@@ -117,6 +120,35 @@ public static class ParkDistrict
         Crypt(w, new Vector3(-620, 0, 305));
         w.Spot("Cemetery.Gate", SpotKind.Street, new Vector3(d.Max.X + 8, 0, gateZ), 270);
         w.Spot("Cemetery.NorthWest", SpotKind.Street, new Vector3(d.Min.X + 15, 0, d.Max.Y - 15), 135);
+    }
+
+    // The graves lie in plots of five columns by six rows (every open grave's column and row
+    // among them), with lawns two columns and three rows wide between the plots and a gravel
+    // walk down the middle of each lawn. Columns and rows count from two at the first grave.
+    const int PlotColumns = 7, PlotRows = 9;
+
+    static bool InPlot(int col, int row) => col % PlotColumns is >= 1 and <= 5 && row % PlotRows is >= 1 and <= 6;
+
+    /// <summary>The gravel walks between the plots, north to south and west to east.</summary>
+    static void Walks(WorldBuilder w, District d, float gateZ)
+    {
+        var gravel = PathTint * 0.85f;
+        const float half = 1.5f;
+        // Grave column c stands at d.Min.X + 20 + (c - 2) 7.5 m, row r at d.Min.Y + 15 + (r - 2) 5.5 m.
+        for (var col = PlotColumns - 0.5f; ; col += PlotColumns)
+        {
+            var x = d.Min.X + 20 + (col - 2) * 7.5f;
+            if (x > d.Max.X - 20) break;
+            w.Patch(CullGroup.Terrain, Surface.Ground, new Vector2(x - half, d.Min.Y + 3), new Vector2(x + half, d.Max.Y - 3), 0.05f, gravel);
+        }
+        for (var row = PlotRows - 1f; ; row += PlotRows)
+        {
+            var z = d.Min.Y + 15 + (row - 2) * 5.5f;
+            if (z > d.Max.Y - 15) break;
+            // The walk by the gate is the main path already.
+            if (MathF.Abs(z - gateZ) < 12) continue;
+            w.Patch(CullGroup.Terrain, Surface.Ground, new Vector2(d.Min.X + 3, z - half), new Vector2(d.Max.X - 3, z + half), 0.05f, gravel);
+        }
     }
 
     static void Wall(WorldBuilder w, Vector3 a, Vector3 b, float height)

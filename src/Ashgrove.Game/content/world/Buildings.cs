@@ -80,8 +80,10 @@ public static class Buildings
         w.Box(G, Surface.Plain, At(-half * 0.5f, height + rise * 0.5f, 0), new Vector3(slab + 0.3f, 0.2f, depth + 0.6f), MathUtil.Euler(0, yaw, slope), roof);
         w.Box(G, Surface.Plain, At(half * 0.5f, height + rise * 0.5f, 0), new Vector3(slab + 0.3f, 0.2f, depth + 0.6f), MathUtil.Euler(0, yaw, -slope), roof);
         w.Box(G, Surface.Plain, At(0, height * 0.4f, depth * 0.5f + 0.05f), new Vector3(width * 0.45f, height * 0.8f, 0.1f), rot, new Color(0.3f, 0.32f, 0.3f), faces: WorldBuilder.Faces.Sides);
+        // The ribs of the back wall are thin trims: from a few hundred metres they are under a pixel
+        // wide. Their face against the wall is never seen.
         for (var i = 1; i < (int)(width / 3); i++)
-            w.Box(G, Surface.Plain, At(-half + i * 3f, height * 0.5f, -depth * 0.5f - 0.05f), new Vector3(0.15f, height, 0.1f), rot, wall * 0.8f, faces: WorldBuilder.Faces.Sides);
+            w.Box(D, Surface.Plain, At(-half + i * 3f, height * 0.5f, -depth * 0.5f - 0.05f), new Vector3(0.15f, height, 0.1f), rot, wall * 0.8f, faces: WorldBuilder.Faces.BackZ | WorldBuilder.Faces.FacingX);
     }
 
     /// <summary>

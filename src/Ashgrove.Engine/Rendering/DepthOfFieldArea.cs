@@ -81,10 +81,12 @@ public sealed class DepthOfFieldArea
     /// An opaque mesh part the tracked camera drew: the triangles of <paramref name="mesh"/>'s
     /// indices from <paramref name="firstIndex"/> (<paramref name="indexCount"/> of them, none when
     /// what was drawn is a simplified copy), inside the local box, placed by <paramref name="localToWorld"/>.
-    /// A box that covers much of the view (the camera standing inside a building's) is narrowed
-    /// to its triangles' own slices.
+    /// A box that covers much of the view (the camera standing inside a building's), or the first
+    /// to reach nearer than the limit at all, is narrowed to its triangles' own slices: a false
+    /// near side would run the whole pass for nothing. With <paramref name="backFacesCulled"/>,
+    /// triangles turned away from the eye are left out, since they write no depth.
     /// </summary>
-    public void Add(Mesh? mesh, int firstIndex, int indexCount, Vector3 boundsMin, Vector3 boundsMax, in Matrix4x4 localToWorld)
+    public void Add(Mesh? mesh, int firstIndex, int indexCount, Vector3 boundsMin, Vector3 boundsMax, in Matrix4x4 localToWorld, bool backFacesCulled = false)
     {
         // Once the whole window may blur, all that is left to learn is whether anything stands
         // nearer than the limit (for the near side's composite).
@@ -112,11 +114,11 @@ public sealed class DepthOfFieldArea
         }
         r = r.OnView();
         if (r.IsEmpty) return;
-        if (!FarSide && mesh is not null && indexCount > 0 && indexCount / 3 <= Math.Min(MaxRefinedTriangles, refineBudget) && r.Share > RefineShare
+        if (!FarSide && mesh is not null && indexCount > 0 && indexCount / 3 <= Math.Min(MaxRefinedTriangles, refineBudget) && (r.Share > RefineShare || !NearSide)
             && firstIndex >= 0 && firstIndex + indexCount <= mesh.Indices.Length)
         {
             refineBudget -= indexCount / 3;
-            r = TrianglesRect(mesh, firstIndex, indexCount, m).OnView();
+            r = TrianglesRect(mesh, firstIndex, indexCount, m, backFacesCulled).OnView();
             if (r.IsEmpty) return;
         }
         NearSide = true;
@@ -126,8 +128,8 @@ public sealed class DepthOfFieldArea
         maxY = MathF.Max(maxY, r.Top);
     }
 
-    /// <summary>The rectangle of the triangles' parts inside the slab, each cut as the box is.</summary>
-    Rect TrianglesRect(Mesh mesh, int firstIndex, int indexCount, in Matrix4x4 m)
+    /// <summary>The rectangle of the triangles' parts inside the slab, each cut as the box is (less those turned away when back faces are culled).</summary>
+    Rect TrianglesRect(Mesh mesh, int firstIndex, int indexCount, in Matrix4x4 m, bool backFacesCulled)
     {
         var r = Rect.Empty;
         var vertices = mesh.Vertices;
@@ -137,6 +139,9 @@ public sealed class DepthOfFieldArea
             var a = Vector3.Transform(vertices[indices[i]], m);
             var b = Vector3.Transform(vertices[indices[i + 1]], m);
             var c = Vector3.Transform(vertices[indices[i + 2]], m);
+            // The eye stands at the origin: a front face's normal (its corners clockwise as seen,
+            // whatever the placement did to them) points back towards it.
+            if (backFacesCulled && Vector3.Dot(Vector3.Cross(b - a, c - a), a) >= 0) continue;
             // Wholly before the near plane or beyond the limit.
             if ((a.Z < near && b.Z < near && c.Z < near) || (a.Z > nearLimit && b.Z > nearLimit && c.Z > nearLimit)) continue;
             var t = Rect.Empty;

@@ -108,6 +108,59 @@ public class DepthOfFieldAreaTests
         Assert.True(below.Y <= rect.Top, $"the ground 1.65 m ahead at {below} is outside {rect}");
     }
 
+    [Theory]
+    // A quad a metre ahead, wound to face the eye or away from it, with back faces culled or drawn.
+    [InlineData(true, true, true)]
+    [InlineData(false, true, false)]
+    [InlineData(false, false, true)]
+    public void Triangles_turned_away_from_the_eye_write_no_depth_where_back_faces_are_culled(bool facingEye, bool backFacesCulled, bool nearSide)
+    {
+        var cam = MakeCamera(13f, 0.06f, 0.334f, 0f, 0f);
+        var eye = cam.Transform.Position;
+        // Clockwise seen from the eye (in front of it along +z) faces it.
+        int[] toEye = [0, 1, 2, 0, 2, 3];
+        var quad = new Mesh("quad",
+            [eye + new Vector3(-0.5f, 0.5f, 1), eye + new Vector3(0.5f, 0.5f, 1), eye + new Vector3(0.5f, -0.5f, 1), eye + new Vector3(-0.5f, -0.5f, 1)],
+            facingEye ? toEye : [0, 2, 1, 0, 3, 2]);
+        var area = new DepthOfFieldArea();
+        area.Reset();
+        area.Begin(cam, 0, 0, W, H);
+        area.Add(quad, 0, quad.Indices.Length, quad.BoundsMin, quad.BoundsMax, Matrix4x4.Identity, backFacesCulled);
+        Assert.Equal(nearSide, area.NearSide);
+
+        // Mirrored by its placement, the same quad turns the other way.
+        area.Reset();
+        area.Begin(cam, 0, 0, W, H);
+        var mirror = Matrix4x4.CreateTranslation(-eye) * Matrix4x4.CreateScale(-1, 1, 1) * Matrix4x4.CreateTranslation(eye);
+        area.Add(quad, 0, quad.Indices.Length, quad.BoundsMin, quad.BoundsMax, mirror, backFacesCulled);
+        Assert.Equal(backFacesCulled ? !facingEye : true, area.NearSide);
+    }
+
+    [Fact]
+    public void A_small_box_near_the_eye_whose_triangles_lie_out_of_view_does_not_run_the_pass()
+    {
+        // A slat beside the eye, wholly outside the view to the right, in a box that reaches into a
+        // corner of the view too small to be looked into for its own sake.
+        var cam = MakeCamera(13f, 0.06f, 0.334f, 0f, 0f);
+        var eye = cam.Transform.Position;
+        var post = new Mesh("post",
+            [eye + new Vector3(2.2f, 0.05f, 1f), eye + new Vector3(2.2f, 0.05f, 1.2f), eye + new Vector3(2.2f, -0.05f, 1.2f), eye + new Vector3(2.2f, -0.05f, 1f)],
+            [0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2]);
+        var boxMin = eye + new Vector3(0.3f, -0.05f, 1f);
+        var boxMax = eye + new Vector3(2.2f, 0.05f, 1.2f);
+        var area = new DepthOfFieldArea();
+        area.Reset();
+        area.Begin(cam, 0, 0, W, H);
+        area.Add(post, 0, post.Indices.Length, boxMin, boxMax, Matrix4x4.Identity);
+        Assert.False(area.Any);
+        Assert.Null(area.Area(W, H));
+        // Its box alone would have run it.
+        area.Reset();
+        area.Begin(cam, 0, 0, W, H);
+        area.Add(boxMin, boxMax, Matrix4x4.Identity);
+        Assert.True(area.NearSide);
+    }
+
     [Fact]
     public void The_far_side_and_cameras_not_followed_take_the_whole_window_and_settings_that_blur_nothing_take_none()
     {

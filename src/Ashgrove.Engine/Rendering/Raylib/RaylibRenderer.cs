@@ -331,7 +331,7 @@ public sealed class RaylibRenderer : IDisposable
         if (level < 0 && chunks.Length == 1 && r.Mesh!.Parts is { } parts) DrawParts(chunks[0], parts, r, program, texture.Id, transform, pixelsPerUnit);
         else
         {
-            blurAreaTracking?.Add(r.Mesh, 0, level < 0 ? r.Mesh!.Indices.Length : 0, r.Mesh!.BoundsMin, r.Mesh.BoundsMax, r.Transform.LocalToWorld);
+            blurAreaTracking?.Add(r.Mesh, 0, level < 0 ? r.Mesh!.Indices.Length : 0, r.Mesh!.BoundsMin, r.Mesh.BoundsMax, r.Transform.LocalToWorld, backFacesCulled: !mat.DoubleSided);
             foreach (var chunk in chunks)
             {
                 whole[0] = new IndexRun(0, chunk.TriangleCount * 3);
@@ -421,7 +421,7 @@ public sealed class RaylibRenderer : IDisposable
                 else runs.Add(new IndexRun(first, count));
             }
             if (runs.Count == 0) continue;
-            if (blurAreaTracking is not null) TrackBlurArea(mesh, parts, level, localToWorld);
+            if (blurAreaTracking is not null) TrackBlurArea(mesh, parts, level, localToWorld, !r.Material!.DoubleSided);
             draws.Draw(level < 0 ? chunk : cache.Get(mesh)[0], program, texture, r.Material!, transform, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(runs));
             DrawCalls += runs.Count;
             Triangles += triangles;
@@ -431,13 +431,13 @@ public sealed class RaylibRenderer : IDisposable
     }
 
     /// <summary>What depth of field's area learns of the parts drawn at <paramref name="level"/> (-1: the mesh's own).</summary>
-    void TrackBlurArea(Mesh mesh, MeshPart[] parts, int level, in Matrix4x4 localToWorld)
+    void TrackBlurArea(Mesh mesh, MeshPart[] parts, int level, in Matrix4x4 localToWorld, bool backFacesCulled)
     {
         // A stand-in keeps within its part's bounds.
         foreach (var (_, at, part, first, count) in visibleParts)
         {
             if (at != level) continue;
-            blurAreaTracking!.Add(mesh, first, count, parts[part].BoundsMin, parts[part].BoundsMax, localToWorld);
+            blurAreaTracking!.Add(mesh, first, count, parts[part].BoundsMin, parts[part].BoundsMax, localToWorld, backFacesCulled);
         }
     }
 

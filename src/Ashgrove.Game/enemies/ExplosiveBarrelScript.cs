@@ -50,12 +50,17 @@ public sealed class ExplosiveBarrelScript : Behaviour, IExplosive, IShotExplosiv
     {
         if (launched || !IsActiveAndEnabled) return;
         launched = true;
-        StartRoutine(Explode(delayTime, damage));
+        RestartRoutine(ref blastRun, (blast ??= new BlastDelay(this)).Begin(delayTime, damage));
     }
 
-    public IEnumerator Explode(float delayTime, int damage)
+    // The wait before going off and its handle, begun again at each use from the pool: a blast
+    // of a chain or a burst makes neither.
+    Routine? blastRun;
+    BlastDelay? blast;
+
+    /// <summary>It goes off: debris, fire ball, sound, thrown bodies, the barrels around and the dead, then back to its pool.</summary>
+    internal void GoOff(int damage)
     {
-        if (delayTime > 0) yield return new WaitForSeconds(delayTime);
         var pos = Position;
         var mgr = ZombieMgr.HasInstance ? ZombieMgr.Ins : null;
         if (destroyedBarrelPrefab is not null)
@@ -81,7 +86,7 @@ public sealed class ExplosiveBarrelScript : Behaviour, IExplosive, IShotExplosiv
 
         Throw(pos);
         mgr?.ExplosionDie(this, damage);
-        if (!isSave) yield break;
+        if (!isSave) return;
         if (GameObject.Name == ZombieBlastName) GameObject.Destroy(GameObject);
         else if (PoolManager.HasInstance) PoolManager.Ins.Save(GameObject.Name, GameObject);
         else GameObject.SetActive(false);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.Enemies;
+using Ashgrove.Game.Hud;
 using Ashgrove.Game.MatchFlow;
 using Ashgrove.Game.Services;
 
@@ -30,6 +31,8 @@ public sealed partial class BulletMgr
         pools.Fill(gunType == GunType.Sniper ? SniperBulletPool : BulletPool, HitsAtStart);
         pools.Fill(HeadShotPool, HitsAtStart);
         var interval = AutomaticInterval(gunType);
+        // Every hit's damage number flies for a second: a burst keeps one in the air per shot of that second.
+        pools.Fill(HudPool.Folder, HudTemplates.FlyBlood, interval is { } each ? ForBursts(MainUI.NumberFlightSeconds, each) : HitsAtStart);
         if (interval is not { } every)
         {
             pools.Fill(BloodPool, HitsAtStart);

@@ -36,43 +36,17 @@ public sealed partial class MainUI
         text.Bold = head;
         text.FontSize = (head ? 25 : 20) * NumberScale;
         text.Content = num.ToString();
-        StartRoutine(FlyNum(fly, part));
+        FlyNum(fly, part);
     }
 
     /// <summary>The number flies out for 0.2 s in a random direction, then fades for 0.8 s.</summary>
-    public IEnumerator FlyNum(GameObject fly, PlayerPart part)
+    void FlyNum(GameObject fly, PlayerPart part)
     {
         var rnd = Random;
         var dir = new Vector2(rnd.Range(-180, 180), rnd.Range(-180, 180));
         dir = dir == Vector2.Zero ? Vector2.Zero : Vector2.Normalize(dir);
         var speed = rnd.Range(9f, 11f);
-        return Flight(fly, HudTemplates.FlyBlood, dir, speed, speed);
-    }
-
-    IEnumerator Flight(GameObject fly, string pool, Vector2 dir, float speed, float slowSpeed)
-    {
-        var rt = fly.GetComponent<RectTransform>()!;
-        var text = fly.GetComponent<Text>()!;
-        var outline = fly.GetComponent<Outline>();
-        var baseColor = text.Color;
-        var outlineColor = outline?.EffectColor ?? default;
-        var t = 0f;
-        while (t <= 1)
-        {
-            t += Time.DeltaTime;
-            if (t <= 0.2f) rt.AnchoredPosition += dir * speed * HudUnit * Time.DeltaTime;
-            else
-            {
-                if (slowSpeed != speed) rt.AnchoredPosition += dir * slowSpeed * HudUnit * Time.DeltaTime;
-                var a = Math.Clamp(1 - (t - 0.2f) / 0.8f, 0, 1);
-                text.Color = new Color(baseColor.R, baseColor.G, baseColor.B, a);
-                if (outline is not null) outline.EffectColor = new Color(outlineColor.R, outlineColor.G, outlineColor.B, outlineColor.A * a);
-            }
-            yield return null;
-        }
-        text.Color = baseColor;
-        if (outline is not null) outline.EffectColor = outlineColor;
-        HudPool.Give(Runtime, pool, fly);
+        Fly(fly, HudTemplates.FlyBlood, dir, speed, speed);
     }
 
     /// <summary>A killing head shot: the prop bar's skull flash and a "HEADSHOT" banner rising from the middle.</summary>
@@ -89,10 +63,10 @@ public sealed partial class MainUI
         text.Content = "HEADSHOT";
         text.FontSize = 20 * NumberScale;
         text.Bold = true;
-        StartRoutine(HeadshotFlyNum(fly));
+        HeadshotFlyNum(fly);
     }
 
-    public IEnumerator HeadshotFlyNum(GameObject fly) => Flight(fly, HudTemplates.FlyBlood, Vector2.UnitY, 4, 0.5f);
+    void HeadshotFlyNum(GameObject fly) => Fly(fly, HudTemplates.FlyBlood, Vector2.UnitY, 4, 0.5f);
 
     /// <summary>For a role with a head-shot gold talent: the coin counter counts up the gold earned so far.</summary>
     public void ShowMainCoinUIEvent()

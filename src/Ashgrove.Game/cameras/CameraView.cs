@@ -13,7 +13,7 @@ namespace Ashgrove.Game.Cameras;
 /// <see cref="isZoom"/> is true while the scope opens or is open, <see cref="CameraSetting.isFire"/>
 /// once it is fully open.
 /// </summary>
-public sealed class CameraView : Behaviour
+public sealed partial class CameraView : Behaviour
 {
     public const float RestAperture = 0.06f, RestBlurAmount = 0.334f, RestFocus = 13f;
     public const float VehicleRifleFov = 30f;
@@ -118,53 +118,7 @@ public sealed class CameraView : Behaviour
         if (Setting is { } s) s.RifleShakeIndex = 0;
         if (player?.isAim == true) return;
         StopRoutine(openAimCoroutine);
-        openAimCoroutine = RestartRoutine(ref openAimRun, OpenAim());
-    }
-
-    IEnumerator OpenAim()
-    {
-        var player = Hooks.Player;
-        if (player is not null && !player.GetHasBullet())
-        {
-            PlaySound(EmptySound);
-            while (!player.GetHasBullet()) yield return null;
-        }
-        isZoom = true;
-        var hud = Hooks.Hud;
-        hud?.ShowSniperAIM(true);
-        PlaySound(OpenSound);
-        var f0 = Fov;
-        var target = CameraWeapon.ZoomFov(gunType, DefaultZoomFov);
-        var t = 0f;
-        hud?.ShowGuideShoot(false);
-        hud?.SetAimImg(true);
-        while (true)
-        {
-            var dt = Time.DeltaTime;
-            switch (gunType)
-            {
-                case GunType.Rifle:
-                    t += 8f * dt;
-                    Setting?.SetCameraOffset(t, true);
-                    break;
-                case GunType.Sniper:
-                    t += zoomSpeed * dt;
-                    break;
-                default:
-                    // Only rifles and sniper rifles zoom over time; any other class opens at once
-                    // rather than waiting for ever.
-                    t = 1f;
-                    break;
-            }
-            Fov = f0 + Math.Clamp(t, 0f, 1f) * (target - f0);
-            hud?.SetAIMApha(Math.Clamp(t, 0f, 1f));
-            if (t >= 1f) break;
-            yield return null;
-        }
-        CameraSetting.isFire = true;
-        if (gunType == GunType.Sniper) player?.SetPlayerEnable(false);
-        hud?.ShowGuideShoot(true);
-        openAimCoroutine = null;
+        openAimCoroutine = RestartRoutine(ref openAimRun, (opening is { Busy: false } ? opening : opening = new ScopeOpening(this)).Begin());
     }
 
     public void CloseAim_Camera()
@@ -179,42 +133,8 @@ public sealed class CameraView : Behaviour
         isZoom = false;
         if (gunType == GunType.Sniper) { StopRoutine(openAimCoroutine); openAimCoroutine = null; }
         StopRoutine(closeAimCoroutine);
-        closeAimCoroutine = RestartRoutine(ref closeAimRun, CloseAim());
+        closeAimCoroutine = RestartRoutine(ref closeAimRun, (closing is { Busy: false } ? closing : closing = new ScopeClosing(this)).Begin());
         NormalFastDof();
-    }
-
-    IEnumerator CloseAim()
-    {
-        var player = Hooks.Player;
-        var hud = Hooks.Hud;
-        player?.SetPlayerEnable(true);
-        CameraSetting.isFire = false;
-        var f0 = Fov;
-        var t = 0f;
-        hud?.ShowGuideShoot(false);
-        hud?.SetAimImg(false);
-        var hasVehicles = GameMgr.HasInstance && GameMgr.Ins.curLevelCfg is { HasVehicles: true };
-        var target = hasVehicles && gunType == GunType.Rifle ? VehicleRifleFov : normalFovValue;
-        while (true)
-        {
-            var dt = Time.DeltaTime;
-            switch (gunType)
-            {
-                case GunType.Pistol: t += 5f * dt; break;
-                case GunType.Rifle:
-                    t += 10f * dt;
-                    Setting?.SetCameraOffset(t, false);
-                    break;
-                case GunType.Sniper: t += zoomSpeed * dt; break;
-                default: t = 1f; break;
-            }
-            Fov = f0 + Math.Clamp(t, 0f, 1f) * (target - f0);
-            hud?.SetAIMApha(Math.Clamp(1f - t, 0f, 1f));
-            if (t >= 1f) break;
-            yield return null;
-        }
-        hud?.ShowSniperAIM(false);
-        closeAimCoroutine = null;
     }
 
     /// <summary>Field of view of a prop's aim, or null for props that keep the view.</summary>

@@ -9,7 +9,7 @@ namespace Ashgrove.Game.Weapons;
 /// The sniper rifle: a bolt-action one lowers and works its bolt after every shot, a
 /// semi-automatic one stays on target until its magazine is empty.
 /// </summary>
-public sealed class Sniper : GunBase, IAnimationEventReceiver
+public sealed partial class Sniper : GunBase, IAnimationEventReceiver
 {
     /// <summary>Seconds the rifle stays on target after a shot before it lowers.</summary>
     public const float LowerDelay = 0.53f;
@@ -62,33 +62,17 @@ public sealed class Sniper : GunBase, IAnimationEventReceiver
             if (!IsBoltAction(rig.arsenalInfo)) return;
             rig.playerMotionType = PlayerMotionType.Pullbolt;
             rig.SetPositionWeight(false);
-            StartRoutine(SniperDelayBack(false, clickAimBtn));
+            BeginDelayBack(false, clickAimBtn);
             return;
         }
         rig.playerMotionType = PlayerMotionType.Reload;
-        StartRoutine(SniperDelayBack(true, clickAimBtn));
+        BeginDelayBack(true, clickAimBtn);
     }
 
-    IEnumerator SniperDelayBack(bool reload, bool clickAimBtn)
+    // After the delay: the sight lowers, and the reload starts or the bolt is worked.
+    void DelayBack(bool reload)
     {
-        if (clickAimBtn)
-        {
-            yield return null;
-            SniperBackEvent();
-        }
-        else
-        {
-            // The rifle stays on target for that long of play: a pause (a first-sight panel over
-            // the shot) holds it, so the sight is not lowered and the bolt not worked behind the panel.
-            var held = 0f;
-            while (held < LowerDelay)
-            {
-                if (IsPlaying || BulletTime) held += Time.DeltaTime;
-                yield return null;
-            }
-            while (BulletTime) yield return null;
-        }
-        if (IsFailed || Rig is not { } rig) yield break;
+        if (IsFailed || Rig is not { } rig) return;
         rig.SetPositionWeight(false);
         if (rig.isAim) Motion?.OnPlay("back");
         if (reload)

@@ -200,4 +200,37 @@ public class ScopeViewTests
         f.View.EnableCamera(true);
         Assert.True(f.Camera.Enabled);
     }
+
+    // The scope opens and closes at every shot: opened and closed again, it zooms and widens as
+    // the first time did, with nothing made (the stand-in HUD, which records its calls as text,
+    // is taken off for the measured part).
+    [Fact]
+    public void A_sniper_scope_opened_and_closed_again_zooms_as_before_and_makes_nothing()
+    {
+        var f = new CameraFixture();
+        f.Start(GunType.Sniper);
+        f.View.OpenAim_Camera();
+        f.Host.Steps(8);
+        var halfway = f.Camera.FieldOfView;
+        f.Host.Steps(60);
+        f.View.CloseAim_Camera();
+        f.Host.Steps(60);
+        f.Hooks.Hud = null;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.View.OpenAim_Camera();
+        f.Host.Steps(8);
+        var again = f.Camera.FieldOfView;
+        f.Host.Steps(60);
+        var open = (CameraSetting.isFire, f.Player.Visible);
+        f.View.CloseAim_Camera();
+        f.Host.Steps(60);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(halfway, again, 4);
+        Assert.Equal((true, false), open);
+        Assert.False(CameraSetting.isFire);
+        Assert.Equal(42f, f.Camera.FieldOfView, 3);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -59,6 +59,33 @@ public class BarrelTests
         Assert.False(log.Contains("\"ExplosiveBarrel\" is already in the pool"));
     }
 
+    // A heavy gun's burst sets off a pooled blast at most hits: taken again from its pool, a
+    // blast waits its delay and goes off as the first time did, with nothing made for the wait.
+    [Fact]
+    public void A_blast_taken_again_waits_its_delay_and_goes_off_again_with_nothing_made()
+    {
+        var (f, _) = Started();
+        var barrel = Barrel(f, new Vector3(60, 0, 10));
+        (barrel.destroyedBarrelPrefab, barrel.explosionPrefab, barrel.explosionSound) = (null, null, "");
+        f.Steps(2);
+        barrel.LaunchExplosive(0.2f, 0);
+        f.Seconds(0.25f);
+        Assert.False(barrel.GameObject.ActiveSelf);
+        Assert.Same(barrel, Barrel(f, new Vector3(60, 0, 10)));
+        f.Steps(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        barrel.LaunchExplosive(0.2f, 0);
+        f.Seconds(0.15f);
+        var waiting = barrel.GameObject.ActiveSelf;
+        f.Seconds(0.1f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(waiting);
+        Assert.False(barrel.GameObject.ActiveSelf);
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void The_fire_ball_goes_back_to_its_pool_after_its_seconds_and_burns_afresh_where_the_next_blast_is()
     {

@@ -41,6 +41,39 @@ public class GunTests
         Assert.Equal(f.Model.MaxBulletCount - 3, f.Model.bulletCount);
     }
 
+    // The wait between a shot and the bolt comes at every shot: once a few shots have been
+    // fired, it is taken again with nothing made, and the bolt still comes when its delay is up.
+    [Fact]
+    public void The_wait_before_the_bolt_makes_nothing_after_the_first_shots_and_still_lasts_its_delay()
+    {
+        var f = new WeaponFixture();
+        f.StartMatch(GunType.Sniper, "2001");
+        f.Zombie(30);
+        var m = f.Player.playerMotionControl!;
+        Aimed(f);
+        for (var shot = 0; shot < 2; shot++)
+        {
+            f.FireBtn.Press();
+            f.FireBtn.Release();
+            Assert.True(f.Host.StepUntil(() => f.Player.playerMotionType == PlayerMotionType.None, 300));
+            f.Host.Steps(30);
+        }
+        Assert.False(m.PlayingAnimator("pullbolt"));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Player.UpdateClip(true, false);
+        f.Host.Steps((int)(Sniper.LowerDelay * 60) - 3);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var earlyAim = f.Player.isAim;
+        var sawBolt = f.Host.StepUntil(() => m.PlayingAnimator("pullbolt"), 30);
+
+        // On target through the delay; then the bolt is worked and the sight comes down.
+        Assert.True(earlyAim);
+        Assert.True(sawBolt);
+        Assert.False(f.Player.isAim);
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void A_pause_right_after_a_shot_keeps_the_rifle_on_target_until_play_goes_on()
     {

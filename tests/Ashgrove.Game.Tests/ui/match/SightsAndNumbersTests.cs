@@ -1,9 +1,11 @@
 using System.Numerics;
+using Ashgrove.Engine.Core;
 using Ashgrove.Engine.UI;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.Enemies;
 using Ashgrove.Game.Hud;
 using Ashgrove.Game.MatchFlow;
+using Ashgrove.Game.Services;
 
 namespace Ashgrove.Game.Tests.Hud;
 
@@ -133,6 +135,39 @@ public class SightsAndNumbersTests
         EnemyHooks.Of(f.Runtime).Weapons = weapons;
         f.Hud.GetFlyBlood(new Vector2(640, 360), PlayerPart.Pelvis, 90);
         Assert.Null(f.Hud.Lifebar.GetComponentInChildren<Text>());
+    }
+
+    // Every hit shows a number: once as many have flown as fly at once, the next numbers take
+    // their flights and copies from those landed, fly and fade as the first did, and make nothing.
+    [Fact]
+    public void Damage_numbers_after_the_first_fly_and_go_back_again_with_nothing_made()
+    {
+        var f = new HudFixture();
+        new GameObject(f.Runtime, "PoolManager").AddComponent<PoolManager>();
+        f.Play(f.LevelOf(GunType.Sniper));
+        for (var i = 0; i < 2; i++)
+        {
+            f.Hud.GetFlyBlood(new Vector2(640, 360), PlayerPart.Pelvis, 90);
+            f.Hud.GetFlyBlood(new Vector2(600, 300), PlayerPart.Head, 120);
+            f.Seconds(1.2f);
+        }
+        Assert.Null(f.Hud.Lifebar.GetComponentInChildren<Text>());
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Hud.GetFlyBlood(new Vector2(640, 360), PlayerPart.Pelvis, 90);
+        f.Hud.GetFlyBlood(new Vector2(600, 300), PlayerPart.Head, 120);
+        f.Seconds(0.6f);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var fading = f.Hud.Lifebar.GetComponentInChildren<Text>();
+        var alpha = fading?.Color.A ?? -1;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        f.Seconds(0.6f);
+        bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(alpha, 0.3f, 0.7f);
+        Assert.Null(f.Hud.Lifebar.GetComponentInChildren<Text>());
+        Assert.Equal(1f, fading!.Color.A);
+        Assert.Equal(0, bytes);
     }
 
     [Fact]

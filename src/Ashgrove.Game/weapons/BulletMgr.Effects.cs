@@ -41,7 +41,10 @@ public sealed partial class BulletMgr
         }
         // An automatic weapon's bursts keep far more of them in play than a sniper's pace.
         pools.Fill(BloodPool, ForBursts(BloodSeconds, every));
-        pools.Fill(HitPool, ForBursts(DustSeconds, every));
+        // A puff is kept from its pool for its whole hold, so a long burst has one out per shot of
+        // that time: far more than the other effects' cap, which would leave a heavy gun's bursts
+        // building puffs in play.
+        pools.Fill(HitPool, ForBursts(DustSeconds, every, DustCopiesAtMost));
         pools.Fill(BulletShellPool, ForBursts(ShellSeconds, every));
         if (gunType != GunType.HeavyMachineGun) return;
         pools.Fill(HeavyMechineGun.BlastFolder, HeavyMechineGun.BlastTemplate, ForBursts(HeavyMechineGun.BlastSeconds, every));
@@ -52,8 +55,11 @@ public sealed partial class BulletMgr
     /// <summary>The most copies a pool is filled with for an automatic weapon's bursts.</summary>
     public const int BurstCopiesAtMost = 48;
 
-    static int ForBursts(float lifeSeconds, float interval) =>
-        interval <= 0 ? BurstCopiesAtMost : Math.Min(BurstCopiesAtMost, (int)Math.Ceiling(lifeSeconds / interval));
+    /// <summary>The most dust puffs the pool is filled with: a weapon's rate times the puff's hold, bounded against a rate gone wrong.</summary>
+    public const int DustCopiesAtMost = 400;
+
+    static int ForBursts(float lifeSeconds, float interval, int atMost = BurstCopiesAtMost) =>
+        interval <= 0 ? atMost : Math.Min(atMost, (int)Math.Ceiling(lifeSeconds / interval));
 
     // Seconds between the shots of the level's weapon when it is automatic; null for one fired a press a shot.
     float? AutomaticInterval(GunType gunType) => gunType switch

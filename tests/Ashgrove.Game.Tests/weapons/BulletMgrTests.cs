@@ -69,6 +69,28 @@ public class BulletMgrTests
         Assert.Equal(filled, blood.CountCreated);
     }
 
+    // A dust puff stays out of its pool for its whole hold: a heavy gun's burst as long as that
+    // hold, one puff a shot, takes every puff from the copies the level's start made.
+    [Fact]
+    public void A_heavy_gun_burst_as_long_as_a_puff_is_held_builds_no_dust_in_play()
+    {
+        var f = new WeaponFixture();
+        f.StartMatch(GunType.HeavyMachineGun);
+        var interval = f.Mgr.propAssets!.GetCurPropInfo(PropType.HeavyGun).fireRate;
+        Assert.InRange(interval, 0.01f, 1f);
+        var dust = f.Pools.GetPool(BulletMgr.HitPool)!;
+        var filled = dust.CountCreated;
+        var shots = (int)MathF.Ceiling(BulletMgr.DustSeconds / interval);
+        var frames = 0.0;
+        for (var i = 0; i < shots; i++)
+        {
+            Assert.NotNull(f.Bullets.GetHitObj(false, new Vector3(i % 10, 0, 20)));
+            for (frames += interval * 60; frames >= 1; frames--) f.Host.Step();
+        }
+        Assert.True(shots > BulletMgr.BurstCopiesAtMost);
+        Assert.Equal(filled, dust.CountCreated);
+    }
+
     [Fact]
     public void A_barrel_hit_sets_it_off_after_a_fifth_of_a_second_with_its_own_damage()
     {

@@ -85,16 +85,8 @@ public sealed partial class Zombie
             ragdoll = ragdoll?.Rebuild(DeathSwing, DeathTwist) ?? Ragdoll.Build(Transform, DeathSwing, DeathTwist);
             ragdoll.GoLimp();
         }
-        StartRoutine(SetForeState());
+        SetForeState();
         npc = null;
-    }
-
-    static readonly WaitForSeconds TwoSeconds = new(2f);
-
-    IEnumerator SetForeState()
-    {
-        yield return TwoSeconds;
-        isForce = false;
     }
 
     // The body takes the blow: a blast throws every part, a bullet pushes the part it hit hardest.

@@ -345,7 +345,7 @@ public sealed partial class Zombie
         completeJumpDown = true;
         if (AgentOn) nAgent!.SetDestination(resultTarget);
         ResumeMotion();
-        if (!isStartGame) StartRoutine(DelayStartGame(0));
+        if (!isStartGame) DelayStartGame(0);
     }
 
     // The blow lands: the player takes the kind's damage, again and again while in reach.

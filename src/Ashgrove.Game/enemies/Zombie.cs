@@ -279,21 +279,16 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
 
     public void StartGame()
     {
-        if (startMotionType == StartMotionType.Stand) StartRoutine(DelayStartGame(Random.Range(0.5f, 2f)));
+        if (startMotionType == StartMotionType.Stand) DelayStartGame(Random.Range(0.5f, 2f));
         else zombieAni?.Play(startMotionType.ToString(), 0, 0);
     }
 
-    public void ClambStartGameEvent() => StartRoutine(DelayStartGame(0));
+    public void ClambStartGameEvent() => DelayStartGame(0);
 
-    static readonly WaitForSeconds noWait = new(0);
-
-    IEnumerator DelayStartGame(float t)
+    // The wait is over: the zombie sets off at its gait toward its goal.
+    void SetOff()
     {
-        yield return t > 0 ? WaitForSeconds.Shared(t) : noWait;
-        while (Game is { } g && g.gameState is not (GameState.Gameing or GameState.StartMotion)) yield return null;
-        // A start that falls in bullet time waits for it to end instead of never starting.
-        while (Hooks.BulletTime) yield return null;
-        if (Die) yield break;
+        if (Die) return;
         if (AgentOn) nAgent!.IsStopped = false;
         isStartGame = true;
         ChooseGait();

@@ -159,4 +159,32 @@ public class ZombieMovementTests
         f.Seconds(0.5f);
         Assert.NotEqual(at, walker.Transform.Position);
     }
+
+    // Every spawn waits to set off: once a zombie has set off, a start waited again (a climb's
+    // end) waits with nothing made and sets it off again.
+    [Fact]
+    public void A_start_waited_again_sets_off_again_and_makes_nothing()
+    {
+        var f = Started();
+        f.Player.Position = new Vector3(0, 0, -15);
+        var z = f.Place("10002", new Vector3(0, 0, 5), mt: MoveType.LowRun);
+        Assert.True(f.Host.StepUntil(() => z.isStartGame, 200));
+        f.Seconds(0.5f);
+        z.isStartGame = false;
+        z.ClambStartGameEvent();
+        f.Steps(3);
+        Assert.True(z.isStartGame);
+        z.isStartGame = false;
+
+        // The wait, measured up to the frame it ends in (setting off turns the path planner on).
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        z.ClambStartGameEvent();
+        var atOnce = z.isStartGame;
+        f.Steps(1);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        f.Steps(2);
+        Assert.False(atOnce);
+        Assert.True(z.isStartGame);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -7,26 +7,27 @@ namespace Ashgrove.Game.Enemies;
 /// <summary>
 /// A zombie's start and the end of the blows to its fallen body, on bodies kept with their
 /// handles and taken again once done: a spawn or a death makes neither iterator nor routine.
-/// Several may run at once (a climb's end and a jump's), each as a routine of its own.
+/// Several may run at once (a climb's end and a jump's), each as a routine of its own: one
+/// begun while the kept one runs is made afresh and kept instead.
 /// </summary>
 public sealed partial class Zombie
 {
     static readonly WaitForSeconds noWait = new(0), twoSeconds = new(2f);
-    readonly Stack<StartWait> freeStarts = new();
-    readonly Stack<ForceWait> freeForces = new();
+    StartWait? startWait;
+    ForceWait? forceWait;
 
     // After t seconds (the next frame for none), once the match plays and no bullet is followed
     // in slow motion, the zombie sets off.
     void DelayStartGame(float t)
     {
-        var wait = freeStarts.Count > 0 ? freeStarts.Pop() : new StartWait(this);
+        var wait = startWait is { Free: true } ? startWait : startWait = new StartWait(this);
         RestartRoutine(ref wait.Run, wait.Begin(t));
     }
 
     // The fallen body takes blows for two seconds after a death, then lies still.
     void SetForeState()
     {
-        var wait = freeForces.Count > 0 ? freeForces.Pop() : new ForceWait(this);
+        var wait = forceWait is { Free: true } ? forceWait : forceWait = new ForceWait(this);
         RestartRoutine(ref wait.Run, wait.Begin());
     }
 
@@ -36,6 +37,9 @@ public sealed partial class Zombie
         enum Step { Start, WaitPlay, WaitBulletTime, Done }
         Step step = Step.Done;
         float seconds;
+
+        // Done, or never begun, or cut short with its zombie switched off.
+        public bool Free => step == Step.Done || Run is not { IsRunning: true };
 
         public StartWait Begin(float t)
         {
@@ -61,10 +65,9 @@ public sealed partial class Zombie
                 case Step.WaitBulletTime:
                     // A start that falls in bullet time waits for it to end instead of never starting.
                     if (zombie.Hooks.BulletTime) return true;
-                    step = Step.Done;
+                    // Still busy while it sets off: a start begun from inside takes another wait.
                     zombie.SetOff();
-                    // Free again only now: a start set off from inside takes another wait.
-                    zombie.freeStarts.Push(this);
+                    step = Step.Done;
                     return false;
                 default:
                     return false;
@@ -77,11 +80,13 @@ public sealed partial class Zombie
     sealed class ForceWait(Zombie zombie) : IEnumerator
     {
         public Routine? Run;
-        bool waited = true;
+        bool waited = true, done = true;
+
+        public bool Free => done || Run is not { IsRunning: true };
 
         public ForceWait Begin()
         {
-            waited = false;
+            (waited, done) = (false, false);
             return this;
         }
 
@@ -97,7 +102,7 @@ public sealed partial class Zombie
             }
             Current = null;
             zombie.isForce = false;
-            zombie.freeForces.Push(this);
+            done = true;
             return false;
         }
 

@@ -134,11 +134,12 @@ public class ZombiePoolTests
         return t;
     }
 
-    // Every plain field of the zombie (its own and its base's), but its random shock and the
-    // ragdoll it keeps for its next death (the bodies' state is checked bone by bone).
+    // Every plain field of the zombie (its own and its base's), but its random shock, the
+    // ragdoll it keeps for its next death (the bodies' state is checked bone by bone) and the
+    // wait bodies it keeps for its next start and death (each begun afresh).
     static void SameFields(Zombie fresh, Zombie again)
     {
-        string[] drawnOnce = ["_electricShockIndex", "<Reuses>k__BackingField", "ragdoll"];
+        string[] drawnOnce = ["_electricShockIndex", "<Reuses>k__BackingField", "ragdoll", "startWait", "forceWait"];
         for (var type = typeof(Zombie); type != typeof(Behaviour); type = type.BaseType!)
             foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {

@@ -151,6 +151,19 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
         return new ZombieCharacter { ID = id, ZombieType = 1, HPs = [100], Damages = [10], DamageRates = [2f], StopDistance = 1.2f, BeattackTime = 0.3f };
     }
 
+    // The record a spawn point gives this body, kept with it and written afresh at each spawn:
+    // a spawn makes none.
+    ZombieInfo? spawnRecord;
+
+    /// <summary>This body's record as spawned by a spawn point: the kind, the spot and the wave, the rest as a new record has it.</summary>
+    internal ZombieInfo SpawnRecord(string id, Vector3 position, int wave)
+    {
+        var zi = spawnRecord ??= new ZombieInfo();
+        (zi.ZombieID, zi.ZombiePosition, zi.InWave) = (id, position, wave);
+        (zi.ZombieAngle, zi.NormalBirthAction, zi.DelayTime, zi.MoveType) = (default, 0, 0f, default);
+        return zi;
+    }
+
     public void Init(ZombieInfo zi, MoveType mt, StartMotionType smt, bool isNormalBirth)
     {
         EnsureStarted();

@@ -154,11 +154,10 @@ public sealed class ZombieSpawnPoint : Behaviour
         var id = DrawKind(spawnInfo);
         if (ZombieMgr.HasInstance)
         {
-            var zi = new ZombieInfo { ZombieID = id, ZombiePosition = Transform.Position, InWave = wave };
             var zombie = ZombieMgr.Ins.CloneZombie(id, Transform.Position, Transform.LocalEulerAngles);
             if (zombie is not null)
             {
-                zombie.Init(zi, GetRandomMoveType(), startMotionType, isNormalBirth: false);
+                zombie.Init(zombie.SpawnRecord(id, Transform.Position, wave), GetRandomMoveType(), startMotionType, isNormalBirth: false);
                 zombie.InitArrows();
             }
         }

@@ -93,3 +93,42 @@ public class MeshSimplifierTests
         Assert.Throws<ArgumentOutOfRangeException>(() => MeshSimplifier.Cluster(Primitives.Box, float.NaN));
     }
 }
+
+public class SimplifiedCopiesTests
+{
+    static Mesh Row()
+    {
+        var b = new MeshBuilder();
+        for (var i = 0; i < 10; i++) b.Append(Primitives.Sphere, Matrix4x4.CreateTranslation(i * 1.5f, 0, 0), Color.White);
+        return b.Build("row");
+    }
+
+    [Fact]
+    public void A_copy_is_worked_out_aside_and_taken_once_finished()
+    {
+        var copies = new SimplifiedCopies();
+        var mesh = Row();
+        Assert.Null(copies.TryTake(mesh, 1));
+        copies.WaitAll();
+        var copy = copies.TryTake(mesh, 1);
+        Assert.NotNull(copy);
+        Assert.Equal(MeshSimplifier.Cluster(mesh, MeshSimplifier.CellSize(mesh, 1)).Indices.Length, copy!.Indices.Length);
+        Assert.Equal(0, copies.Pending);
+    }
+
+    [Fact]
+    public void A_copy_finished_after_its_mesh_changed_is_worked_out_again()
+    {
+        var copies = new SimplifiedCopies();
+        var mesh = Row();
+        Assert.Null(copies.TryTake(mesh, 0));
+        copies.WaitAll();
+        // The first mesh's vertices squeezed into a point: a copy of it now has no triangles.
+        Array.Fill(mesh.Vertices, Vector3.Zero);
+        mesh.Vertices[0] = Vector3.One * 0.01f;
+        mesh.MarkChanged();
+        Assert.Null(copies.TryTake(mesh, 0));
+        copies.WaitAll();
+        Assert.Empty(copies.TryTake(mesh, 0)!.Indices);
+    }
+}

@@ -15,7 +15,7 @@ sealed class RaylibMeshCache : IDisposable
         public int Version;
         public RL.Mesh[] Chunks = [];
         public bool HasCutout, HasTranslucency;
-        /// <summary>Coarser copies by level, made when first drawn small.</summary>
+        /// <summary>Coarser copies by level, worked out when first drawn small.</summary>
         public RL.Mesh[]?[] Lods = new RL.Mesh[]?[MeshSimplifier.Levels];
         public int Uploads;
     }
@@ -60,8 +60,13 @@ sealed class RaylibMeshCache : IDisposable
         hasCutout = e.HasCutout;
         hasTranslucency = e.HasTranslucency;
         if (level < 0 || level >= MeshSimplifier.Levels || e.Uploads > ChangingUploads) return e.Chunks;
-        return e.Lods[level] ??= Upload(MeshSimplifier.Cluster(mesh, MeshSimplifier.CellSize(mesh, level)));
+        if (e.Lods[level] is { } lod) return lod;
+        // The full mesh goes out until its coarser copy is worked out.
+        if (simplified.TryTake(mesh, level) is not { } copy) return e.Chunks;
+        return e.Lods[level] = Upload(copy);
     }
+
+    readonly SimplifiedCopies simplified = new();
 
     Entry GetEntry(Mesh mesh)
     {

@@ -194,12 +194,20 @@ public sealed class FrameStats(int warmupFrames = 60, int capacity = 1 << 16)
         return $"update_jit={jit:F1}ms max_frame_jit={jitMs[worst]:F1}ms max_frame_gc={(collected[worst] ? 1 : 0)} frames_over_8ms={slow} their_jit={slowJit:F1}ms";
     }
 
-    public double MeanBytesPerFrame()
+    public double MeanBytesPerFrame() => MeanBytes(0);
+
+    /// <summary>
+    /// Bytes per frame over the second half of the counted frames: by then the pools, lists and
+    /// caches a level needs have grown to their size, so what is left is what play makes afresh.
+    /// </summary>
+    public double LateMeanBytesPerFrame() => MeanBytes(count / 2);
+
+    double MeanBytes(int from)
     {
-        if (count == 0) return 0;
+        if (count - from <= 0) return 0;
         double sum = 0;
-        for (var i = 0; i < count; i++) sum += bytes[i];
-        return sum / count;
+        for (var i = from; i < count; i++) sum += bytes[i];
+        return sum / (count - from);
     }
 
     public long MedianBytesPerFrame()
@@ -231,7 +239,7 @@ public sealed class FrameStats(int warmupFrames = 60, int capacity = 1 << 16)
     public string Report(bool windowed) =>
         $"bench: frames={count} update_p50={UpdatePercentile(50):F3}ms update_p99={UpdatePercentile(99):F3}ms update_max={UpdateMax():F3}ms" +
         (windowed ? $" render_p50={RenderPercentile(50):F3}ms render_p99={RenderPercentile(99):F3}ms fps={FramesPerSecond:F1} cpu={CpuMillisecondsPerFrame:F1}ms/frame main_thread={MainThreadCpuMillisecondsPerFrame:F1}ms/frame" : "") +
-        $" alloc_mean={MeanBytesPerFrame():F1}B/frame alloc_median={MedianBytesPerFrame()}B/frame alloc_frames={AllocatingShare() * 100:F1}%" +
+        $" alloc_mean={MeanBytesPerFrame():F1}B/frame alloc_median={MedianBytesPerFrame()}B/frame alloc_frames={AllocatingShare() * 100:F1}% alloc_late_mean={LateMeanBytesPerFrame():F1}B/frame" +
         (windowed ? $" render_alloc_mean={MeanRenderBytesPerFrame:F1}B/frame" : "") +
         $" process_alloc_mean={MeanProcessBytesPerFrame:F1}B/frame " + GcReport() + " " + SlowestFrameReport();
 }

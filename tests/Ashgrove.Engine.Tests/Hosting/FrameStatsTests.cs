@@ -30,5 +30,7 @@ public class FrameStatsTests
         Assert.Equal(0, stats.MedianBytesPerFrame());
         Assert.True(stats.MeanBytesPerFrame() >= 250);
         Assert.Contains("alloc_frames=25.0%", stats.Report(false));
+        // The one allocating frame is the last: the second half of play carries it all.
+        Assert.Equal(2 * stats.MeanBytesPerFrame(), stats.LateMeanBytesPerFrame(), 3);
     }
 }

@@ -19,8 +19,15 @@ using Microsoft.Diagnostics.Tracing.Parsers.Clr;
 // exact bytes of the counted frames, from the frame marks. "own" groups by the game's or engine's
 // own method nearest the allocation; "site" shows the call chain from there; "thread" splits by
 // the allocating thread and shows the innermost calls (the other threads' share of a frame).
-if (args.Length < 1) { Console.Error.WriteLine("usage: AllocTrace file.nettrace [own|site|thread] [depth] [filter|-] [gap]"); return 2; }
+//
+// The slowest frames instead: record with the sample profiler as well
+//   dotnet-trace collect --providers Microsoft-DotNETCore-SampleProfiler,Ashgrove-Frames,Microsoft-Windows-DotNETRuntime:0x10:4 ...
+// then: dotnet run --project tools/AllocTrace -- run.nettrace slow [milliseconds, default 8] [depth] [all]
+// lists where the frame thread was, sampled about once a millisecond, in counted frames (with
+// "all", loading and panels too) that took longer.
+if (args.Length < 1) { Console.Error.WriteLine("usage: AllocTrace file.nettrace [own|site|thread] [depth] [filter|-] [gap]  |  AllocTrace file.nettrace slow [ms] [depth] [all]"); return 2; }
 var mode = args.Length > 1 ? args[1] : "own";
+if (mode == "slow") return SlowFrames.Report(args[0], args.Length > 2 ? double.Parse(args[2]) : 8, args.Length > 3 ? int.Parse(args[3]) : 6, args.Length > 4 && args[4] == "all");
 var depth = args.Length > 2 ? int.Parse(args[2]) : 8;
 var filter = args.Length > 3 && args[3] != "-" ? args[3] : null;
 using var log = new TraceLog(TraceLog.CreateFromEventPipeDataFile(args[0]));

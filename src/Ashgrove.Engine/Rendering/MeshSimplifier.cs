@@ -36,10 +36,15 @@ public static class MeshSimplifier
     public static Mesh Cluster(Mesh mesh, float cellSize, string? name = null)
     {
         if (!(cellSize > 0)) throw new ArgumentOutOfRangeException(nameof(cellSize), "Cells must have a positive size.");
+        lock (Scratch.Shared) return Cluster(mesh, cellSize, name, Scratch.Shared);
+    }
+
+    static Mesh Cluster(Mesh mesh, float cellSize, string? name, Scratch scratch)
+    {
         var inv = 1f / cellSize;
         var origin = mesh.BoundsMin;
         var source = mesh.Vertices;
-        var scratch = Scratch.For(source.Length);
+        scratch.Reset(source.Length);
         var (cellOf, outOf, cells, cellSum, slots, slotCell) = (scratch.CellOf, scratch.OutOf, scratch.Cells, scratch.CellSum, scratch.Slots, scratch.SlotCell);
         var (normalSum, colorSum, uvSum, indices, seen) = (scratch.NormalSum, scratch.ColorSum, scratch.UvSum, scratch.Indices, scratch.Seen);
         for (var i = 0; i < source.Length; i++)
@@ -99,13 +104,12 @@ public static class MeshSimplifier
     }
 
     /// <summary>
-    /// The working sets of <see cref="Cluster"/>, kept per thread and cleared for each mesh: a mesh
-    /// first drawn small in play is simplified in that frame, and sets made anew for a large one
-    /// come to megabytes.
+    /// The working sets of <see cref="Cluster"/>, one set for all, cleared for each mesh and used
+    /// by one caller at a time: sets made anew for a large mesh come to megabytes.
     /// </summary>
     sealed class Scratch
     {
-        [ThreadStatic] static Scratch? current;
+        public static readonly Scratch Shared = new();
 
         public int[] CellOf = [];
         public int[] OutOf = [];
@@ -119,20 +123,18 @@ public static class MeshSimplifier
         public readonly List<int> Indices = [];
         public readonly HashSet<(int, int, int)> Seen = [];
 
-        public static Scratch For(int vertexCount)
+        public void Reset(int vertexCount)
         {
-            var s = current ??= new Scratch();
-            if (s.CellOf.Length < vertexCount) (s.CellOf, s.OutOf) = (new int[vertexCount], new int[vertexCount]);
-            s.Cells.Clear();
-            s.CellSum.Clear();
-            s.Slots.Clear();
-            s.SlotCell.Clear();
-            s.NormalSum.Clear();
-            s.ColorSum.Clear();
-            s.UvSum.Clear();
-            s.Indices.Clear();
-            s.Seen.Clear();
-            return s;
+            if (CellOf.Length < vertexCount) (CellOf, OutOf) = (new int[vertexCount], new int[vertexCount]);
+            Cells.Clear();
+            CellSum.Clear();
+            Slots.Clear();
+            SlotCell.Clear();
+            NormalSum.Clear();
+            ColorSum.Clear();
+            UvSum.Clear();
+            Indices.Clear();
+            Seen.Clear();
         }
     }
 

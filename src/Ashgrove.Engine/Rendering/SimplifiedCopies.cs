@@ -7,7 +7,8 @@ namespace Ashgrove.Engine.Rendering;
 /// first time a copy is wanted it is started and the caller draws the full mesh meanwhile; a
 /// later call takes the finished copy. Clustering a figure of some thousand triangles takes
 /// milliseconds, which a frame should not wait for the moment a mesh is first seen far away.
-/// A copy finished after its mesh changed is dropped and worked out again.
+/// A copy finished after its mesh changed is dropped and worked out again. Copies are worked
+/// out one at a time, in the order they were first wanted.
 /// </summary>
 public sealed class SimplifiedCopies
 {
@@ -28,9 +29,15 @@ public sealed class SimplifiedCopies
                 Log.Warning($"Simplifying mesh \"{mesh.Name}\" at level {level} failed ({e.InnerException?.Message ?? e.Message}); it is tried again.");
         }
         var cell = MeshSimplifier.CellSize(mesh, level);
-        pending[key] = (Task.Run(() => MeshSimplifier.Cluster(mesh, cell)), mesh.Version);
+        // One after another on one worker at a time: the raster threads of a software GL keep the
+        // rest of the processors, and the simplifier's working sets are made once.
+        var build = tail.ContinueWith(_ => MeshSimplifier.Cluster(mesh, cell), TaskScheduler.Default);
+        tail = build;
+        pending[key] = (build, mesh.Version);
         return null;
     }
+
+    Task tail = Task.CompletedTask;
 
     /// <summary>Waits for every copy under way (tests, and a renderer closing down).</summary>
     public void WaitAll()

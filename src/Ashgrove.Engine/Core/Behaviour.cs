@@ -83,6 +83,19 @@ public abstract class Behaviour
     /// </summary>
     public Routine RestartRoutine(ref Routine? slot, IEnumerator routine) => slot = Runtime.Routines.Restart(this, slot, routine);
 
+    /// <summary>
+    /// Runs a kept body from its start, its first step at once, on the handle of its last run
+    /// (stopping that run if it still goes on): a body begun again makes no routine. A body begun
+    /// from inside its own step, or last run by another behaviour, is given a new handle.
+    /// </summary>
+    public Routine StartRoutine(RoutineBody body) => body.StartOn(this, Runtime.Routines);
+
+    /// <summary>
+    /// Makes the handle <paramref name="body"/> will run on ahead of its first start (as a pooled
+    /// object is built for its pool), so that start makes nothing either.
+    /// </summary>
+    public void MakeRoutineHandle(RoutineBody body) => body.MakeHandle(this, Runtime.Routines);
+
     public void StopRoutine(Routine? routine) => routine?.Stop();
 
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);

@@ -57,11 +57,13 @@ public sealed class Routine
     object? wait;
     double resumeAt;
 
-    internal Routine(Behaviour owner, IEnumerator body, Time time)
+    internal Routine(Behaviour owner, IEnumerator? body, Time time)
     {
         Owner = owner;
         this.time = time;
         this.body = body;
+        // A handle made ahead has nothing to run until its first start.
+        if (body is null) State = RoutineState.Complete;
     }
 
     IEnumerator? Top => nested is { Count: > 0 } ? nested[^1] : body;
@@ -199,6 +201,9 @@ public sealed class RoutineRunner
     public int Count => running.Count + added.Count;
 
     internal Routine Start(Behaviour owner, IEnumerator body) => Begin(new Routine(owner, body, time));
+
+    /// <summary>A handle of <paramref name="owner"/> with nothing to run, made ahead for a later <see cref="Restart"/>.</summary>
+    internal Routine Idle(Behaviour owner) => new(owner, null, time);
 
     internal Routine Restart(Behaviour owner, Routine? routine, IEnumerator body)
     {

@@ -1,4 +1,4 @@
-using System.Collections;
+using Ashgrove.Engine.Core;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.MatchFlow;
 
@@ -19,50 +19,39 @@ public sealed partial class CameraView
     /// view narrows to the weapon's zoom (a rifle's camera slides to its offset), the scope
     /// counted open at its end (a sniper's body hidden).
     /// </summary>
-    sealed class ScopeOpening(CameraView view) : IEnumerator
+    sealed class ScopeOpening(CameraView view) : RoutineBody
     {
-        enum Step { Start, WaitRound, Zoom, Done }
-        Step step = Step.Done;
+        enum Stage { Start, WaitRound, Zoom, Done }
+        Stage stage = Stage.Done;
         ICameraPlayer? player;
         ICameraHud? hud;
         float f0, target, t;
 
-        public bool Busy { get; private set; }
-
         public ScopeOpening Begin()
         {
-            (step, player, hud) = (Step.Start, null, null);
+            (stage, player, hud) = (Stage.Start, null, null);
             return this;
         }
 
-        public object? Current => null;
-
-        public bool MoveNext()
+        protected override bool Step()
         {
-            Busy = true;
-            try { return Advance(); }
-            finally { Busy = false; }
-        }
-
-        bool Advance()
-        {
-            switch (step)
+            switch (stage)
             {
-                case Step.Start:
+                case Stage.Start:
                     player = view.Hooks.Player;
                     if (player is not null && !player.GetHasBullet())
                     {
                         PlaySound(EmptySound);
-                        step = Step.WaitRound;
+                        stage = Stage.WaitRound;
                         return true;
                     }
                     Open();
                     break;
-                case Step.WaitRound:
+                case Stage.WaitRound:
                     if (!player!.GetHasBullet()) return true;
                     Open();
                     break;
-                case Step.Zoom:
+                case Stage.Zoom:
                     break;
                 default:
                     return false;
@@ -81,7 +70,7 @@ public sealed partial class CameraView
             t = 0f;
             hud?.ShowGuideShoot(false);
             hud?.SetAimImg(true);
-            step = Step.Zoom;
+            stage = Stage.Zoom;
         }
 
         bool Zoom()
@@ -105,15 +94,13 @@ public sealed partial class CameraView
             view.Fov = f0 + Math.Clamp(t, 0f, 1f) * (target - f0);
             hud?.SetAIMApha(Math.Clamp(t, 0f, 1f));
             if (t < 1f) return true;
-            step = Step.Done;
+            stage = Stage.Done;
             CameraSetting.isFire = true;
             if (view.gunType == GunType.Sniper) player?.SetPlayerEnable(false);
             hud?.ShowGuideShoot(true);
             view.openAimCoroutine = null;
             return false;
         }
-
-        public void Reset() => throw new NotSupportedException("ScopeOpening.Reset: an opening is begun again with Begin.");
     }
 
     /// <summary>
@@ -121,34 +108,23 @@ public sealed partial class CameraView
     /// view widens back (a rifle's camera slides back; a rifle in a level with vehicles keeps a
     /// narrower view) and the sight goes at its end.
     /// </summary>
-    sealed class ScopeClosing(CameraView view) : IEnumerator
+    sealed class ScopeClosing(CameraView view) : RoutineBody
     {
-        enum Step { Start, Widen, Done }
-        Step step = Step.Done;
+        enum Stage { Start, Widen, Done }
+        Stage stage = Stage.Done;
         ICameraHud? hud;
         float f0, target, t;
 
-        public bool Busy { get; private set; }
-
         public ScopeClosing Begin()
         {
-            (step, hud) = (Step.Start, null);
+            (stage, hud) = (Stage.Start, null);
             return this;
         }
 
-        public object? Current => null;
-
-        public bool MoveNext()
+        protected override bool Step()
         {
-            Busy = true;
-            try { return Advance(); }
-            finally { Busy = false; }
-        }
-
-        bool Advance()
-        {
-            if (step == Step.Done) return false;
-            if (step == Step.Start)
+            if (stage == Stage.Done) return false;
+            if (stage == Stage.Start)
             {
                 var player = view.Hooks.Player;
                 hud = view.Hooks.Hud;
@@ -160,7 +136,7 @@ public sealed partial class CameraView
                 hud?.SetAimImg(false);
                 var hasVehicles = GameMgr.HasInstance && GameMgr.Ins.curLevelCfg is { HasVehicles: true };
                 target = hasVehicles && view.gunType == GunType.Rifle ? VehicleRifleFov : view.normalFovValue;
-                step = Step.Widen;
+                stage = Stage.Widen;
             }
             var dt = view.Time.DeltaTime;
             switch (view.gunType)
@@ -176,12 +152,10 @@ public sealed partial class CameraView
             view.Fov = f0 + Math.Clamp(t, 0f, 1f) * (target - f0);
             hud?.SetAIMApha(Math.Clamp(1f - t, 0f, 1f));
             if (t < 1f) return true;
-            step = Step.Done;
+            stage = Stage.Done;
             hud?.ShowSniperAIM(false);
             view.closeAimCoroutine = null;
             return false;
         }
-
-        public void Reset() => throw new NotSupportedException("ScopeClosing.Reset: a closing is begun again with Begin.");
     }
 }

@@ -31,9 +31,6 @@ public sealed partial class CameraView : Behaviour
     public int normalFovValue = 40;
     public float zoomSpeed = 3f;
     public Routine? openAimCoroutine, closeAimCoroutine, propFovCoroutine;
-    // The handles of the last opening and closing, run again by the next ones (the public ones are
-    // let go between): the scope opens and closes at every shot.
-    Routine? openAimRun, closeAimRun;
     public float rocketMaxFov = 23f;
     public float grendeMaxFov = 36f;
     public float electricMaxFov = 36f;
@@ -118,7 +115,7 @@ public sealed partial class CameraView : Behaviour
         if (Setting is { } s) s.RifleShakeIndex = 0;
         if (player?.isAim == true) return;
         StopRoutine(openAimCoroutine);
-        openAimCoroutine = RestartRoutine(ref openAimRun, (opening is { Busy: false } ? opening : opening = new ScopeOpening(this)).Begin());
+        openAimCoroutine = StartRoutine((opening is { Busy: false } ? opening : opening = new ScopeOpening(this)).Begin());
     }
 
     public void CloseAim_Camera()
@@ -133,7 +130,7 @@ public sealed partial class CameraView : Behaviour
         isZoom = false;
         if (gunType == GunType.Sniper) { StopRoutine(openAimCoroutine); openAimCoroutine = null; }
         StopRoutine(closeAimCoroutine);
-        closeAimCoroutine = RestartRoutine(ref closeAimRun, (closing is { Busy: false } ? closing : closing = new ScopeClosing(this)).Begin());
+        closeAimCoroutine = StartRoutine((closing is { Busy: false } ? closing : closing = new ScopeClosing(this)).Begin());
         NormalFastDof();
     }
 

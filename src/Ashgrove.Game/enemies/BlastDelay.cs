@@ -1,4 +1,3 @@
-using System.Collections;
 using Ashgrove.Engine.Core;
 
 namespace Ashgrove.Game.Enemies;
@@ -8,37 +7,31 @@ namespace Ashgrove.Game.Enemies;
 /// (none for a blast that goes off at once, which then goes off in the first step), then the
 /// blast goes off. A use makes no iterator or wait object for it.
 /// </summary>
-internal sealed class BlastDelay(ExplosiveBarrelScript blast) : IEnumerator
+internal sealed class BlastDelay(ExplosiveBarrelScript blast) : RoutineBody
 {
-    enum Step { Start, GoOff, Done }
-    Step step = Step.Done;
+    enum Stage { Start, GoOff, Done }
+    Stage stage = Stage.Done;
     float delay;
     int damage;
 
     public BlastDelay Begin(float delayTime, int dealt)
     {
-        (delay, damage, step) = (delayTime, dealt, Step.Start);
+        (delay, damage, stage) = (delayTime, dealt, Stage.Start);
         return this;
     }
 
-    public object? Current { get; private set; }
-
-    public bool MoveNext()
+    protected override bool Step()
     {
-        Current = null;
-        var was = step;
-        if (was == Step.Start && delay > 0)
+        var was = stage;
+        if (was == Stage.Start && delay > 0)
         {
-            step = Step.GoOff;
-            Current = WaitForSeconds.Shared(delay);
-            return true;
+            stage = Stage.GoOff;
+            return Wait(WaitForSeconds.Shared(delay));
         }
         // Done before it goes off, so a chain that sets this blast off again finds the body free.
-        step = Step.Done;
-        if (was == Step.Done) return false;
+        stage = Stage.Done;
+        if (was == Stage.Done) return false;
         blast.GoOff(damage);
         return false;
     }
-
-    public void Reset() => throw new NotSupportedException("BlastDelay.Reset: a blast's wait is begun again with Begin.");
 }

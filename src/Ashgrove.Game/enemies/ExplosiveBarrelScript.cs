@@ -50,12 +50,11 @@ public sealed class ExplosiveBarrelScript : Behaviour, IExplosive, IShotExplosiv
     {
         if (launched || !IsActiveAndEnabled) return;
         launched = true;
-        RestartRoutine(ref blastRun, (blast ??= new BlastDelay(this)).Begin(delayTime, damage));
+        StartRoutine((blast ??= new BlastDelay(this)).Begin(delayTime, damage));
     }
 
-    // The wait before going off and its handle, begun again at each use from the pool: a blast
-    // of a chain or a burst makes neither.
-    Routine? blastRun;
+    // The wait before going off, begun again on its handle at each use from the pool: a blast of
+    // a chain or a burst makes neither.
     BlastDelay? blast;
 
     /// <summary>It goes off: debris, fire ball, sound, thrown bodies, the barrels around and the dead, then back to its pool.</summary>

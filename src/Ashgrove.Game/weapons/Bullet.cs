@@ -47,11 +47,10 @@ public sealed class Bullet : Behaviour
         Transform.Rotation = MathUtil.LookRotation(dir, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
         targetDistance = Vector3.Distance(PlayerPosition(position), target);
         if (type == GunType.Rifle) speed = RifleSpeed;
-        else if (type == GunType.Sniper && BulletMgr.HasInstance) RestartRoutine(ref flightRun, (flight ??= new SniperFlight()).Begin(BulletMgr.Ins, this));
+        else if (type == GunType.Sniper && BulletMgr.HasInstance) StartRoutine((flight ??= new SniperFlight()).Begin(BulletMgr.Ins, this));
     }
 
-    // The flight of a sniper bullet, its handle and body begun again at each shot of this bullet.
-    Routine? flightRun;
+    // The flight of a sniper bullet, begun again on its handle at each shot of this bullet.
     SniperFlight? flight;
 
     static Vector3 PlayerPosition(Vector3 fallback) => Player.HasInstance ? Player.Ins.Transform.Position : fallback;

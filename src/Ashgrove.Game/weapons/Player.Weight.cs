@@ -12,12 +12,11 @@ public sealed partial class Player
     public void SetPositionWeight(bool isAdd)
     {
         StopWeight();
-        SetWeightCoroutine = RestartRoutine(ref weightRun, (weightMove ??= new WeightMove(this)).Begin(isAdd));
+        SetWeightCoroutine = StartRoutine((weightMove ??= new WeightMove(this)).Begin(isAdd));
     }
 
-    // The handle of the last raise or lowering, run again by the next (several at every shot),
-    // and its body, begun again each time: a shot makes neither.
-    Routine? weightRun;
+    // The raise or lowering, begun again on its handle by the next (several at every shot): a
+    // shot makes neither body nor routine.
     WeightMove? weightMove;
 
     public void StopWeight()
@@ -31,38 +30,36 @@ public sealed partial class Player
     /// motion; held while the match is not in play; the weight set exactly at its end (the
     /// shotgun fires only at a weight of exactly 1).
     /// </summary>
-    sealed class WeightMove(Player player) : IEnumerator
+    sealed class WeightMove(Player player) : RoutineBody
     {
-        enum Step { Start, Begin, Move, Done }
-        Step step = Step.Done;
+        enum Stage { Start, Begin, Move, Done }
+        Stage stage = Stage.Done;
         bool isAdd;
         float w0, goal, t;
 
         public WeightMove Begin(bool add)
         {
             isAdd = add;
-            step = Step.Start;
+            stage = Stage.Start;
             return this;
         }
 
-        public object? Current => null;
-
-        public bool MoveNext()
+        protected override bool Step()
         {
-            switch (step)
+            switch (stage)
             {
-                case Step.Start:
-                    step = Step.Begin;
+                case Stage.Start:
+                    stage = Stage.Begin;
                     return true;
-                case Step.Begin:
-                    if (BulletMgr.HasInstance && BulletMgr.Ins.bulletTime) { step = Step.Done; return false; }
+                case Stage.Begin:
+                    if (BulletMgr.HasInstance && BulletMgr.Ins.bulletTime) { stage = Stage.Done; return false; }
                     w0 = player.AimWeight;
                     goal = isAdd ? 1f : 0f;
                     t = 0f;
-                    step = Step.Move;
+                    stage = Stage.Move;
                     break;
-                case Step.Move:
-                    if (t >= 1) { step = Step.Done; return false; }
+                case Stage.Move:
+                    if (t >= 1) { stage = Stage.Done; return false; }
                     break;
                 default:
                     return false;
@@ -72,8 +69,6 @@ public sealed partial class Player
             player.AimWeight = t >= 1 ? goal : w0 + Math.Clamp(t, 0f, 1f) * (goal - w0);
             return true;
         }
-
-        public void Reset() => step = Step.Start;
     }
 
     /// <summary>The head turns to the aim point over 0.2 s (the HUD starts it after the opening turn).</summary>

@@ -1,4 +1,3 @@
-using System.Collections;
 using Ashgrove.Engine.Core;
 
 namespace Ashgrove.Game.Weapons;
@@ -9,48 +8,43 @@ namespace Ashgrove.Game.Weapons;
 /// </summary>
 public sealed partial class Sniper
 {
-    readonly Stack<DelayBackWait> freeDelays = new();
+    readonly RoutineBodies<DelayBackWait> delays = new();
 
-    void BeginDelayBack(bool reload, bool clickAimBtn)
-    {
-        var wait = freeDelays.Count > 0 ? freeDelays.Pop() : new DelayBackWait(this);
-        RestartRoutine(ref wait.Run, wait.Begin(reload, clickAimBtn));
-    }
+    void BeginDelayBack(bool reload, bool clickAimBtn) =>
+        StartRoutine((delays.Free() ?? delays.Keep(new DelayBackWait(this))).Begin(reload, clickAimBtn));
 
     /// <summary>
     /// The reload button's press waits a frame and sends the back event; a shot keeps the rifle on
     /// target for <see cref="LowerDelay"/> s of play (a pause holds it, so the sight is not lowered
     /// and the bolt not worked behind a panel) and out of any slow motion. Then the sight lowers.
+    /// A shot the back sets off takes another wait: this one is busy until its step ends.
     /// </summary>
-    sealed class DelayBackWait(Sniper sniper) : IEnumerator
+    sealed class DelayBackWait(Sniper sniper) : RoutineBody
     {
-        public Routine? Run;
-        enum Step { Start, Click, Hold, Done }
-        Step step = Step.Done;
+        enum Stage { Start, Click, Hold, Done }
+        Stage stage = Stage.Done;
         bool reload, click;
         float held;
 
         public DelayBackWait Begin(bool reloading, bool clickAimBtn)
         {
-            (reload, click, held, step) = (reloading, clickAimBtn, 0f, Step.Start);
+            (reload, click, held, stage) = (reloading, clickAimBtn, 0f, Stage.Start);
             return this;
         }
 
-        public object? Current => null;
-
-        public bool MoveNext()
+        protected override bool Step()
         {
-            switch (step)
+            switch (stage)
             {
-                case Step.Start when click:
-                    step = Step.Click;
+                case Stage.Start when click:
+                    stage = Stage.Click;
                     return true;
-                case Step.Click:
+                case Stage.Click:
                     sniper.SniperBackEvent();
                     break;
-                case Step.Start:
-                case Step.Hold:
-                    step = Step.Hold;
+                case Stage.Start:
+                case Stage.Hold:
+                    stage = Stage.Hold;
                     if (held < LowerDelay)
                     {
                         if (IsPlaying || BulletTime) held += sniper.Time.DeltaTime;
@@ -61,13 +55,9 @@ public sealed partial class Sniper
                 default:
                     return false;
             }
-            step = Step.Done;
+            stage = Stage.Done;
             sniper.DelayBack(reload);
-            // Free again only now: a shot the back sets off takes another wait.
-            sniper.freeDelays.Push(this);
             return false;
         }
-
-        public void Reset() => throw new NotSupportedException("DelayBackWait.Reset: a wait is begun again with Begin.");
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Rendering;
 
@@ -9,43 +8,37 @@ namespace Ashgrove.Game.Weapons;
 /// it waits as long as the bullet takes to reach what the shot's ray met, then the damage lands
 /// along that ray. A shot makes no iterator for it.
 /// </summary>
-internal sealed class SniperFlight : IEnumerator
+internal sealed class SniperFlight : RoutineBody
 {
-    enum Step { Launch, Land, Done }
-    Step step = Step.Done;
+    enum Stage { Launch, Land, Done }
+    Stage stage = Stage.Done;
     BulletMgr? mgr;
     Bullet? bullet;
     Ray ray;
 
     public SniperFlight Begin(BulletMgr bullets, Bullet flying)
     {
-        (mgr, bullet, step) = (bullets, flying, Step.Launch);
+        (mgr, bullet, stage) = (bullets, flying, Stage.Launch);
         return this;
     }
 
-    public object? Current { get; private set; }
-
-    public bool MoveNext()
+    protected override bool Step()
     {
-        Current = null;
-        var (bullets, flying, was) = (mgr, bullet, step);
+        var (bullets, flying, was) = (mgr, bullet, stage);
         // Done before the damage lands, so a hit that begins this body again finds it free.
-        (mgr, bullet, step) = (null, null, Step.Done);
+        (mgr, bullet, stage) = (null, null, Stage.Done);
         if (bullets is null || flying is null) return false;
         switch (was)
         {
-            case Step.Launch:
+            case Stage.Launch:
                 if (!bullets.LaunchSniperFlight(flying, out ray, out var seconds)) return false;
-                (mgr, bullet, step) = (bullets, flying, Step.Land);
-                Current = WaitForSeconds.Shared(seconds);
-                return true;
-            case Step.Land:
+                (mgr, bullet, stage) = (bullets, flying, Stage.Land);
+                return Wait(WaitForSeconds.Shared(seconds));
+            case Stage.Land:
                 bullets.LandSniperFlight(flying, ray);
                 return false;
             default:
                 return false;
         }
     }
-
-    public void Reset() => throw new NotSupportedException("SniperFlight.Reset: a flight is begun again with Begin.");
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Rendering;
@@ -12,24 +11,20 @@ public sealed partial class MainUI
     /// <summary>How long a damage number is in the air, from its burst to the end of its fade.</summary>
     public const float NumberFlightSeconds = 1f;
 
-    // Flights that have landed, each with its handle, taken again by the next number: a hit
-    // makes neither iterator nor routine once as many have flown as ever fly at once.
-    readonly Stack<NumberFlight> freeFlights = new();
+    // Flights, each with its handle, taken again by the next number once landed: a hit makes
+    // neither iterator nor routine once as many have flown as ever fly at once.
+    readonly RoutineBodies<NumberFlight> flights = new();
 
-    void Fly(GameObject fly, string pool, Vector2 dir, float speed, float slowSpeed)
-    {
-        var flight = freeFlights.Count > 0 ? freeFlights.Pop() : new NumberFlight(this);
-        RestartRoutine(ref flight.Run, flight.Begin(fly, pool, dir, speed, slowSpeed));
-    }
+    void Fly(GameObject fly, string pool, Vector2 dir, float speed, float slowSpeed) =>
+        StartRoutine((flights.Free() ?? flights.Keep(new NumberFlight(this))).Begin(fly, pool, dir, speed, slowSpeed));
 
     /// <summary>
     /// A number flies along its direction at its speed for 0.2 s, then fades out over 0.8 s (on
     /// at its slow speed, when that differs); its colours are set back and it goes back to its
-    /// pool. A flight cut short (the HUD switched off) is simply not taken again.
+    /// pool. A flight cut short (the HUD switched off) leaves its number where it was.
     /// </summary>
-    sealed class NumberFlight(MainUI ui) : IEnumerator
+    sealed class NumberFlight(MainUI ui) : RoutineBody
     {
-        public Routine? Run;
         GameObject? fly;
         string pool = "";
         Vector2 dir;
@@ -50,9 +45,7 @@ public sealed partial class MainUI
             return this;
         }
 
-        public object? Current => null;
-
-        public bool MoveNext()
+        protected override bool Step()
         {
             if (fly is null || rt is null || text is null) return false;
             if (t <= 1)
@@ -73,11 +66,8 @@ public sealed partial class MainUI
             (fly, rt, text, outline) = (null, null, null, null);
             numberText.Color = baseColor;
             if (numberOutline is not null) numberOutline.EffectColor = outlineColor;
-            ui.freeFlights.Push(this);
             HudPool.Give(ui.Runtime, pool, number);
             return false;
         }
-
-        public void Reset() => throw new NotSupportedException("NumberFlight.Reset: a flight is begun again with Begin.");
     }
 }

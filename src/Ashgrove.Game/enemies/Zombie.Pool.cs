@@ -130,12 +130,15 @@ public sealed partial class Zombie : IPoolReturn
         MakeWhole();
     }
 
-    // The ragdoll of its first death, joints and all, and its animation events, made while the level loads.
+    // The ragdoll of its first death, joints and all, its animation events, its waits and its
+    // spawn record, made while the level loads.
     void IPoolReturn.OnBuiltForPool()
     {
         ragdoll ??= Ragdoll.Build(Transform, DeathSwing, DeathTwist);
         ragdoll.MakeJointsAhead();
         zombieAni?.RefreshEvents();
+        MakeWaitsAhead();
+        spawnRecord ??= new ZombieInfo();
     }
 
     void MakeWhole()

@@ -22,6 +22,13 @@ public sealed partial class Zombie
     // The fallen body takes blows for two seconds after a death, then lies still.
     void SetForeState() => StartRoutine((forceWait.Free() ?? forceWait.Keep(new ForceWait(this))).Begin());
 
+    // The first start and death of a body built for the pool make no wait or handle either.
+    void MakeWaitsAhead()
+    {
+        if (startWait.Count == 0) MakeRoutineHandle(startWait.Keep(new StartWait(this)));
+        if (forceWait.Count == 0) MakeRoutineHandle(forceWait.Keep(new ForceWait(this)));
+    }
+
     // Still busy while it sets off: a start begun from inside takes another wait.
     sealed class StartWait(Zombie zombie) : RoutineBody
     {

@@ -181,6 +181,27 @@ public class ZombiePoolTests
     static string Kinds(GameObject go) =>
         string.Join(",", go.Components.Where(c => !c.IsDestroyed).Select(c => c.GetType().Name).OrderBy(n => n, StringComparer.Ordinal));
 
+    // A body built for its pool at a level's start comes with its spawn record, its start wait
+    // and the handle that wait runs on: its first spawn, as a spawn point gives it, makes nothing.
+    [Fact]
+    public void A_zombie_built_for_its_pool_is_first_spawned_with_nothing_made()
+    {
+        var f = new ZombieFixture();
+        f.Start(ZombieFixture.Level());
+        // One spawned and started first, so the manager's own lists have grown before the measure.
+        var first = f.Place("10002", At + new Vector3(3, 0, 0));
+        Assert.True(f.Host.StepUntil(() => first.isStartGame, 200));
+        f.Mgr.FillZombiePools(new Dictionary<string, int> { ["10002"] = 1 }, 1);
+        var z = f.Mgr.CloneZombie("10002", At, Vector3.Zero)!;
+        Assert.NotSame(first, z);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        z.Init(z.SpawnRecord("10002", At, 1), MoveType.LowWalk, StartMotionType.Stand, isNormalBirth: false);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(f.Host.StepUntil(() => z.isStartGame, 200));
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void A_body_torn_apart_is_not_pooled_and_the_next_spawn_builds_a_new_one()
     {

@@ -1,4 +1,3 @@
-using System.Collections;
 using Ashgrove.Engine.Core;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.MatchFlow;
@@ -10,7 +9,7 @@ namespace Ashgrove.Game.Weapons;
 /// The base of the guns held in the hands (sniper rifle, rifle, shotgun): how the class opens and
 /// closes its sight and fires, with the reload that follows the reload animation.
 /// </summary>
-public abstract class GunBase : Behaviour
+public abstract partial class GunBase : Behaviour
 {
     /// <summary>The magazine is full when the reload animation is this far through.</summary>
     public const float RefillAt = 0.9f;
@@ -40,73 +39,11 @@ public abstract class GunBase : Behaviour
 
     bool InReloadState() => Motion is { } m && (m.PlayingAnimator("reload") || m.PlayingAnimator("reload_walk"));
 
-    /// <summary>
-    /// The reload of the sniper rifle and the rifle: it follows the reload animation and fills the
-    /// magazine when the animation is 90 % through. An animation that never comes, or stops moving,
-    /// is given up after a bounded wait and the magazine is filled without it.
-    /// </summary>
-    protected IEnumerator GetClipTime(bool sniperClip)
-    {
-        var hud = Hooks.Hud;
-        PlaySound(ChamberSound);
-        hud?.ShowRifleInfo(false);
-        yield return null;
-        var mgr = Mgr;
-        if (mgr is null || mgr.model.KillZombieCount >= mgr.model.MaxZombie) yield break;
-        var rig = Rig!;
-        Hooks.ForbidFire();
-        var wasAim = rig.isAim;
-        if (wasAim) CloseAim();
-        else Motion?.ReloadWeight(true);
-        yield return null;
-
-        var waited = 0f;
-        while (!InReloadState())
-        {
-            if (waited > ReloadStallSeconds)
-            {
-                Log.Warning($"{GetType().Name}: the reload animation did not start within {ReloadStallSeconds} s; the magazine is filled without it.");
-                break;
-            }
-            if (IsPlaying) waited += Time.DeltaTime;
-            yield return null;
-        }
-        var last = float.NegativeInfinity;
-        var stalled = 0f;
-        while (InReloadState())
-        {
-            var nt = Motion!.GetCurrentAnimatorStateInfo().NormalizedTime;
-            hud?.UpdateClip(nt / RefillAt);
-            if (Hooks.Camera?.rotateing == true) wasAim = false;
-            if (nt >= RefillAt || IsFailed) break;
-            if (!Hooks.IsMoving) Motion.ResetWeight();
-            if (nt > last) { last = nt; stalled = 0; }
-            else if (IsPlaying && (stalled += Time.DeltaTime) > ReloadStallSeconds)
-            {
-                Log.Warning($"{GetType().Name}: the reload animation stopped at {nt:0.00}; the magazine is filled without it.");
-                break;
-            }
-            yield return null;
-        }
-
-        var model = mgr.model;
-        model.bulletCount = model.MaxBulletCount;
-        if (sniperClip) hud?.UpdateSniperClip(model.bulletCount);
-        else
-        {
-            hud?.UpdateRifleClip(model);
-            StartAimWhenLoaded();
-        }
-        rig.playerMotionType = PlayerMotionType.None;
-        hud?.UpdateWeaponBarClip(rig.GunType, model.MaxBulletCount);
-        if (!wasAim) Motion?.ReloadWeight(false);
-        else if (!BulletTime) OpenAim();
-        // A weapon whose magazine holds nothing stays empty rather than firing rounds it does not have.
-        Motion?.SetBool("HasBullet", model.bulletCount > 0);
-    }
-
     /// <summary>Raises the sight once a round is chambered, if fire is still held (sniper and rifle).</summary>
     protected virtual void StartAimWhenLoaded() { }
+
+    /// <summary>What the sight does once a round is chambered, for <see cref="AimWhenLoaded"/>.</summary>
+    protected virtual void AimLoaded() { }
 
     /// <summary>Aim on a fire press: the sight comes up when a round is chambered and the button is still held.</summary>
     public void OpenAimAnimator()

@@ -1,4 +1,3 @@
-using System.Collections;
 using Ashgrove.Game.Config;
 
 namespace Ashgrove.Game.Weapons;
@@ -41,24 +40,12 @@ public sealed class Rifle : GunBase
         rig.playerMotionType = PlayerMotionType.Reload;
         rig.SetPositionWeight(false);
         Motion?.OnPlay("reload", 0.2f);
-        rig.GetClipTimeCoroutine = StartRoutine(GetClipTime(sniperClip: false));
+        rig.GetClipTimeCoroutine = StartReload(sniperClip: false);
     }
 
-    // Loaded already (the usual case), the sight comes up at once, as the routine's first step
-    // would have done; only a wait for a round makes a routine.
-    protected override void StartAimWhenLoaded()
-    {
-        if (HasBullet && IsActiveAndEnabled) AimLoaded();
-        else StartRoutine(AimWhenLoaded());
-    }
+    protected override void StartAimWhenLoaded() => AimWhenLoaded();
 
-    IEnumerator AimWhenLoaded()
-    {
-        while (!HasBullet) yield return null;
-        AimLoaded();
-    }
-
-    void AimLoaded()
+    protected override void AimLoaded()
     {
         if (!FireHeld || Rig is not { } rig) return;
         if (rig.playerMotionType == PlayerMotionType.None)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Ashgrove.Engine.Animation;
 using Ashgrove.Engine.Core;
 using Ashgrove.Game.Config;
@@ -78,7 +77,7 @@ public sealed partial class Sniper : GunBase, IAnimationEventReceiver
         if (reload)
         {
             SniperBackEvent();
-            rig.GetClipTimeCoroutine = StartRoutine(GetClipTime(sniperClip: true));
+            rig.GetClipTimeCoroutine = StartReload(sniperClip: true);
         }
         else LaunchPullBolt();
     }
@@ -101,21 +100,9 @@ public sealed partial class Sniper : GunBase, IAnimationEventReceiver
         rig.OpenAim();
     }
 
-    // Loaded already (the usual case), the sight comes up at once, as the routine's first step
-    // would have done; only a wait for a round makes a routine.
-    protected override void StartAimWhenLoaded()
-    {
-        if (HasBullet && IsActiveAndEnabled) AimLoaded();
-        else StartRoutine(AimWhenLoaded());
-    }
+    protected override void StartAimWhenLoaded() => AimWhenLoaded();
 
-    IEnumerator AimWhenLoaded()
-    {
-        while (!HasBullet) yield return null;
-        AimLoaded();
-    }
-
-    void AimLoaded()
+    protected override void AimLoaded()
     {
         if (!FireHeld || Rig is not { } rig) return;
         rig.SetPositionWeight(true);

@@ -145,6 +145,38 @@ public class GunTests
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("reload animation did not start"));
     }
 
+    // A reload comes at every empty magazine: once a few have run, one begun again follows its
+    // animation and refills with nothing made, for either gun that reloads that way.
+    [Theory]
+    [InlineData(GunType.Rifle, "1003")]
+    [InlineData(GunType.Sniper, "2002")]
+    public void A_reload_begun_again_refills_as_before_with_nothing_made(GunType gun, string id)
+    {
+        var f = new WeaponFixture();
+        f.StartMatch(gun, id);
+        // No HUD: the stand-in's record of its calls would count as made.
+        WeaponHooks.Of(f.Runtime).Hud = null;
+        var model = f.Model;
+        var m = f.Player.playerMotionControl!;
+        Func<bool> refilled = () => model.bulletCount == model.MaxBulletCount && f.Player.playerMotionType == PlayerMotionType.None;
+        for (var reload = 0; reload < 2; reload++)
+        {
+            model.bulletCount = 0;
+            f.Player.ReloadBtn();
+            Assert.True(f.Host.StepUntil(refilled, 600));
+            f.Host.Steps(30);
+        }
+
+        model.bulletCount = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Player.ReloadBtn();
+        var done = f.Host.StepUntil(refilled, 600);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(done);
+        Assert.InRange(m.GetCurrentAnimatorStateInfo().NormalizedTime, GunBase.RefillAt, 1f);
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void A_reload_that_starts_as_the_last_zombie_dies_ends_without_refilling()
     {

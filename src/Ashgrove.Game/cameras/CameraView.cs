@@ -147,57 +147,15 @@ public sealed partial class CameraView : Behaviour
     public void PropOpenAim()
     {
         StopRoutine(propFovCoroutine);
-        propFovCoroutine = StartRoutine(PropOpen());
-    }
-
-    IEnumerator PropOpen()
-    {
-        isZoom = true;
-        var f0 = Fov;
-        var t = 0f;
-        Hooks.Hud?.SetAimImg(false);
-        var pt = Hooks.PropBar?.CurPropType() ?? PropType.None;
-        while (true)
-        {
-            t += 20f * Time.DeltaTime;
-            if (PropFov(pt) is { } fov) Fov = f0 + Math.Clamp(t, 0f, 1f) * (fov - f0);
-            if (t >= 1f) break;
-            yield return null;
-        }
-        CameraSetting.isFire = true;
-        propFovCoroutine = null;
+        propFovCoroutine = StartRoutine((propOpening is { Busy: false } ? propOpening : propOpening = new PropOpening(this)).Begin());
     }
 
     /// <summary>A prop is thrown: the view widens back and the fire button goes.</summary>
     public void PropCloseAim()
     {
         StopRoutine(propFovCoroutine);
-        propFovCoroutine = StartRoutine(PropClose());
+        propFovCoroutine = StartRoutine((propClosing is { Busy: false } ? propClosing : propClosing = new PropClosing(this)).Begin());
         NormalFastDof();
-    }
-
-    IEnumerator PropClose()
-    {
-        isZoom = false;
-        if (CameraSetting.isFire)
-        {
-            yield return null;
-            CameraSetting.isFire = false;
-        }
-        else CameraSetting.isFire = false;
-        var f0 = Fov;
-        var t = 0f;
-        while (true)
-        {
-            t += 20f * Time.DeltaTime;
-            Fov = f0 + Math.Clamp(t, 0f, 1f) * (normalFovValue - f0);
-            if (t >= 1f) break;
-            yield return null;
-        }
-        var hud = Hooks.Hud;
-        hud?.ResetFireBtnSprite(gunType);
-        hud?.SetFireBtn(false);
-        propFovCoroutine = null;
     }
 
     /// <summary>The depth of field at rest; the scope counts as not open.</summary>

@@ -233,4 +233,38 @@ public class ScopeViewTests
         Assert.Equal(42f, f.Camera.FieldOfView, 3);
         Assert.Equal(0, bytes);
     }
+
+    // A prop's aim narrows and widens the view at every use: aimed and thrown again, it narrows
+    // as the first time did, with nothing made.
+    [Fact]
+    public void A_prop_aimed_and_thrown_again_narrows_as_before_and_makes_nothing()
+    {
+        var f = new CameraFixture();
+        f.Start(GunType.Sniper);
+        f.PropBar.Chosen = PropType.Rocket;
+        f.View.PropOpenAim();
+        f.Host.Step();
+        var first = f.Camera.FieldOfView;
+        f.Host.Steps(5);
+        f.View.PropCloseAim();
+        f.Host.Steps(6);
+        f.Hooks.Hud = null;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.View.PropOpenAim();
+        f.Host.Step();
+        var again = f.Camera.FieldOfView;
+        f.Host.Steps(5);
+        var aimed = (CameraSetting.isFire, f.Camera.FieldOfView);
+        f.View.PropCloseAim();
+        f.Host.Steps(6);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(first, again, 4);
+        Assert.True(aimed.isFire);
+        Assert.Equal(23f, aimed.FieldOfView, 3);
+        Assert.False(CameraSetting.isFire);
+        Assert.Equal(42f, f.Camera.FieldOfView, 3);
+        Assert.Equal(0, bytes);
+    }
 }

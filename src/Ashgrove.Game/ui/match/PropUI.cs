@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ashgrove.Engine.Core;
 using InputKey = Ashgrove.Engine.Input.Key;
@@ -32,7 +31,6 @@ public sealed partial class PropUI : Behaviour, ICameraPropBar, Weapons.IPropBar
     public PropType _pt = PropType.None;
     public float rocketTimer, grenadeTimer, electricTimer, painkillerTimer, brandishTimer, cokeTimer;
     public bool isPointDown;
-    Routine? hideHeadshootCo;
     PropType pointDownProp;
 
     public float RocketTimer { get => rocketTimer; set => rocketTimer = value; }
@@ -310,13 +308,34 @@ public sealed partial class PropUI : Behaviour, ICameraPropBar, Weapons.IPropBar
         if (!IsActiveAndEnabled) return;
         headshootBtn.SetActive(true);
         headshootAni.Play("headshoot");
-        RestartRoutine(ref hideHeadshootCo, HideHeadshoot());
+        StartRoutine((headshootHide ??= new HeadshootHide(this)).Begin());
     }
 
-    IEnumerator HideHeadshoot()
+    // The skull's hiding, begun again on its handle at every head shot: a head shot makes no
+    // iterator or routine for it.
+    HeadshootHide? headshootHide;
+
+    /// <summary>The skull goes <see cref="HeadshootShowSeconds"/> s after the last head shot.</summary>
+    sealed class HeadshootHide(PropUI bar) : RoutineBody
     {
-        yield return WaitForSeconds.Shared(HeadshootShowSeconds);
-        headshootBtn.SetActive(false);
+        bool waited;
+
+        public HeadshootHide Begin()
+        {
+            waited = false;
+            return this;
+        }
+
+        protected override bool Step()
+        {
+            if (!waited)
+            {
+                waited = true;
+                return Wait(WaitForSeconds.Shared(HeadshootShowSeconds));
+            }
+            bar.headshootBtn.SetActive(false);
+            return false;
+        }
     }
 
     protected override void Update()

@@ -57,6 +57,31 @@ public class PropBarTests
         Assert.False(log.Contains("not active", Ashgrove.Engine.Core.LogLevel.Error));
     }
 
+    // Head shots in a row keep the skull up for its moment after the last of them: each begins
+    // the one kept wait again from its start, with nothing made.
+    [Fact]
+    public void Head_shots_in_a_row_keep_the_skull_up_after_the_last_with_nothing_made()
+    {
+        var f = Stocked(GunType.Sniper);
+        var bar = f.Hud.propUI;
+        f.Hud.SetInMatchHud(true);
+        var most = PropUI.HeadshootShowSeconds * 0.7f;
+        bar.UpdateProgress();
+        f.Seconds(PropUI.HeadshootShowSeconds + 0.5f);
+        bar.UpdateProgress();
+        f.Seconds(most);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        bar.UpdateProgress();
+        f.Seconds(most);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var upAfterLast = bar.headshootBtn.ActiveSelf;
+        f.Seconds(most);
+        Assert.True(upAfterLast);
+        Assert.False(bar.headshootBtn.ActiveSelf);
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void Selecting_a_prop_hands_it_over_and_selecting_it_again_gives_the_gun_back()
     {

@@ -77,15 +77,15 @@ public sealed class ConditionView : Behaviour, IController
                 if (count > 0) SetIcon(index, 2);
                 break;
             case StarEvaluation.Headshoot:
-                row.Content = Text("HeadshootStr") + string.Format(":{0}/{1}", count, condition.headshootCount);
+                row.Content = $"{Text("HeadshootStr")}:{count}/{condition.headshootCount}";
                 if (count >= condition.headshootCount) SetIcon(index, 0);
                 break;
             case StarEvaluation.ExplosionDie:
-                row.Content = Text("ExplosionZombie") + string.Format(":{0}/{1}", count, condition.explosionDieCount);
+                row.Content = $"{Text("ExplosionZombie")}:{count}/{condition.explosionDieCount}";
                 if (count >= condition.explosionDieCount) SetIcon(index, 0);
                 break;
             case StarEvaluation.RunAway:
-                row.Content = Text("RunawayZombie") + string.Format(":{0}/{1}", count, condition.runAwayCount);
+                row.Content = $"{Text("RunawayZombie")}:{count}/{condition.runAwayCount}";
                 if (count == condition.runAwayCount)
                 {
                     SetIcon(index, 2);
@@ -109,8 +109,10 @@ public sealed class ConditionView : Behaviour, IController
     {
         var row = Row(code);
         if (row is null) return null;
-        foreach (var child in row.Transform.Children)
-            if (child.GameObject.GetComponentInChildren<Image>(includeInactive: true) is { } image) return image;
+        // By index: a foreach over the read-only list would box its enumerator at every kill.
+        var t = row.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+            if (t.GetChild(i).GameObject.GetComponentInChildren<Image>(includeInactive: true) is { } image) return image;
         return null;
     }
 

@@ -11,7 +11,7 @@ namespace Ashgrove.Game.Weapons;
 /// The pooled visible projectile: a tracer that flies from the muzzle to the aim point, or the
 /// sniper's bullet whose arrival deals the damage.
 /// </summary>
-public sealed class Bullet : Behaviour
+public sealed class Bullet : Behaviour, IPoolReturn
 {
     public const float RifleSpeed = 200f, SniperSpeed = 800f;
 
@@ -52,6 +52,15 @@ public sealed class Bullet : Behaviour
 
     // The flight of a sniper bullet, begun again on its handle at each shot of this bullet.
     SniperFlight? flight;
+
+    void IPoolReturn.OnReturnedToPool() { }
+
+    // A sniper bullet built for its pool has its flight and the flight's handle made with it: its
+    // first shot makes neither.
+    void IPoolReturn.OnBuiltForPool()
+    {
+        if (GameObject.Name == BulletMgr.SniperBulletPool) MakeRoutineHandle(flight ??= new SniperFlight());
+    }
 
     static Vector3 PlayerPosition(Vector3 fallback) => Player.HasInstance ? Player.Ins.Transform.Position : fallback;
 

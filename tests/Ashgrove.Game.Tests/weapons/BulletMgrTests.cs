@@ -168,6 +168,32 @@ public class BulletMgrTests
         Assert.Equal(0, inFlight);
     }
 
+    // The bullets a level's start puts in the pool come with their flights: the first shot of a
+    // bullet that has never flown makes nothing for its flight either.
+    [Fact]
+    public void A_sniper_bullet_built_for_the_pool_flies_its_first_shot_without_allocating()
+    {
+        var f = new WeaponFixture();
+        f.StartMatch(GunType.Sniper, "2001");
+        f.Model.Damage = 100;
+        var target = f.Zombie(80);
+        var pool = f.Pools.GetPool(BulletMgr.SniperBulletPool)!;
+        Assert.True(pool.CountInactive >= 2);
+        f.Bullets.FireBullet();
+        f.Host.Steps(30);
+        target.Hits.Capacity = 8;
+        var created = pool.CountCreated;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Bullets.FireBullet();
+        f.Host.Steps(4);
+        var inFlight = GC.GetAllocatedBytesForCurrentThread() - before;
+        f.Host.Steps(4);
+        Assert.Equal(created, pool.CountCreated);
+        Assert.Equal(2, target.Hits.Count);
+        Assert.Equal(0, inFlight);
+    }
+
     [Theory]
     [InlineData("2001", 45f, 3, 50, false, true)]
     [InlineData("2001", 44.9f, 3, 50, false, false)]

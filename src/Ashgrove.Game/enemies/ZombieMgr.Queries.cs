@@ -141,7 +141,7 @@ public sealed partial class ZombieMgr
                 z.OnHit(PlayerPart.Pelvis, 0, false);
                 continue;
             }
-            if (!z.Die) this.SendCommand(new ExplosionDieCommand());
+            if (!z.Die) this.SendCommand(explosionDie);
             z.OnDie(PlayerPart.Pelvis, explosiveBarrel);
         }
         snapshot.Clear();

@@ -276,11 +276,15 @@ public sealed partial class ZombieMgr : Singleton<ZombieMgr>, ILevelInitializer,
         waves.EnterNextWave();
     }
 
+    // Commands kept for every blast kill and escape: they hold nothing of their own between two.
+    readonly ExplosionDieCommand explosionDie = new();
+    readonly ToDefendZombieCountCommand escape = new();
+
     /// <summary>A zombie reached the defend point: one more escape, and maybe the end of the level.</summary>
     public void EnterDefendPoint(GameObject zombie)
     {
         RemoveZombie(zombie);
-        this.SendCommand(new ToDefendZombieCountCommand());
+        this.SendCommand(escape);
         defendPoint?.UpdateHP();
         var escaped = GameModel.ToDefendZombieCount.Value;
         Hooks.Hud?.UpdateRunAway(escaped);

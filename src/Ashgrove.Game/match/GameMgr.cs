@@ -47,7 +47,10 @@ public sealed partial class GameMgr : Singleton<GameMgr>, IController
         DelegateEvent.HeadshootAction.Subscribe(HeadshootEvent).OwnedBy(this);
     }
 
-    void HeadshootEvent() => this.SendCommand(new HeadshootCommand());
+    // One command kept for every head shot: it holds nothing of its own between two.
+    readonly HeadshootCommand headshoot = new();
+
+    void HeadshootEvent() => this.SendCommand(headshoot);
 
     protected override void Update()
     {

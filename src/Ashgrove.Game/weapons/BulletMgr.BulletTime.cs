@@ -1,22 +1,82 @@
-using System.Collections;
+using System.Numerics;
 using Ashgrove.Engine.Core;
 
 namespace Ashgrove.Game.Weapons;
 
-/// <summary>The end of bullet time: the kill camera lingers half a second on the hit, then goes.</summary>
+/// <summary>
+/// The hit a bullet-time shot lands on its arrival, and the end of bullet time: the kill camera
+/// lingers half a second on the hit, then goes. Both kept and taken again: a kill camera makes
+/// no closure, iterator or routine for them.
+/// </summary>
 public sealed partial class BulletMgr
 {
     public const float BulletTimeLinger = 0.5f;
 
-    public void FinishBulletTime() => StartRoutine(FinishBulletTime(BulletTimeLinger));
+    static readonly WaitForSeconds linger = new(BulletTimeLinger);
+    readonly RoutineBodies<BulletTimeEnd> bulletTimeEnds = new();
+    BulletTimeHit? bulletTimeHit;
 
-    public IEnumerator FinishBulletTime(float t)
+    public void FinishBulletTime() => StartRoutine((bulletTimeEnds.Free() ?? bulletTimeEnds.Keep(new BulletTimeEnd(this))).Begin());
+
+    // The hit to land when the slow bullet arrives; one still waiting for its bullet keeps it and
+    // another is made.
+    Action LandOnArrival(IShotPart part, int damage, Vector3 point) =>
+        (bulletTimeHit is { Waiting: false } ? bulletTimeHit : bulletTimeHit = new BulletTimeHit(this)).Aim(part, damage, point);
+
+    sealed class BulletTimeHit
     {
-        yield return new WaitForSeconds(t);
-        if (bulletTimeCamera is not { IsDestroyed: false } cam) yield break;
-        GameObject.Destroy(cam);
-        bulletTimeCamera = null;
-        bulletTime = false;
+        readonly BulletMgr mgr;
+        readonly Action land;
+        IShotPart? part;
+        int damage;
+        Vector3 point;
+
+        public BulletTimeHit(BulletMgr bullets)
+        {
+            mgr = bullets;
+            land = Land;
+        }
+
+        public bool Waiting => part is not null;
+
+        public Action Aim(IShotPart shot, int dealt, Vector3 at)
+        {
+            (part, damage, point) = (shot, dealt, at);
+            return land;
+        }
+
+        void Land()
+        {
+            if (part is not { } shot) return;
+            part = null;
+            shot.ExecuteHit(damage, true);
+            mgr.GetHitObj(true, point);
+        }
+    }
+
+    sealed class BulletTimeEnd(BulletMgr mgr) : RoutineBody
+    {
+        bool waited;
+
+        public BulletTimeEnd Begin()
+        {
+            waited = false;
+            return this;
+        }
+
+        protected override bool Step()
+        {
+            if (!waited)
+            {
+                waited = true;
+                return Wait(linger);
+            }
+            if (mgr.bulletTimeCamera is not { IsDestroyed: false } cam) return false;
+            GameObject.Destroy(cam);
+            mgr.bulletTimeCamera = null;
+            mgr.bulletTime = false;
+            return false;
+        }
     }
 
     /// <summary>Takes the kill camera away early (the victory panel); the flag stays until the next level.</summary>

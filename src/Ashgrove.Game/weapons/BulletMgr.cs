@@ -194,11 +194,7 @@ public sealed partial class BulletMgr : Singleton<BulletMgr>, ILevelInitializer
         var hooks = Hooks;
         hooks.Hud?.SetGameLayer(false);
         hooks.Zombies.OnPause();
-        shot.DieEvent += () =>
-        {
-            part.ExecuteHit(damage, true);
-            GetHitObj(true, point);
-        };
+        shot.DieEvent += LandOnArrival(part, damage, point);
         bulletTimeCamera = shot.Cam;
         bulletTime = true;
         return true;

@@ -43,6 +43,11 @@ public sealed partial class CameraView : Behaviour
         mainCamera = GetComponent<Camera>();
         if (mainCamera is { DepthOfField.Enabled: true }) fastDOF = mainCamera.DepthOfField;
         Own(GameMgr.QualityChanged(Runtime).Subscribe(InitQuatily));
+        // The first opening and closing of the scope and of a prop's aim make nothing either.
+        MakeRoutineHandle(opening ??= new ScopeOpening(this));
+        MakeRoutineHandle(closing ??= new ScopeClosing(this));
+        MakeRoutineHandle(propOpening ??= new PropOpening(this));
+        MakeRoutineHandle(propClosing ??= new PropClosing(this));
     }
 
     /// <summary>The low quality setting (1) removes the depth of field; any other value installs it.</summary>

@@ -32,7 +32,9 @@ public sealed partial class BulletMgr
         pools.Fill(HeadShotPool, HitsAtStart);
         var interval = AutomaticInterval(gunType);
         // Every hit's damage number flies for a second: a burst keeps one in the air per shot of that second.
-        pools.Fill(HudPool.Folder, HudTemplates.FlyBlood, interval is { } each ? ForBursts(MainUI.NumberFlightSeconds, each) : HitsAtStart);
+        var numbers = interval is { } each ? ForBursts(MainUI.NumberFlightSeconds, each) : HitsAtStart;
+        pools.Fill(HudPool.Folder, HudTemplates.FlyBlood, numbers);
+        if (MainUI.HasInstance) MainUI.Ins.KeepFlightsAhead(numbers);
         if (interval is not { } every)
         {
             pools.Fill(BloodPool, HitsAtStart);

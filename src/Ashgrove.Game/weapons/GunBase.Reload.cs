@@ -12,6 +12,13 @@ public abstract partial class GunBase
     /// <summary>Starts the reload (see <see cref="Reload"/>); its handle, for whoever stops it.</summary>
     protected Routine StartReload(bool sniperClip) => StartRoutine((reloads.Free() ?? reloads.Keep(new Reload(this))).Begin(sniperClip));
 
+    /// <summary>Keeps a reload and a wait for a round with their handles before the first of either, so neither first use makes them.</summary>
+    protected void MakeWaitsAhead()
+    {
+        if (reloads.Count == 0) MakeRoutineHandle(reloads.Keep(new Reload(this)));
+        if (roundWaits.Count == 0) MakeRoutineHandle(roundWaits.Keep(new RoundWait(this)));
+    }
+
     /// <summary>
     /// The reload of the sniper rifle and the rifle: it follows the reload animation and fills the
     /// magazine when the animation is 90 % through. An animation that never comes, or stops moving,

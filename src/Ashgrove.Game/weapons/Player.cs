@@ -88,6 +88,8 @@ public sealed partial class Player : Singleton<Player>, ILevelInitializer, IMatc
         playerAll ??= GetComponent<PlayerAll>();
         sniper ??= GetComponent<Sniper>();
         rifle ??= GetComponent<Rifle>();
+        // The first raise of the weapon makes nothing either.
+        MakeRoutineHandle(weightMove ??= new WeightMove(this));
         shotgun ??= GetComponent<Shotgun>();
         GetComponentsInChildrenBodies();
         foreach (var info in allWeaponInfo)

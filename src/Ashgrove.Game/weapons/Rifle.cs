@@ -5,6 +5,9 @@ namespace Ashgrove.Game.Weapons;
 /// <summary>The automatic rifle: fires while the button is held (the bullet manager paces it) and reloads when empty.</summary>
 public sealed class Rifle : GunBase
 {
+    // Its first reload and wait for a round are made with it.
+    protected override void Awake() => MakeWaitsAhead();
+
     public override void OpenAim()
     {
         if (Rig is not { } rig) return;

@@ -10,6 +10,13 @@ public sealed partial class Sniper
 {
     readonly RoutineBodies<DelayBackWait> delays = new();
 
+    // The first shot's wait is made with the rifle, as are its reload and its wait for a round.
+    protected override void Awake()
+    {
+        MakeWaitsAhead();
+        if (delays.Count == 0) MakeRoutineHandle(delays.Keep(new DelayBackWait(this)));
+    }
+
     void BeginDelayBack(bool reload, bool clickAimBtn) =>
         StartRoutine((delays.Free() ?? delays.Keep(new DelayBackWait(this))).Begin(reload, clickAimBtn));
 

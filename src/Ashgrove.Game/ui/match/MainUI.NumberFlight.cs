@@ -15,6 +15,12 @@ public sealed partial class MainUI
     // neither iterator nor routine once as many have flown as ever fly at once.
     readonly RoutineBodies<NumberFlight> flights = new();
 
+    /// <summary>Keeps <paramref name="count"/> flights with their handles (a level's start, for what its weapon keeps in the air), so the first numbers make none.</summary>
+    public void KeepFlightsAhead(int count)
+    {
+        while (flights.Count < count) MakeRoutineHandle(flights.Keep(new NumberFlight(this)));
+    }
+
     void Fly(GameObject fly, string pool, Vector2 dir, float speed, float slowSpeed) =>
         StartRoutine((flights.Free() ?? flights.Keep(new NumberFlight(this))).Begin(fly, pool, dir, speed, slowSpeed));
 

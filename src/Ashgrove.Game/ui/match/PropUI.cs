@@ -45,6 +45,8 @@ public sealed partial class PropUI : Behaviour, ICameraPropBar, Weapons.IPropBar
 
     protected override void Start()
     {
+        // The first head shot's skull makes nothing either.
+        MakeRoutineHandle(headshootHide ??= new HeadshootHide(this));
         rocket.button.OnClick.AddListener(OnRocketClick);
         grenade.button.OnDown.AddListener(OnGrenadeDown);
         grenade.button.OnUp.AddListener(OnThrowUp);

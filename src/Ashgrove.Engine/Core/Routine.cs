@@ -193,8 +193,11 @@ public sealed class RoutineRunner
     readonly Time time;
     // Each entry with the run of its routine it was made for: a routine restarted in place leaves
     // its old entry behind, stale, and joins again at the end as a new one does.
-    readonly List<(Routine Routine, int Generation)> running = [];
-    readonly List<(Routine Routine, int Generation)> added = [];
+    // Room from the start for what a match keeps running at once (a wave's zombies each wait to
+    // set off, every number in the air flies), so the lists do not grow in play.
+    readonly List<(Routine Routine, int Generation)> running = new(InitialRoom);
+    readonly List<(Routine Routine, int Generation)> added = new(InitialRoom);
+    const int InitialRoom = 64;
 
     internal RoutineRunner(Time time) => this.time = time;
 

@@ -53,7 +53,7 @@ public sealed partial class Zombie
         // The voice, box and body are switched off, not destroyed, for the body's reuse from its pool.
         if (zombieAudioSource is { IsDestroyed: false }) zombieAudioSource.Stop();
         zombieAudioSource = null;
-        PlaySound("zombie_hurt_" + Random.Range(1, 4));
+        PlaySound(hurts[Random.Range(1, 4) - 1]);
         ClearAwayLater();
         // Flames go with the corpse's timer rather than burning on inside the pool.
         DestoryFire();

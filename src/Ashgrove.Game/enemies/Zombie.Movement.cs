@@ -334,7 +334,7 @@ public sealed partial class Zombie
         nAgent!.Enabled = true;
         nAgent.Warp(at);
         nAgent.ResetPath();
-        zombieAni?.Play("JumpDown" + Random.Range(1, 4), 0, 0);
+        zombieAni?.Play(jumpDowns[Random.Range(1, 4) - 1], 0, 0);
         if (rootBox is not null) rootBox.IsTrigger = true;
         isJump = false;
         nAgent.IsStopped = true;

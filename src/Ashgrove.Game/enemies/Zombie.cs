@@ -293,8 +293,23 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
     public void StartGame()
     {
         if (startMotionType == StartMotionType.Stand) DelayStartGame(Random.Range(0.5f, 2f));
-        else zombieAni?.Play(startMotionType.ToString(), 0, 0);
+        else zombieAni?.Play(StartMotionName(startMotionType), 0, 0);
     }
+
+    // The start motions' states by name, and the numbered gaits, jumps, cries and groans drawn
+    // among: written out once, so a spawn or a hit builds no name.
+    static string StartMotionName(StartMotionType t) => t switch
+    {
+        StartMotionType.ClimbCar => nameof(StartMotionType.ClimbCar),
+        StartMotionType.ClimbHole => nameof(StartMotionType.ClimbHole),
+        StartMotionType.Down => nameof(StartMotionType.Down),
+        _ => t.ToString(),
+    };
+
+    static readonly string[] runLow = ["run_low1", "run_low2"], runHigh = ["run_high1", "run_high2"], walkLow = ["walk_low1", "walk_low2"];
+    static readonly string[] jumpDowns = ["JumpDown1", "JumpDown2", "JumpDown3"];
+    static readonly string[] hurts = ["zombie_hurt_1", "zombie_hurt_2", "zombie_hurt_3"];
+    static readonly string[] groans = ["zombie_groan_1", "zombie_groan_2", "zombie_groan_3", "zombie_groan_4"];
 
     public void ClambStartGameEvent() => DelayStartGame(0);
 
@@ -333,17 +348,17 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
                     break;
                 case MoveType.LowRun:
                     maxSpeed = 3;
-                    runName = "run_low" + Random.Range(1, 3);
+                    runName = runLow[Random.Range(1, 3) - 1];
                     walking = false;
                     break;
                 case MoveType.HightRun:
                     maxSpeed = 6;
-                    runName = "run_high" + Random.Range(1, 3);
+                    runName = runHigh[Random.Range(1, 3) - 1];
                     walking = false;
                     break;
                 default:
                     maxSpeed = Random.Range(0.2f, 0.8f);
-                    runName = "walk_low" + Random.Range(1, 3);
+                    runName = walkLow[Random.Range(1, 3) - 1];
                     break;
             }
         }
@@ -404,7 +419,7 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
     void Voice()
     {
         if (zombieAudioSource is null || zombieAudioSource.IsDestroyed || !AudioMgr.HasInstance) return;
-        zombieAudioSource.Clip = AudioMgr.Ins.GetClip("zombie_groan_" + Random.Range(1, 5));
+        zombieAudioSource.Clip = AudioMgr.Ins.GetClip(groans[Random.Range(1, 5) - 1]);
         zombieAudioSource.Loop = true;
         zombieAudioSource.Pitch = Random.Range(0.85f, 1.15f);
         EnableAudio(GameMgr.SettingInfo?.HasAudio ?? true);

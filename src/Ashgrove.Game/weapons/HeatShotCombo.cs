@@ -1,4 +1,3 @@
-using System.Collections;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.UI;
 using Ashgrove.Game.Hud;
@@ -21,8 +20,9 @@ public sealed class HeatShotCombo : Singleton<HeatShotCombo>
     public Image? CountDownFill;
     public int curCombo, allComboCount, breakCount;
     Routine? comboRoutine;
-    // The handle of the last countdown, run again by the next one (comboRoutine is null between).
-    Routine? comboRun;
+    // The countdown, begun again on its handle by every kill that carries the combo on
+    // (comboRoutine is null between): a kill makes no iterator or routine for it.
+    Countdown? countdown;
     MainUI? boundHud;
 
     /// <summary>What each of the three digit slots shows, -1 when hidden.</summary>
@@ -57,23 +57,36 @@ public sealed class HeatShotCombo : Singleton<HeatShotCombo>
         if (curCombo < 2) return;
         ShowPanel(true);
         allComboCount++;
-        comboRoutine = RestartRoutine(ref comboRun, Countdown());
+        comboRoutine = StartRoutine((countdown ??= new Countdown(this)).Begin());
     }
 
-    IEnumerator Countdown()
+    /// <summary>The window runs down from its start, the fill with it; at its end the combo is over.</summary>
+    sealed class Countdown(HeatShotCombo combo) : RoutineBody
     {
-        Remaining = Window;
-        while (true)
+        bool started;
+
+        public Countdown Begin()
         {
-            yield return null;
-            Remaining -= Time.DeltaTime;
-            if (CountDownFill is not null) CountDownFill.FillAmount = Remaining / Window;
-            if (Remaining > 0) continue;
-            curCombo = 0;
-            ShowPanel(false);
-            breakCount++;
-            comboRoutine = null;
-            yield break;
+            started = false;
+            return this;
+        }
+
+        protected override bool Step()
+        {
+            if (!started)
+            {
+                started = true;
+                combo.Remaining = Window;
+                return true;
+            }
+            combo.Remaining -= combo.Time.DeltaTime;
+            if (combo.CountDownFill is not null) combo.CountDownFill.FillAmount = combo.Remaining / Window;
+            if (combo.Remaining > 0) return true;
+            combo.curCombo = 0;
+            combo.ShowPanel(false);
+            combo.breakCount++;
+            combo.comboRoutine = null;
+            return false;
         }
     }
 

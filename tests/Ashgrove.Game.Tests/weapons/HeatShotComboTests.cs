@@ -47,6 +47,26 @@ public sealed class HeatShotComboTests
         if (expected == 1) Assert.Equal(1, combo.breakCount);
     }
 
+    // Every kill within the window carries the combo on: its countdown starts again from the full
+    // window, on the one kept body, with nothing made.
+    [Fact]
+    public void A_kill_carrying_the_combo_on_restarts_the_window_with_nothing_made()
+    {
+        var (host, combo) = Make();
+        combo.AddComboNum();
+        combo.AddComboNum();
+        host.Steps(60);
+        combo.AddComboNum();
+        host.Steps(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        combo.AddComboNum();
+        host.Steps(60);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(4, combo.CurCombo);
+        Assert.InRange(combo.Remaining, HeatShotCombo.Window - 1.05f, HeatShotCombo.Window - 0.95f);
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void Reset_clears_the_counters_and_stops_the_countdown()
     {

@@ -138,4 +138,38 @@ public class ShakeTests
         Assert.True(Vector3.Distance(level, f.Setting.distance) < 1e-4f);
         Assert.True(MathF.Abs(f.Setting.Roll) < 1e-3f);
     }
+
+    // Recoil and a blast's shake come at every automatic shot and every blast: once as many have
+    // run as overlap, the next shots and blasts shake the view as the first did with nothing made.
+    [Theory]
+    [InlineData("rifle shots")]
+    [InlineData("kicks")]
+    [InlineData("blasts")]
+    public void Shakes_after_the_first_move_the_view_as_before_with_nothing_made(string shake)
+    {
+        var f = shake == "rifle shots" ? Rifle(rate: 0.1f) : new CameraFixture();
+        if (shake != "rifle shots") f.Start(GunType.Sniper);
+        var s = f.Setting;
+        void Once()
+        {
+            if (shake == "blasts") s.ExplosiveEffect();
+            else s.GunShake();
+        }
+        var frames = shake == "blasts" ? 60 : 4;
+        for (var i = 0; i < 4; i++) { Once(); f.Host.Steps(frames); }
+        f.Host.Steps(60);
+        var (v0, d0, r0) = (s.VerticalAngle, s.distance, s.Roll);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 3; i++) { Once(); f.Host.Steps(frames); }
+        f.Host.Steps(60);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Rifle shots each climb their share of the ceiling; a kick and a blast are given back.
+        if (shake == "rifle shots") Assert.Equal(3 * s.RifleShakeMaxValue, v0 - s.VerticalAngle, 3);
+        else Assert.Equal(v0, s.VerticalAngle, 4);
+        if (shake != "rifle shots") Assert.True(Vector3.Distance(d0, s.distance) < 1e-4f);
+        Assert.True(MathF.Abs(s.Roll - r0) < 1e-3f);
+        Assert.Equal(0, bytes);
+    }
 }

@@ -16,6 +16,13 @@ public sealed partial class BulletMgr
     readonly RoutineBodies<BulletTimeEnd> bulletTimeEnds = new();
     BulletTimeHit? bulletTimeHit;
 
+    // The first kill camera's hit and end make nothing either.
+    void MakeBulletTimeAhead()
+    {
+        bulletTimeHit ??= new BulletTimeHit(this);
+        if (bulletTimeEnds.Count == 0) MakeRoutineHandle(bulletTimeEnds.Keep(new BulletTimeEnd(this)));
+    }
+
     public void FinishBulletTime() => StartRoutine((bulletTimeEnds.Free() ?? bulletTimeEnds.Keep(new BulletTimeEnd(this))).Begin());
 
     // The hit to land when the slow bullet arrives; one still waiting for its bullet keeps it and

@@ -46,6 +46,7 @@ public sealed partial class BulletMgr : Singleton<BulletMgr>, ILevelInitializer
     protected override void Awake()
     {
         Own(MatchHooks.Of(Runtime).SetStep(LevelInitStep.BulletMgr, this));
+        MakeBulletTimeAhead();
     }
 
     void ILevelInitializer.InitLevel(GameMgr mgr) => InitLevel(mgr.model);

@@ -170,65 +170,11 @@ public sealed partial class CameraSetting
     public void RotateCamera(Vector3 targetPos, float delayTime)
     {
         if (rotateing || turnRoutine is { IsRunning: true }) return;
-        turnRoutine = StartRoutine(Turn(targetPos, delayTime));
+        turnRoutine = StartRoutine((turn is { Busy: false } ? turn : turn = new ViewTurn(this)).Begin(targetPos, delayTime));
     }
 
     /// <summary>Nominal length of a turn: 2 s for a half turn or more, less in proportion.</summary>
     public static float TurnDuration(float degrees) => Math.Clamp(degrees / 180f, 0f, 1f) * HalfTurnSeconds;
-
-    IEnumerator Turn(Vector3 targetPos, float delayTime)
-    {
-        var delay = float.IsFinite(delayTime) ? delayTime : 0f;
-        while (true)
-        {
-            while (State != GameState.Gameing) yield return null;
-            delay -= Time.DeltaTime;
-            if (delay < 0) break;
-            yield return null;
-        }
-        var duration = TurnDuration(MathUtil.Angle(Transform.Forward, targetPos - Transform.Position));
-        rotateing = true;
-        var temp = new GameObject(Runtime, TempPointName);
-        var startV = VerticalAngle;
-        var startH = HorizontalAngle;
-        var t = 0f;
-        var k = 0f;
-        try
-        {
-            while (true)
-            {
-                // A pause (a first-sight panel comes with the wave it turns to) holds the turn
-                // where it is, so the view is where it was left when play goes on.
-                while (State == GameState.Pause) yield return null;
-                temp.Transform.Position = Transform.Position;
-                temp.Transform.LookAt(targetPos);
-                var goal = temp.Transform.LocalEulerAngles;
-                var gx = goal.X;
-                var gy = goal.Y;
-                if (MathF.Abs(gy - startH) > 180f) gy += gy > 0 ? -360f : 360f;
-                if (MathF.Abs(gx - startV) > 180f) gx += gx > 0 ? -360f : 360f;
-                var dt = Time.DeltaTime;
-                t += dt * k;
-                // A target straight ahead has no length to travel: the turn is done at once.
-                var p = duration > 0 ? t / duration : 1f;
-                k = p <= 0.5f ? k + 3f * dt : MathF.Max(0.2f, k - 3f * dt);
-                var c = Math.Clamp(p, 0f, 1f);
-                VerticalAngle = startV + (gx - startV) * c;
-                HorizontalAngle = startH + (gy - startH) * c;
-                CameraMove(true);
-                if (p >= 1f) break;
-                yield return null;
-            }
-        }
-        finally
-        {
-            rotateing = false;
-            breatheTimer = BreatheInput;
-            LastVerticalAngle = VerticalAngle;
-            LastHorizontalAngle = HorizontalAngle;
-            GameObject.Destroy(temp);
-        }
-    }
 
     /// <summary>
     /// The failure camera: the scope closes and, after <paramref name="time"/> seconds, the camera

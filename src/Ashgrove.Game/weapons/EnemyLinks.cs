@@ -5,35 +5,12 @@ using Ashgrove.Game.Enemies;
 
 namespace Ashgrove.Game.Weapons;
 
-/// <summary>A zombie's or boss's body part as bullets see it: the part, its hit, and the zombie that owns it.</summary>
-public sealed class ZombieEventShot(ZombieEvent part) : IShotPart, IShotZombie
-{
-    readonly Zombie? zombie = part.GetComponentInParent<Zombie>();
-
-    public PlayerPart Part => part.part;
-    public void ExecuteHit(int damage, bool hasFlyNum = true) => part.ExecuteHit(damage, hasFlyNum);
-    public IShotZombie? Zombie => zombie is null || zombie.IsDestroyed ? null : this;
-    public int HP => zombie?.HP ?? 0;
-    public bool HasCap => zombie?.Cap is { IsDestroyed: false } cap && cap.ActiveInHierarchy;
-    public bool AgentEnabled => zombie?.nAgent is { IsDestroyed: false } agent && agent.Enabled;
-}
-
 /// <summary>Finds what a bullet hit on a body: a part of the game's zombies, or any other shot target.</summary>
 public sealed class ShotParts
 {
-    readonly Dictionary<ZombieEvent, ZombieEventShot> adapters = [];
-
-    public IShotPart? Find(GameObject? obj)
-    {
-        if (obj is null) return null;
-        if (obj.GetComponent<IShotPart>() is { } own) return own;
-        if (obj.GetComponent<ZombieEvent>() is not { } ze) return null;
-        if (adapters.TryGetValue(ze, out var shot)) return shot;
-        // Parts of dead zombies would otherwise be kept here for the whole run.
-        if (adapters.Count > 4096) adapters.Clear();
-        adapters[ze] = shot = new ZombieEventShot(ze);
-        return shot;
-    }
+    // A zombie's or boss's part is itself a shot target (see ZombieEvent): nothing is wrapped
+    // round it or kept for it.
+    public IShotPart? Find(GameObject? obj) => obj?.GetComponent<IShotPart>();
 }
 
 /// <summary>The zombie manager, as the player rig needs it.</summary>

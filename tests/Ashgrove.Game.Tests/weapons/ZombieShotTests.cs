@@ -40,6 +40,32 @@ public class ZombieShotTests
         throw new InvalidOperationException("no part " + part);
     }
 
+    // What a shot finds on a zombie's part is the part itself, reading the zombie it belongs to
+    // for the bullet-time test (life, helmet, agent): finding each part, the first time or again,
+    // makes nothing.
+    [Fact]
+    public void A_zombies_part_is_found_with_its_zombie_and_finding_it_makes_nothing()
+    {
+        var (f, z) = Setup(GunType.Sniper, "2001");
+        var parts = f.Bullets.shotParts;
+        var found = new IShotPart?[z.ZE.Length];
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < z.ZE.Length; i++) found[i] = parts.Find(z.ZE[i].GameObject);
+        for (var i = 0; i < z.ZE.Length; i++) found[i] = parts.Find(z.ZE[i].GameObject);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        for (var i = 0; i < z.ZE.Length; i++)
+        {
+            var part = found[i]!;
+            Assert.Equal(z.ZE[i].part, part.Part);
+            Assert.Equal(z.HP, part.Zombie!.HP);
+            Assert.Equal(z.Cap is { ActiveInHierarchy: true }, part.Zombie.HasCap);
+            Assert.Equal(z.nAgent!.Enabled, part.Zombie.AgentEnabled);
+        }
+        Assert.Null(parts.Find(f.Player.GameObject));
+        Assert.Equal(0, bytes);
+    }
+
     [Fact]
     public void A_rifle_shot_at_a_zombies_chest_takes_its_hit_points_at_once()
     {

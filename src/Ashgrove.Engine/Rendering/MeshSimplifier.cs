@@ -33,14 +33,12 @@ public static class MeshSimplifier
     }
 
     /// <summary>The mesh with its vertices clustered in cells of <paramref name="cellSize"/>.</summary>
-    public static Mesh Cluster(Mesh mesh, float cellSize, string? name = null)
+    public static Mesh Cluster(Mesh mesh, float cellSize, string? name = null) => Cluster(mesh, cellSize, name, Scratch.OfThisThread);
+
+    /// <summary>As <see cref="Cluster(Mesh, float, string?)"/>, with working lists of the caller's own that no one else uses meanwhile.</summary>
+    internal static Mesh Cluster(Mesh mesh, float cellSize, string? name, Scratch scratch)
     {
         if (!(cellSize > 0)) throw new ArgumentOutOfRangeException(nameof(cellSize), "Cells must have a positive size.");
-        lock (Scratch.Shared) return Cluster(mesh, cellSize, name, Scratch.Shared);
-    }
-
-    static Mesh Cluster(Mesh mesh, float cellSize, string? name, Scratch scratch)
-    {
         var inv = 1f / cellSize;
         var origin = mesh.BoundsMin;
         var source = mesh.Vertices;
@@ -104,12 +102,15 @@ public static class MeshSimplifier
     }
 
     /// <summary>
-    /// The working sets of <see cref="Cluster"/>, one set for all, cleared for each mesh and used
-    /// by one caller at a time: sets made anew for a large mesh come to megabytes.
+    /// The working sets of <see cref="Cluster(Mesh, float, string?)"/>, cleared for each mesh: sets
+    /// made anew for a large one come to megabytes. Kept per thread, or by a caller that clusters
+    /// on whichever worker is free, one mesh at a time.
     /// </summary>
-    sealed class Scratch
+    internal sealed class Scratch
     {
-        public static readonly Scratch Shared = new();
+        [ThreadStatic] static Scratch? ofThisThread;
+
+        public static Scratch OfThisThread => ofThisThread ??= new Scratch();
 
         public int[] CellOf = [];
         public int[] OutOf = [];

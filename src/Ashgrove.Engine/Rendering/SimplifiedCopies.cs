@@ -31,13 +31,15 @@ public sealed class SimplifiedCopies
         var cell = MeshSimplifier.CellSize(mesh, level);
         // One after another on one worker at a time: the raster threads of a software GL keep the
         // rest of the processors, and the simplifier's working sets are made once.
-        var build = tail.ContinueWith(_ => MeshSimplifier.Cluster(mesh, cell), TaskScheduler.Default);
+        var build = tail.ContinueWith(_ => MeshSimplifier.Cluster(mesh, cell, null, scratch), TaskScheduler.Default);
         tail = build;
         pending[key] = (build, mesh.Version);
         return null;
     }
 
     Task tail = Task.CompletedTask;
+    // The builds' working lists: one build runs at a time, on whichever worker.
+    readonly MeshSimplifier.Scratch scratch = new();
 
     /// <summary>Waits for every copy under way (tests, and a renderer closing down).</summary>
     public void WaitAll()

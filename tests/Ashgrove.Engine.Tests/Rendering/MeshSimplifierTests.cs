@@ -3,9 +3,6 @@ using Ashgrove.Engine.Rendering;
 
 namespace Ashgrove.Engine.Tests.Rendering;
 
-// The simplifier's working lists are shared: tests that measure what it allocates run apart
-// from those that simplify on workers.
-[Collection("MeshSimplifier")]
 public class MeshSimplifierTests
 {
     /// <summary>A fine ball of radius 1 in two colours, top half red, like a character's head.</summary>
@@ -97,7 +94,6 @@ public class MeshSimplifierTests
     }
 }
 
-[Collection("MeshSimplifier")]
 public class SimplifiedCopiesTests
 {
     static Mesh Row()

@@ -40,6 +40,22 @@ internal sealed class BoundsTree
 
     public int ItemCount => itemCount;
 
+    /// <summary>Items the tree holds without growing its arrays.</summary>
+    public int Capacity => order.Length;
+
+    /// <summary>
+    /// Grows the arrays to hold <paramref name="count"/> items, keeping the tree as it is (a refit
+    /// still reads it): a tree sized for every item that may come back builds without growing.
+    /// </summary>
+    public void Reserve(int count)
+    {
+        if (order.Length >= count) return;
+        Array.Resize(ref order, count);
+        Array.Resize(ref boxes, count);
+        Array.Resize(ref centers, count);
+        if (nodes.Length < 2 * count) Array.Resize(ref nodes, 2 * count);
+    }
+
     /// <summary>Rebuilds over <paramref name="count"/> items whose boxes come from <paramref name="boxOf"/>.</summary>
     public void Build<T>(int count, T boxOf) where T : IBoxSource
     {

@@ -24,6 +24,8 @@ public abstract class Collider : Behaviour
     internal Aabb WorldBounds;
     internal Rigidbody? Attached;
     internal bool EverRegistered;
+    /// <summary>The world this collider left while its object lives on (a pooled body put away); it counts there as one that may come back.</summary>
+    internal PhysicsWorld? AwayFrom;
     /// <summary>The Jitter body of its own when this collider is static (not on a rigid body's object).</summary>
     internal Jitter2.Dynamics.RigidBody? StaticBody;
     internal List<RigidBodyShape>? JitterShapes;
@@ -71,6 +73,8 @@ public abstract class Collider : Behaviour
     protected override void OnEnable() => PhysicsWorld.Of(Runtime).Register(this);
 
     protected override void OnDisable() => World?.Unregister(this);
+
+    protected override void OnDestroy() => AwayFrom?.Gone(this);
 
     /// <summary>Casts against this collider alone.</summary>
     public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)

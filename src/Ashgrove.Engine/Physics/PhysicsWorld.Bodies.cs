@@ -104,6 +104,16 @@ public sealed partial class PhysicsWorld
     [System.Runtime.CompilerServices.UnsafeAccessor(System.Runtime.CompilerServices.UnsafeAccessorKind.Field, Name = "ShapeId")]
     static extern ref ulong ShapeIdOf(Shape shape);
 
+    /// <summary>
+    /// Builds the shapes of a part of a rigid body leaving the world before any step built them (a
+    /// body made for a pool and put away in the same frame), so that they are kept with it and put
+    /// back at its first switch-on in play instead of made then.
+    /// </summary>
+    void KeepShapes(Collider c)
+    {
+        if (c.JitterQueued && c.ShapeList is null && c.Attached?.Body is not null) BuildJitter(c);
+    }
+
     /// <summary>Takes a collider's shapes out of Jitter at once (the body holding them may be about to go).</summary>
     void DetachJitter(Collider c)
     {
@@ -134,7 +144,7 @@ public sealed partial class PhysicsWorld
     {
         if (rb.World is not null) return;
         rb.World = this;
-        var body = Revive(rb) ?? jitter.CreateRigidBody();
+        var body = Revive(rb) ?? NewBody();
         body.Tag = rb;
         body.Position = J.V(rb.Transform.Position);
         body.Orientation = J.Q(rb.Transform.Rotation);
@@ -144,6 +154,7 @@ public sealed partial class PhysicsWorld
         rb.BoundRadius = Rigidbody.InitialBoundRadius;
         rb.WrittenVersion = rb.Transform.Version;
         bodies.Add(rb);
+        ReserveForBodies(body);
         bodyOrderDirty = true;
         rb.ApplySettings();
         RefreshDamping(rb);
@@ -200,6 +211,7 @@ public sealed partial class PhysicsWorld
             var c = colliderScratch[i];
             if (c.World != this) continue;
             var target = FindBody(c, leaving);
+            if (leaving is not null && c.Attached == leaving) KeepShapes(c);
             if (leaving is not null && c.ShapesOn == leaving) DetachJitter(c);
             if (target != c.Attached || c.JitterShapes is null || leaving is not null) AttachJitter(c, target);
         }

@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
     {
         if (c.World is not null) return;
         c.World = this;
+        Back(c);
         c.Id = nextColliderId++;
         c.SeenVersion = int.MinValue;
         c.UpdatePose();
@@ -26,13 +27,32 @@ public sealed partial class PhysicsWorld
     internal void Unregister(Collider c)
     {
         if (c.World != this) return;
+        KeepShapes(c);
         DetachJitter(c);
         RemoveFromSet(c);
         RemoveTrigger(c);
         c.World = null;
         c.Attached = null;
         ForgetPairs(c);
+        // Likely pooled: it comes back as a movable collider, so the set and tree of those are
+        // sized for it now, while a level's pools are filled, not when a wave brings it back.
+        c.AwayFrom = this;
+        awayColliders++;
+        ReserveMovable(dynamicSet.Count + awayColliders);
     }
+
+    /// <summary>Colliders switched off whose objects live on: they may all come back at once.</summary>
+    int awayColliders;
+
+    void Back(Collider c)
+    {
+        if (c.AwayFrom != this) return;
+        c.AwayFrom = null;
+        awayColliders--;
+    }
+
+    /// <summary>A collider that was away is destroyed: it will not come back.</summary>
+    internal void Gone(Collider c) => Back(c);
 
     void AddToSet(Collider c, bool movable)
     {

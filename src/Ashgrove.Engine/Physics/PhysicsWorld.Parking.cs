@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
         rb.ParkedIn = this;
         rb.ParkedSlot = parked.Count;
         parked.Add(rb);
+        ReserveForBodies(body);
     }
 
     static bool IsRagdollJoint(Jitter2.Dynamics.Constraints.Constraint joint, Rigidbody? rb) =>

@@ -84,4 +84,78 @@ public class ParkedBodyTests
         f.Host.Steps(2);
         Assert.Equal(0, f.World.ParkedCount);
     }
+
+    // A level's pool is filled one body at a time, each built and put away at once; a wave then
+    // brings many out together. Here a first wave of crates is stacked in columns on the street,
+    // each touching the one below and above, and put away. A second wave, never out before, is
+    // stacked the same way beside a row of posts (limbs that follow their bones, far from
+    // anything falling): more bodies in play than ever before, the crates' first contacts and a
+    // query over them all grow nothing.
+    [Fact]
+    public void A_wave_of_pooled_bodies_out_for_the_first_time_stacks_and_is_queried_with_nothing_made()
+    {
+        const int columns = 4, high = 3;
+        var f = new PhysicsFixture();
+        f.Box("Street", new Vector3(0, -0.5f, 0), new Vector3(80, 1, 80));
+        // The standing city gives Jitter's own tree room for many more shapes than the pools bring.
+        var kerbs = new List<BoxCollider>();
+        for (var i = 0; i < 64; i++) kerbs.Add(f.Box($"Kerb{i}", new Vector3(i - 32, 0.1f, 20), new Vector3(0.5f, 0.2f, 0.5f)));
+        f.Host.Steps(2);
+        foreach (var k in kerbs) GameObject.Destroy(k.GameObject);
+        f.Host.Steps(2);
+
+        BoxCollider[] Pool(string name, int count, bool kinematic)
+        {
+            var made = new BoxCollider[count];
+            for (var i = 0; i < count; i++)
+            {
+                made[i] = f.Box($"{name}{i}", new Vector3(0, 10, 0), Vector3.One);
+                made[i].AddComponent<Rigidbody>().IsKinematic = kinematic;
+                made[i].GameObject.SetActive(false);
+            }
+            return made;
+        }
+        var waves = new[] { Pool("Crate", columns * high, false), Pool("NewCrate", columns * high, false) };
+        var posts = Pool("Post", columns * high, true);
+        Assert.Equal(3 * columns * high, f.World.ParkedCount);
+
+        void Stack(BoxCollider[] wave)
+        {
+            for (var i = 0; i < wave.Length; i++)
+            {
+                wave[i].Transform.Position = new Vector3(i / high * 2f - 3, 0.5f + i % high * 1.01f, 0);
+                wave[i].GameObject.SetActive(true);
+            }
+        }
+        Stack(waves[0]);
+        f.Host.Steps(90);
+        var (touches, links) = (0, 0);
+        foreach (var crate in waves[0])
+        {
+            var body = crate.GetComponent<Rigidbody>()!.Body!;
+            (touches, links) = (touches + body.Contacts.Count, links + body.Connections.Count);
+        }
+        foreach (var crate in waves[0]) crate.GameObject.SetActive(false);
+        f.Host.Steps(2);
+        // Each crate on the street or on another, and each pair of crates linked both ways.
+        Assert.Equal(columns * (2 * high - 1), touches);
+        Assert.Equal(columns * 2 * (high - 1), links);
+
+        var found = new List<RaycastHit>(4 * columns);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Stack(waves[1]);
+        for (var i = 0; i < posts.Length; i++)
+        {
+            posts[i].Transform.Position = new Vector3(i * 2f - 12, 0.5f, -15);
+            posts[i].GameObject.SetActive(true);
+        }
+        var hits = f.World.RaycastAll(new Ray(new Vector3(-10, 0.5f, 0), Vector3.UnitX), found, 20)
+            + f.World.RaycastAll(new Ray(new Vector3(-20, 0.5f, -15), Vector3.UnitX), found, 40);
+        f.Host.Steps(90);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(columns + posts.Length, hits);
+        Assert.All(waves[1], c => Assert.InRange(c.Transform.Position.Y, 0.45f, high));
+    }
 }

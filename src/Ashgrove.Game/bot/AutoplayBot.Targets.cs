@@ -28,6 +28,9 @@ public sealed partial class AutoplayBot
         barrelWaits = false;
         if (!ZombieMgr.HasInstance) { SetTarget(null); return; }
         var zm = ZombieMgr.Ins;
+        // As many as the zombie manager has room for: sized with its pools, not grown in a wave.
+        candidates.EnsureCapacity(zm.zombieList.Capacity + zm.bossList.Capacity);
+        crowdFeet.EnsureCapacity(zm.zombieList.Capacity);
         var player = zm.PlayerPosition;
         var defend = zm.levelCfg?.DefendPoint?.Position;
         var wave = ZombieWaveMgr.HasInstance ? ZombieWaveMgr.Ins.wave : -1;

@@ -36,7 +36,10 @@ public sealed class ExplosiveBarrelScript : Behaviour, IExplosive, IShotExplosiv
     public string explosionSound = "GrenadeExplosion";
 
     bool launched;
-    readonly List<Collider> overlap = [];
+    // One list for every barrel, grown once to the most a blast has caught: each barrel's own grew
+    // at its first blast, in the middle of a chain. A blast inside another's (none goes off at
+    // once from a throw, but a caller may) finds it taken and makes its own.
+    [ThreadStatic] static List<Collider>? spareOverlap;
 
     float IExplosion.explosionRadius => explosionRadius;
 
@@ -94,7 +97,8 @@ public sealed class ExplosiveBarrelScript : Behaviour, IExplosive, IShotExplosiv
     // Loose bodies fly; barrels nearby catch fire; bodies of the living, the bosses and other blasts are left alone.
     void Throw(Vector3 pos)
     {
-        overlap.Clear();
+        var overlap = spareOverlap ?? new List<Collider>(64);
+        spareOverlap = null;
         Physics.OverlapSphere(pos, explosionRadius, overlap);
         var playerLayer = Layers.NameToLayer(GameLayers.Player);
         for (var i = 0; i < overlap.Count; i++)
@@ -114,6 +118,7 @@ public sealed class ExplosiveBarrelScript : Behaviour, IExplosive, IShotExplosiv
             body.AddExplosionForce(explosionForce * ForceScale, pos, explosionRadius);
         }
         overlap.Clear();
+        spareOverlap = overlap;
     }
 
     static void MuteAudio(GameObject go)

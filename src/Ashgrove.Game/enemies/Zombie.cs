@@ -151,14 +151,14 @@ public sealed partial class Zombie : ZombieBase, IAnimationEventReceiver
         return new ZombieCharacter { ID = id, ZombieType = 1, HPs = [100], Damages = [10], DamageRates = [2f], StopDistance = 1.2f, BeattackTime = 0.3f };
     }
 
-    // The record a spawn point gives this body, kept with it and written afresh at each spawn:
-    // a spawn makes none.
-    ZombieInfo? spawnRecord;
+    // The record a spawn point gives this body, made with it while a level's pools are filled
+    // and written afresh at each spawn: no spawn makes one.
+    readonly ZombieInfo spawnRecord = new();
 
     /// <summary>This body's record as spawned by a spawn point: the kind, the spot and the wave, the rest as a new record has it.</summary>
     internal ZombieInfo SpawnRecord(string id, Vector3 position, int wave)
     {
-        var zi = spawnRecord ??= new ZombieInfo();
+        var zi = spawnRecord;
         (zi.ZombieID, zi.ZombiePosition, zi.InWave) = (id, position, wave);
         (zi.ZombieAngle, zi.NormalBirthAction, zi.DelayTime, zi.MoveType) = (default, 0, 0f, default);
         return zi;

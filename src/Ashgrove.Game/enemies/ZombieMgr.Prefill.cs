@@ -14,6 +14,11 @@ public sealed partial class ZombieMgr
     public void FillZombiePools(IReadOnlyDictionary<string, int> bodies, int widgets)
     {
         var pools = Pools;
+        // The lists of zombies up are sized for every body the pools hold being up at once.
+        var total = 0;
+        foreach (var (_, count) in bodies) total += count;
+        zombieList.EnsureCapacity(zombieList.Count + total);
+        allEnemy.EnsureCapacity(allEnemy.Count + total + bossList.Count);
         foreach (var (kind, count) in bodies)
         {
             if (!Runtime.Templates.Has(ZombieFolder + "/" + kind))

@@ -93,16 +93,24 @@ public sealed class PoolManager : Singleton<PoolManager>
     /// Fills the named pool (see <see cref="Get(string)"/>) so that <paramref name="count"/> copies
     /// wait in it. For a level's start, so the match's first uses do not build them.
     /// </summary>
-    public void Fill(string poolName, int count)
-    {
-        if (GetPool(poolName) is { } pool) pool.Fill(Runtime, count, Transform);
-    }
+    public void Fill(string poolName, int count) => Fill(GetPool(poolName), count);
 
     /// <summary>Fills the pool of template <paramref name="path"/>/<paramref name="prefabName"/> (see <see cref="Get(string, string)"/>).</summary>
-    public void Fill(string path, string prefabName, int count) => PoolOf(path, prefabName)?.Fill(Runtime, count, Transform);
+    public void Fill(string path, string prefabName, int count) => Fill(PoolOf(path, prefabName), count);
 
     /// <summary>Fills the pool of <paramref name="template"/> (see <see cref="Get(Template)"/>).</summary>
-    public void Fill(Template template, int count) => PoolFor(template.Name, template)?.Fill(Runtime, count, Transform);
+    public void Fill(Template template, int count) => Fill(PoolFor(template.Name, template), count);
+
+    void Fill(ObjectPool? pool, int count)
+    {
+        if (pool is null) return;
+        pool.Fill(Runtime, count, Transform);
+        // Every copy made may be out and waiting to come back at once: the list of those waits is
+        // sized for that now rather than grown by a burst.
+        var made = 0;
+        foreach (var p in poolDic.Values) made += p.CountCreated;
+        delayed.EnsureCapacity(made);
+    }
 
     /// <summary>The object came from one of these pools (and so may go back to it).</summary>
     public static bool IsPooled(GameObject go) => go.GetComponent<PoolMember>()?.Origin is not null;

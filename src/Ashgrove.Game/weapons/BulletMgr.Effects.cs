@@ -28,9 +28,11 @@ public sealed partial class BulletMgr
     {
         if (!PoolManager.HasInstance) return;
         var pools = PoolManager.Ins;
-        pools.Fill(gunType == GunType.Sniper ? SniperBulletPool : BulletPool, HitsAtStart);
-        pools.Fill(HeadShotPool, HitsAtStart);
         var interval = AutomaticInterval(gunType);
+        // A burst's tracers fly for as long as one takes to its farthest reach, one out per shot of that time.
+        var bullets = interval is { } gap ? Math.Max(HitsAtStart, ForBursts(MissDistance / Bullet.RifleSpeed, gap)) : HitsAtStart;
+        pools.Fill(gunType == GunType.Sniper ? SniperBulletPool : BulletPool, bullets);
+        pools.Fill(HeadShotPool, HitsAtStart);
         // Every hit's damage number flies for a second: a burst keeps one in the air per shot of that second.
         var numbers = interval is { } each ? ForBursts(MainUI.NumberFlightSeconds, each) : HitsAtStart;
         pools.Fill(HudPool.Folder, HudTemplates.FlyBlood, numbers);

@@ -30,7 +30,7 @@ public sealed partial class BulletMgr
         var pools = PoolManager.Ins;
         var interval = AutomaticInterval(gunType);
         // A burst's tracers fly for as long as one takes to its farthest reach, one out per shot of that time.
-        var bullets = interval is { } gap ? Math.Max(HitsAtStart, ForBursts(MissDistance / Bullet.RifleSpeed, gap)) : HitsAtStart;
+        var bullets = interval is { } gap ? Math.Max(HitsAtStart, ForBursts(MissDistance / Bullet.RifleSpeed, gap, TracerCopiesAtMost)) : HitsAtStart;
         pools.Fill(gunType == GunType.Sniper ? SniperBulletPool : BulletPool, bullets);
         pools.Fill(HeadShotPool, HitsAtStart);
         // Every hit's damage number flies for a second: a burst keeps one in the air per shot of that second.
@@ -58,6 +58,9 @@ public sealed partial class BulletMgr
 
     /// <summary>The most copies a pool is filled with for an automatic weapon's bursts.</summary>
     public const int BurstCopiesAtMost = 48;
+
+    /// <summary>The most tracers the pool is filled with: a weapon's rate times a tracer's longest flight, bounded as the puffs are.</summary>
+    public const int TracerCopiesAtMost = 400;
 
     /// <summary>The most dust puffs the pool is filled with: a weapon's rate times the puff's hold, bounded against a rate gone wrong.</summary>
     public const int DustCopiesAtMost = 400;

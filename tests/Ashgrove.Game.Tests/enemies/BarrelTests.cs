@@ -86,6 +86,43 @@ public class BarrelTests
         Assert.Equal(0, bytes);
     }
 
+    // Barrels blow one after another in a chain or a burst: one never blown before catches the
+    // bodies round it in the list the others used, and its first blast makes nothing.
+    [Fact]
+    public void A_barrel_blown_for_the_first_time_after_another_throws_what_is_round_it_with_nothing_made()
+    {
+        var (f, _) = Started();
+        var first = Barrel(f, new Vector3(60, 0, 10));
+        var second = Barrel(f, new Vector3(90, 0, 10));
+        foreach (var b in new[] { first, second }) (b.destroyedBarrelPrefab, b.explosionPrefab, b.explosionSound) = (null, null, "");
+        List<Rigidbody> Crates(float x, int count)
+        {
+            var made = new List<Rigidbody>();
+            for (var i = 0; i < count; i++)
+            {
+                var crate = new GameObject(f.Runtime, "Crate");
+                crate.Transform.Position = new Vector3(x - 2 + i * 0.8f, 0.5f, 12);
+                crate.AddComponent<BoxCollider>();
+                made.Add(crate.AddComponent<Rigidbody>());
+            }
+            return made;
+        }
+        Crates(60, 8);
+        var crates = Crates(90, 6);
+        f.Steps(2);
+        first.GoOff(0);
+        f.Steps(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        second.GoOff(0);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.False(second.GameObject.ActiveSelf);
+        f.Steps(1);
+        Assert.All(crates, c => Assert.True(c.Velocity.Length() > 1f, $"a crate by the second barrel moves at {c.Velocity}: it was not thrown"));
+    }
+
     [Fact]
     public void The_fire_ball_goes_back_to_its_pool_after_its_seconds_and_burns_afresh_where_the_next_blast_is()
     {

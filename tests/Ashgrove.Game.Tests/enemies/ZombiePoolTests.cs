@@ -6,6 +6,7 @@ using Ashgrove.Engine.Navigation;
 using Ashgrove.Engine.Physics;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.Enemies;
+using Ashgrove.Game.Weapons;
 
 namespace Ashgrove.Game.Tests.Enemies;
 
@@ -200,6 +201,38 @@ public class ZombiePoolTests
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(f.Host.StepUntil(() => z.isStartGame, 200));
         Assert.Equal(0, bytes);
+    }
+
+    // A wave's zombie comes out of a pool filled at the level's start: its spawn record and the
+    // view of each part a bullet or a sight line meets were made with it, not at its first spawn
+    // or the first look at it, in the middle of the wave.
+    [Fact]
+    public void A_pooled_zombie_out_for_the_first_time_is_given_its_record_and_looked_at_with_nothing_made()
+    {
+        var f = new ZombieFixture();
+        f.Start(ZombieFixture.Level());
+        var shots = new ShotParts();
+        var seen = f.Place("10002", At + new Vector3(6, 0, 0));
+        seen.SpawnRecord("10002", seen.Transform.Position, 1);
+        foreach (var e in seen.ZE) shots.Find(e.GameObject);
+        f.Mgr.FillZombiePools(new Dictionary<string, int> { ["10002"] = 1 }, 1);
+        var z = f.Mgr.Pools.Get(ZombieMgr.ZombieFolder, "10002")!.GetComponent<Zombie>()!;
+        Assert.NotSame(seen, z);
+        var found = new IShotPart?[z.ZE.Length];
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var record = z.SpawnRecord("10002", At, 2);
+        for (var i = 0; i < found.Length; i++) found[i] = shots.Find(z.ZE[i].GameObject);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(("10002", At, 2), (record.ZombieID, record.ZombiePosition, record.InWave));
+        Assert.NotSame(record, seen.SpawnRecord("10002", At, 2));
+        for (var i = 0; i < found.Length; i++)
+        {
+            Assert.Equal(z.ZE[i].part, found[i]!.Part);
+            Assert.Equal(z.HP, found[i]!.Zombie!.HP);
+        }
     }
 
     [Fact]

@@ -69,26 +69,34 @@ public class BulletMgrTests
         Assert.Equal(filled, blood.CountCreated);
     }
 
-    // A dust puff stays out of its pool for its whole hold: a heavy gun's burst as long as that
-    // hold, one puff a shot, takes every puff from the copies the level's start made.
-    [Fact]
-    public void A_heavy_gun_burst_as_long_as_a_puff_is_held_builds_no_dust_in_play()
+    // A dust puff stays out of its pool for its whole hold, a tracer for its flight to the
+    // farthest point: a heavy gun's burst as long as that, one a shot, takes every one from the
+    // copies the level's start made.
+    [Theory]
+    [InlineData(BulletMgr.HitPool)]
+    [InlineData(BulletMgr.BulletPool)]
+    public void A_heavy_gun_burst_as_long_as_an_effect_is_out_builds_none_of_it_in_play(string poolName)
     {
         var f = new WeaponFixture();
         f.StartMatch(GunType.HeavyMachineGun);
         var interval = f.Mgr.propAssets!.GetCurPropInfo(PropType.HeavyGun).fireRate;
         Assert.InRange(interval, 0.01f, 1f);
-        var dust = f.Pools.GetPool(BulletMgr.HitPool)!;
-        var filled = dust.CountCreated;
-        var shots = (int)MathF.Ceiling(BulletMgr.DustSeconds / interval);
+        var pool = f.Pools.GetPool(poolName)!;
+        var filled = pool.CountCreated;
+        var dust = poolName == BulletMgr.HitPool;
+        var held = dust ? BulletMgr.DustSeconds : BulletMgr.MissDistance / Bullet.RifleSpeed;
+        var shots = (int)MathF.Ceiling(held / interval);
         var frames = 0.0;
         for (var i = 0; i < shots; i++)
         {
-            Assert.NotNull(f.Bullets.GetHitObj(false, new Vector3(i % 10, 0, 20)));
+            // Dust where a shot lands; tracers into the open, each flying its whole reach.
+            if (dust) Assert.NotNull(f.Bullets.GetHitObj(false, new Vector3(i % 10, 0, 20)));
+            else f.Bullets.FireBullet();
             for (frames += interval * 60; frames >= 1; frames--) f.Host.Step();
         }
-        Assert.True(shots > BulletMgr.BurstCopiesAtMost);
-        Assert.Equal(filled, dust.CountCreated);
+        Assert.True(shots > BulletMgr.HitsAtStart);
+        Assert.True(InPlay(pool) >= shots - 2, $"only {InPlay(pool)} of {shots} out at the burst's end: the burst was shorter than their hold");
+        Assert.Equal(filled, pool.CountCreated);
     }
 
     [Fact]

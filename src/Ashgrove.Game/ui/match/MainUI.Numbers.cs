@@ -35,9 +35,11 @@ public sealed partial class MainUI
         text.Color = head ? new Color(1, 0, 0, 1) : new Color(1, 1, 1, 1);
         text.Bold = head;
         text.FontSize = (head ? 25 : 20) * NumberScale;
-        text.Content = num.ToString();
+        text.Content = damageTexts[num];
         FlyNum(fly, part);
     }
+
+    readonly CountTexts damageTexts = new();
 
     /// <summary>The number flies out for 0.2 s in a random direction, then fades for 0.8 s.</summary>
     void FlyNum(GameObject fly, PlayerPart part)

@@ -175,6 +175,7 @@ public sealed partial class MainUI : Singleton<MainUI>, IMatchHud, IZombieHud, I
         MainCoin.SetActive(false);
         MainKey.SetActive(false);
         _Model = model;
+        roundTexts.Prepare(model.MaxBulletCount);
         topInfo.UpdateKillCount(model.KillZombieCount);
         var gt = model.GunType;
         if (gt != LastGunType && gt != GunType.Sniper && Prefs is { } prefs)
@@ -232,7 +233,7 @@ public sealed partial class MainUI : Singleton<MainUI>, IMatchHud, IZombieHud, I
     {
         DragPanel.SetActive(true);
         FillValue.FillAmount = 1;
-        CountValue.Content = "X" + (_Model?.bulletCount ?? 0);
+        CountValue.Content = roundTexts[_Model?.bulletCount ?? 0];
         fireBtnAni.Stop();
         FireBtn.Transform.LocalScale = Vector3.One;
     }
@@ -243,8 +244,11 @@ public sealed partial class MainUI : Singleton<MainUI>, IMatchHud, IZombieHud, I
     {
         var max = _Model?.MaxBulletCount ?? 0;
         FillValue.FillAmount = max > 0 ? bulletCount / (float)max : 0;
-        CountValue.Content = "X" + bulletCount;
+        CountValue.Content = roundTexts[bulletCount];
     }
+
+    // "X" and the rounds left, for each count the clip can show.
+    readonly CountTexts roundTexts = new("X");
 
     /// <summary>Reload progress: below 1 the ring shows and the sights hide; at 1 the sight of the weapon comes back.</summary>
     public void UpdateClip(float value)

@@ -69,8 +69,10 @@ public sealed class WeaponUI : Behaviour, ILevelInitializer
         curSniperClip = maxSniperClip;
         curRifleClip = maxRifleClip;
         curPistolClip = maxPistolClip;
-        sniperBulletCountTxt.Content = maxSniperClip + "/" + maxSniperClip;
-        rifleBulletCountTxt.Content = maxRifleClip + "/" + maxRifleClip;
+        sniperTexts.Prepare(maxSniperClip, "/" + maxSniperClip);
+        rifleTexts.Prepare(maxRifleClip, "/" + maxRifleClip);
+        sniperBulletCountTxt.Content = sniperTexts[maxSniperClip];
+        rifleBulletCountTxt.Content = rifleTexts[maxRifleClip];
         sniperLight.SetActive(false);
         rifleLight.SetActive(false);
         PitchOnEffect(Mgr?.model.GunType ?? GunType.Sniper);
@@ -117,16 +119,19 @@ public sealed class WeaponUI : Behaviour, ILevelInitializer
         rifleBtn.GameObject.SetActive(show);
     }
 
+    // The rounds left out of a full clip, for each count a clip can show.
+    readonly CountTexts sniperTexts = new(), rifleTexts = new();
+
     public void UpdateClip(GunType gt, int maxCount)
     {
         if (gt == GunType.Rifle)
         {
-            rifleBulletCountTxt.Content = maxCount + "/" + maxRifleClip;
+            rifleBulletCountTxt.Content = rifleTexts[maxCount];
             curRifleClip = maxCount;
         }
         else if (gt == GunType.Sniper)
         {
-            sniperBulletCountTxt.Content = maxCount + "/" + maxSniperClip;
+            sniperBulletCountTxt.Content = sniperTexts[maxCount];
             curSniperClip = maxCount;
         }
     }

@@ -80,6 +80,27 @@ public class MainUITests
         Assert.Empty(r.Hud.SniperBulletIcons);
     }
 
+    // A burst changes the clip's count every shot: each count's texts were made at the level's
+    // start, so a shot shows them with nothing made.
+    [Fact]
+    public void A_shot_shows_the_rounds_left_with_texts_made_at_the_start()
+    {
+        var f = new HudFixture();
+        f.Play(f.LevelOf(GunType.Rifle));
+        var max = f.Mgr.model.MaxBulletCount;
+        Assert.True(max >= 4);
+        f.Mgr.UpdateBullet();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.Mgr.UpdateBullet();
+        f.Mgr.UpdateBullet();
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal("X" + (max - 3), f.Hud.CountValue.Content);
+        Assert.Equal((max - 3) + "/" + f.Hud.weaponUI.maxRifleClip, f.Hud.weaponUI.rifleBulletCountTxt.Content);
+    }
+
     [Fact]
     public void Reload_progress_hides_the_sights_and_its_end_brings_the_weapon_sight_back()
     {

@@ -138,7 +138,8 @@ public class SightsAndNumbersTests
     }
 
     // Every hit shows a number: once as many have flown as fly at once, the next numbers take
-    // their flights and copies from those landed, fly and fade as the first did, and make nothing.
+    // their flights and copies from those landed, fly and fade as the first did, and make nothing
+    // (a heavy weapon's big numbers too, whose texts are made once).
     [Fact]
     public void Damage_numbers_after_the_first_fly_and_go_back_again_with_nothing_made()
     {
@@ -149,6 +150,7 @@ public class SightsAndNumbersTests
         {
             f.Hud.GetFlyBlood(new Vector2(640, 360), PlayerPart.Pelvis, 90);
             f.Hud.GetFlyBlood(new Vector2(600, 300), PlayerPart.Head, 120);
+            f.Hud.GetFlyBlood(new Vector2(700, 320), PlayerPart.MiddleSpine, 1250);
             f.Seconds(1.2f);
         }
         Assert.Null(f.Hud.Lifebar.GetComponentInChildren<Text>());
@@ -156,6 +158,7 @@ public class SightsAndNumbersTests
         var before = GC.GetAllocatedBytesForCurrentThread();
         f.Hud.GetFlyBlood(new Vector2(640, 360), PlayerPart.Pelvis, 90);
         f.Hud.GetFlyBlood(new Vector2(600, 300), PlayerPart.Head, 120);
+        f.Hud.GetFlyBlood(new Vector2(700, 320), PlayerPart.MiddleSpine, 1250);
         f.Seconds(0.6f);
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         var fading = f.Hud.Lifebar.GetComponentInChildren<Text>();

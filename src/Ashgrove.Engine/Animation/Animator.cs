@@ -22,6 +22,9 @@ public sealed partial class Animator : Behaviour
     readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     readonly Dictionary<string, bool> bools = new(StringComparer.Ordinal);
     readonly Dictionary<AnimatorController, AnimatorBinding> bindings = [];
+    // The layer players of each binding, taken again when its controller comes back: a player
+    // that switches between its gun's controller and a prop's at every throw makes none.
+    readonly Dictionary<AnimatorBinding, LayerPlayer[]> layerSets = [];
     readonly AnimationEventTable events = new();
     AnimatorController? controller;
     AnimatorBinding? binding;
@@ -70,11 +73,18 @@ public sealed partial class Animator : Behaviour
         }
         binding = b;
         EnsureBuffers(Skeleton.Count);
-        layers = new LayerPlayer[b.Layers.Length];
+        if (!layerSets.TryGetValue(b, out var kept))
+        {
+            kept = new LayerPlayer[b.Layers.Length];
+            for (var i = 0; i < kept.Length; i++) kept[i] = new LayerPlayer(b.Layers[i]);
+            layerSets[b] = kept;
+        }
+        layers = kept;
         for (var i = 0; i < layers.Length; i++)
         {
             var bl = b.Layers[i];
-            layers[i] = new LayerPlayer(bl) { Weight = i == 0 ? 1f : bl.Layer.DefaultWeight };
+            // As a new player starts: nothing playing, no fade, the layer's own weight.
+            layers[i].Clear(i == 0 ? 1f : bl.Layer.DefaultWeight);
             if (bl.Layer.DefaultState is { } d && bl.States.TryGetValue(d, out var s)) layers[i].Start(s, 0);
         }
     }

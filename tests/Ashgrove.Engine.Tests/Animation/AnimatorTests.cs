@@ -61,6 +61,35 @@ public class AnimatorTests
         Assert.False(rig.Animator.IsInTransition());
     }
 
+    // A player switches between its gun's controller and a prop's at every throw: a controller
+    // taken again starts as it did the first time, at its default state with nothing left of a
+    // fade from before, and the switch makes nothing.
+    [Fact]
+    public void A_controller_taken_again_starts_afresh_at_its_default_state_with_nothing_made()
+    {
+        var rig = new AnimRig(0.1f);
+        var (gun, prop) = (TwoStates(), TwoStates());
+        rig.Animator.Controller = gun;
+        rig.Animator.Controller = prop;
+        rig.Animator.Controller = gun;
+        rig.Animator.Play("Left");
+        rig.Host.Step();
+        rig.Animator.CrossFade("Right", 0.4f);
+        rig.Host.Steps(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Animator.Controller = prop;
+        rig.Animator.Controller = gun;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        var info = rig.Animator.GetCurrentStateInfo();
+        Assert.Equal("Idle", info.Name);
+        Assert.Equal(0f, info.NormalizedTime, 3);
+        rig.Host.Step();
+        Assert.Equal(0f, AnimRig.Yaw(rig.Arm), 0.5f);
+    }
+
     [Fact]
     public void Speed_zero_and_time_scale_zero_freeze_while_an_unscaled_state_runs_on()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Ashgrove.Engine.Core;
@@ -41,17 +42,20 @@ public static class Log
                     encodingSet = true;
                     try { Console.OutputEncoding = Encoding.UTF8; } catch (IOException) { } catch (PlatformNotSupportedException) { }
                 }
-                Console.Out.WriteLine(Format(level, message));
+                // In two pieces, under the lock so lines never mix: a line written again and
+                // again (a command's before and after) makes no string of its own.
+                Console.Out.Write(Prefix(level));
+                Console.Out.WriteLine(message);
             }
         }
         foreach (var sink in current) sink.Write(level, message);
     }
 
-    public static string Format(LogLevel level, string message) => level switch
+    internal static string Prefix(LogLevel level) => level switch
     {
-        LogLevel.Warning => "[warn] " + message,
-        LogLevel.Error => "[error] " + message,
-        _ => "[info] " + message,
+        LogLevel.Warning => "[warn] ",
+        LogLevel.Error => "[error] ",
+        _ => "[info] ",
     };
 
     public static void AddSink(ILogSink sink)
@@ -79,7 +83,17 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        lock (gate) writer.WriteLine(DateTime.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ") + " " + Log.Format(level, message));
+        // The stamp is formatted into a buffer on the stack and the line written in pieces, so
+        // writing a line makes no string.
+        Span<char> stamp = stackalloc char[32];
+        if (!DateTime.UtcNow.TryFormat(stamp, out var n, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture)) n = 0;
+        lock (gate)
+        {
+            writer.Write(stamp[..n]);
+            writer.Write(' ');
+            writer.Write(Log.Prefix(level));
+            writer.WriteLine(message);
+        }
     }
 
     public void Dispose()

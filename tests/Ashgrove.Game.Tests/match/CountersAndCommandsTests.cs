@@ -50,6 +50,36 @@ public class CountersAndCommandsTests
         Assert.Equal(0, DelegateEvent.HeadshootAction.ListenerCount);
     }
 
+    // Every head shot sends a command, logged on each side to the log file: after the first,
+    // a head shot's command, its two lines and their writing make nothing.
+    [Fact]
+    public void A_head_shot_after_the_first_counts_and_logs_its_lines_with_nothing_made()
+    {
+        var f = new MatchFixture();
+        var path = Path.Combine(Path.GetTempPath(), $"ashgrove-log-{Guid.NewGuid():N}.log");
+        var file = new FileLogSink(path);
+        Log.AddSink(file);
+        try
+        {
+            DelegateEvent.HeadshootAction.Raise();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            DelegateEvent.HeadshootAction.Raise();
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            file.Dispose();
+
+            Assert.Equal(0, bytes);
+            Assert.Equal(2, f.Counters.HeadshootCount.Value);
+            var lines = File.ReadAllLines(path).Where(l => l.Contains("HeadshootCommand")).ToArray();
+            Assert.Equal(4, lines.Length);
+            Assert.All(lines, l => Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z \[info\] (Before|After) HeadshootCommandExecute$", l));
+        }
+        finally
+        {
+            file.Dispose();
+            File.Delete(path);
+        }
+    }
+
     [Fact]
     public void A_second_manager_destroys_itself_and_counts_nothing_twice()
     {

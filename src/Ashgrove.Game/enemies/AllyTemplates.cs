@@ -85,7 +85,8 @@ public static partial class AllyTemplates
     static GameObject BuildDebris(Runtime rt)
     {
         var go = new GameObject(rt, "ExplosiveBarrelDebris");
-        for (var i = 0; i < 4; i++)
+        var pieces = new Transform[4];
+        for (var i = 0; i < pieces.Length; i++)
         {
             var a = i * MathF.PI / 2;
             var piece = Part(go, "Piece" + i, Primitives.Box, i % 2 == 0 ? Scorched : BarrelRed,
@@ -93,8 +94,9 @@ public static partial class AllyTemplates
             piece.Transform.LocalEulerAngles = new Vector3(0, -a * 180 / MathF.PI, 15 * i);
             piece.AddComponent<BoxCollider>();
             piece.AddComponent<Rigidbody>().Mass = 4;
+            pieces[i] = piece.Transform;
         }
-        GameObject.Destroy(go, 20f);
+        go.AddComponent<BarrelDebris>().Keep(pieces);
         return go;
     }
 

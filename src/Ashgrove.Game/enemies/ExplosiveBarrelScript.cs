@@ -65,18 +65,22 @@ public sealed class ExplosiveBarrelScript : Behaviour, IExplosive, IShotExplosiv
     {
         var pos = Position;
         var mgr = ZombieMgr.HasInstance ? ZombieMgr.Ins : null;
+        var pools = PoolManager.HasInstance ? PoolManager.Ins : null;
         if (destroyedBarrelPrefab is not null)
         {
-            var debris = destroyedBarrelPrefab.Instantiate(Runtime);
+            // The torn drum comes from its pool, filled for the level's barrels at its start, and
+            // goes back once it has lain its seconds.
+            var debris = pools?.Get(destroyedBarrelPrefab) ?? destroyedBarrelPrefab.Instantiate(Runtime);
             debris.Transform.Position = pos;
             debris.Transform.Rotation = Transform.Rotation;
             mgr?.AddBarrelDebris(debris);
             if (!(GameMgr.SettingInfo?.HasAudio ?? true)) MuteAudio(debris);
+            if (pools is not null) pools.Save(destroyedBarrelPrefab.Name, debris, BarrelDebris.LieSeconds);
+            else GameObject.Destroy(debris, BarrelDebris.LieSeconds);
         }
         if (explosionPrefab is not null)
         {
             // Blasts come in chains, so their flames and smoke are pooled rather than built each time.
-            var pools = PoolManager.HasInstance ? PoolManager.Ins : null;
             var fx = pools?.Get(explosionPrefab) ?? explosionPrefab.Instantiate(Runtime);
             fx.Transform.Position = pos;
             if (pools is not null) pools.Save(explosionPrefab.Name, fx, ExplosionSeconds);

@@ -126,7 +126,11 @@ public sealed partial class ZombieMgr
         pickup.Init(position);
     }
 
-    public void AddBarrelDebris(GameObject debris) => barrelDebrisList.Add(debris);
+    public void AddBarrelDebris(GameObject debris)
+    {
+        // Pooled, the same torn drum may lie again after a later blast: it is listed once.
+        if (!barrelDebrisList.Contains(debris)) barrelDebrisList.Add(debris);
+    }
 
     /// <summary>The eating effect over a body a zombie feeds on.</summary>
     public void EatEffect(Vector3 position)

@@ -19,6 +19,10 @@ public sealed partial class ZombieMgr
         foreach (var (_, count) in bodies) total += count;
         zombieList.EnsureCapacity(zombieList.Count + total);
         allEnemy.EnsureCapacity(allEnemy.Count + total + bossList.Count);
+        // And so are the waits of their corpses and of the blood under them, all down at once.
+        corpses.EnsureCapacity(corpses.Count + total);
+        flowBlood.EnsureCapacity(flowBlood.Count + total);
+        snapshot.EnsureCapacity(zombieList.Count + total);
         foreach (var (kind, count) in bodies)
         {
             if (!Runtime.Templates.Has(ZombieFolder + "/" + kind))

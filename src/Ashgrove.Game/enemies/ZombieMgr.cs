@@ -172,6 +172,9 @@ public sealed partial class ZombieMgr : Singleton<ZombieMgr>, ILevelInitializer,
                 if (go.GetComponent<Rigidbody>() is { } rb) rb.Velocity = Vector3.Zero;
                 barrelList.Add(go);
             }
+        // A chain may blow every barrel within the seconds a torn drum lies: one waits for each.
+        if (barrelList.Count > 0 && barrelList[0].GetComponent<ExplosiveBarrelScript>()?.destroyedBarrelPrefab is { } debris)
+            pools.Fill(debris, barrelList.Count);
 
         InitBossSpawnPoints(cfg);
         FillEffectPools(pools);

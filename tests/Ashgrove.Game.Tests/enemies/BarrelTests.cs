@@ -123,6 +123,39 @@ public class BarrelTests
         Assert.All(crates, c => Assert.True(c.Velocity.Length() > 1f, $"a crate by the second barrel moves at {c.Velocity}: it was not thrown"));
     }
 
+    // Each blast leaves a torn drum whose pieces fly: it lies its seconds, goes back to its pool
+    // whole, and the next blast takes it again instead of building one.
+    [Fact]
+    public void A_torn_drum_lies_its_seconds_then_comes_back_whole_for_the_next_blast()
+    {
+        var (f, _) = Started();
+        var first = Barrel(f, new Vector3(60, 0, 10));
+        var second = Barrel(f, new Vector3(90, 0, 10));
+        foreach (var b in new[] { first, second }) (b.explosionPrefab, b.explosionSound) = (null, "");
+        f.Steps(2);
+        first.GoOff(0);
+        var drum = Assert.Single(f.Mgr.barrelDebrisList);
+        var found = new List<Rigidbody>();
+        drum.GetComponentsInChildren(found);
+        var pieces = found.ToArray();
+        var built = pieces.Select(p => p.Transform.LocalPosition).ToArray();
+        f.Seconds(2);
+        Assert.Contains(pieces, p => Vector3.Distance(p.Transform.LocalPosition, built[Array.IndexOf(pieces, p)]) > 0.05f);
+        f.Seconds(BarrelDebris.LieSeconds);
+        Assert.False(drum.ActiveSelf);
+        Assert.All(pieces, p => Assert.True(Vector3.Distance(p.Transform.LocalPosition, built[Array.IndexOf(pieces, p)]) < 1e-4f, "a piece came back away from its place"));
+        var pool = f.Mgr.Pools.GetPool(first.destroyedBarrelPrefab!.Name)!;
+        var made = pool.CountCreated;
+
+        var at = second.Transform.Position;
+        second.GoOff(0);
+
+        Assert.Same(drum, Assert.Single(f.Mgr.barrelDebrisList));
+        Assert.True(drum.ActiveInHierarchy);
+        Assert.Equal(at, drum.Transform.Position);
+        Assert.Equal(made, pool.CountCreated);
+    }
+
     [Fact]
     public void The_fire_ball_goes_back_to_its_pool_after_its_seconds_and_burns_afresh_where_the_next_blast_is()
     {

@@ -77,21 +77,45 @@ public sealed class ConditionView : Behaviour, IController
                 if (count > 0) SetIcon(index, 2);
                 break;
             case StarEvaluation.Headshoot:
-                row.Content = $"{Text("HeadshootStr")}:{count}/{condition.headshootCount}";
+                row.Content = CountText(headshootTexts, "HeadshootStr", count, condition.headshootCount);
                 if (count >= condition.headshootCount) SetIcon(index, 0);
                 break;
             case StarEvaluation.ExplosionDie:
-                row.Content = $"{Text("ExplosionZombie")}:{count}/{condition.explosionDieCount}";
+                row.Content = CountText(explosionTexts, "ExplosionZombie", count, condition.explosionDieCount);
                 if (count >= condition.explosionDieCount) SetIcon(index, 0);
                 break;
             case StarEvaluation.RunAway:
-                row.Content = $"{Text("RunawayZombie")}:{count}/{condition.runAwayCount}";
+                row.Content = CountText(runAwayTexts, "RunawayZombie", count, condition.runAwayCount);
                 if (count == condition.runAwayCount)
                 {
                     SetIcon(index, 2);
                     Shatter(Icon(index));
                 }
                 break;
+        }
+    }
+
+    // Each counting row's texts, one per count up to its goal, made once for its wording and
+    // goal: a kill counted makes no string.
+    readonly RowTexts headshootTexts = new(), explosionTexts = new(), runAwayTexts = new();
+
+    string CountText(RowTexts texts, string key, int count, int goal) => texts.Of(Text(key), count, goal);
+
+    sealed class RowTexts
+    {
+        string? word;
+        int goal = -1;
+        Hud.CountTexts? texts;
+
+        public string Of(string wording, int count, int target)
+        {
+            if (texts is null || wording != word || target != goal)
+            {
+                (word, goal) = (wording, target);
+                texts = new Hud.CountTexts(wording + ":");
+                texts.Prepare(target, "/" + target);
+            }
+            return texts[count];
         }
     }
 

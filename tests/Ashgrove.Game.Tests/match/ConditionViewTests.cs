@@ -83,6 +83,30 @@ public class ConditionViewTests
         Assert.Same(f.Stars[2], v.Icon(1)!.Sprite);
     }
 
+    // Every head shot and every blast kill is counted on its row: after the first, a count shows
+    // a text made for the row's goal and looks up the row's star with nothing made.
+    [Fact]
+    public void A_count_after_the_first_shows_on_its_row_with_nothing_made()
+    {
+        var f = new Fixture(new StarCondition { headshoot = true, headshootCount = 3, explosionDie = true, explosionDieCount = 4 });
+        f.View.Init();
+        var root = AshgroveGame.Of(f.Match.Runtime);
+        root.SendCommand<HeadshootCommand>();
+        root.SendCommand<ExplosionDieCommand>();
+        var (head, blast) = (new HeadshootCommand(), new ExplosionDieCommand());
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        root.SendCommand(head);
+        root.SendCommand(blast);
+        root.SendCommand(head);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(f.Key("HeadshootStr") + ":3/3", f.View.headshootTxt!.Content);
+        Assert.Equal(f.Key("ExplosionZombie") + ":2/4", f.View.explosionDieTxt!.Content);
+        Assert.Same(f.Stars[0], f.View.Icon(StarEvaluation.Headshoot)!.Sprite);
+    }
+
     [Fact]
     public void Reaching_the_escape_limit_breaks_the_star_with_the_shatter_effect_for_two_seconds()
     {

@@ -10,10 +10,12 @@ internal sealed class CountTexts(string prefix = "")
     const int Most = 1024;
     readonly Dictionary<int, string> made = [];
     string suffix = "";
+    int prepared = -1;
 
-    /// <summary>Makes the texts of 0 to <paramref name="max"/> now, each ending in <paramref name="end"/>.</summary>
+    /// <summary>Makes the texts of 0 to <paramref name="max"/> now, each ending in <paramref name="end"/>; nothing when they are made already.</summary>
     public void Prepare(int max, string end = "")
     {
+        if (end == suffix && max <= prepared) return;
         if (end != suffix)
         {
             suffix = end;
@@ -21,6 +23,7 @@ internal sealed class CountTexts(string prefix = "")
         }
         made.EnsureCapacity(Math.Min(Most, max + 1));
         for (var n = 0; n <= max && n < Most; n++) _ = this[n];
+        prepared = max;
     }
 
     public string this[int n]
@@ -28,7 +31,11 @@ internal sealed class CountTexts(string prefix = "")
         get
         {
             if (made.TryGetValue(n, out var text)) return text;
-            if (made.Count >= Most) made.Clear();
+            if (made.Count >= Most)
+            {
+                made.Clear();
+                prepared = -1;
+            }
             return made[n] = prefix + n + suffix;
         }
     }

@@ -115,15 +115,27 @@ public sealed partial class Zombie
         parts.Clear();
         GameObject.GetComponentsInChildren(parts, includeInactive: true);
         parts.RemoveAll(static p => !p.GameObject.ActiveInHierarchy);
-        ZE = [.. parts];
+        ZE = Fill(ref headlessParts, parts);
         parts.Clear();
         var found = colliderScratch ??= [];
         found.Clear();
         GameObject.GetComponentsInChildren(found, includeInactive: true);
         found.RemoveAll(static c => !c.GameObject.ActiveInHierarchy);
         if (rootBox is { IsDestroyed: false }) { found.Remove(rootBox); found.Insert(0, rootBox); }
-        colliders = [.. found];
+        colliders = Fill(ref headlessColliders, found);
         found.Clear();
+    }
+
+    // The lists of a body without its head, kept with it: its parts as built come back with it
+    // whole, and the head shot of its next life fills these again instead of making new ones.
+    ZombieEvent[]? headlessParts;
+    Collider[]? headlessColliders;
+
+    static T[] Fill<T>(ref T[]? kept, List<T> from)
+    {
+        if (kept is null || kept.Length != from.Count) kept = [.. from];
+        else from.CopyTo(kept);
+        return kept;
     }
 
     /// <summary>Large kinds: enough damage on the hips brings them to their knees for five seconds.</summary>

@@ -137,10 +137,11 @@ public class ZombiePoolTests
 
     // Every plain field of the zombie (its own and its base's), but its random shock, the
     // ragdoll it keeps for its next death (the bodies' state is checked bone by bone) and the
-    // wait bodies and spawn record it keeps for its next start and death (each begun afresh).
+    // wait bodies and spawn record it keeps for its next start and death (each begun afresh) and
+    // the headless lists it keeps for its next head shot (filled afresh).
     static void SameFields(Zombie fresh, Zombie again)
     {
-        string[] drawnOnce = ["_electricShockIndex", "<Reuses>k__BackingField", "ragdoll", "startWait", "forceWait", "spawnRecord"];
+        string[] drawnOnce = ["_electricShockIndex", "<Reuses>k__BackingField", "ragdoll", "startWait", "forceWait", "spawnRecord", "headlessParts", "headlessColliders"];
         for (var type = typeof(Zombie); type != typeof(Behaviour); type = type.BaseType!)
             foreach (var field in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {

@@ -130,15 +130,14 @@ public sealed partial class Zombie : IPoolReturn
         MakeWhole();
     }
 
-    // The ragdoll of its first death, joints and all, its animation events, its waits and its
-    // spawn record, made while the level loads.
+    // The ragdoll of its first death, joints and all, its animation events and its waits, made
+    // while the level loads (its spawn record comes with the body).
     void IPoolReturn.OnBuiltForPool()
     {
         ragdoll ??= Ragdoll.Build(Transform, DeathSwing, DeathTwist);
         ragdoll.MakeJointsAhead();
         zombieAni?.RefreshEvents();
         MakeWaitsAhead();
-        spawnRecord ??= new ZombieInfo();
     }
 
     void MakeWhole()

@@ -87,9 +87,17 @@ public sealed class MatchHooks
 
     public IDisposable AddPausable(IMatchPausable pausable)
     {
-        if (!pausables.Contains(pausable)) pausables.Add(pausable);
+        WatchPause(pausable);
         return new Release(() => pausables.Remove(pausable));
     }
+
+    /// <summary>Adds a pausable with no handle to keep, for one that comes and goes often: <see cref="UnwatchPause"/> takes it off.</summary>
+    public void WatchPause(IMatchPausable pausable)
+    {
+        if (!pausables.Contains(pausable)) pausables.Add(pausable);
+    }
+
+    public void UnwatchPause(IMatchPausable pausable) => pausables.Remove(pausable);
 
     sealed class Release(Action action) : IDisposable
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ashgrove.Engine.Core;
+using Ashgrove.Game.Services;
 
 namespace Ashgrove.Game.Weapons;
 
@@ -11,10 +12,13 @@ namespace Ashgrove.Game.Weapons;
 public sealed partial class BulletMgr
 {
     public const float BulletTimeLinger = 0.5f;
+    public const string BulletTimeFolder = "Other", BulletTimeTemplate = "BulletTime";
 
     static readonly WaitForSeconds linger = new(BulletTimeLinger);
     readonly RoutineBodies<BulletTimeEnd> bulletTimeEnds = new();
     BulletTimeHit? bulletTimeHit;
+    // The pooled shot the kill camera rides on, out until bullet time ends.
+    GameObject? bulletTimeShot;
 
     // The first kill camera's hit and end make nothing either.
     void MakeBulletTimeAhead()
@@ -78,8 +82,9 @@ public sealed partial class BulletMgr
                 waited = true;
                 return Wait(linger);
             }
-            if (mgr.bulletTimeCamera is not { IsDestroyed: false } cam) return false;
-            GameObject.Destroy(cam);
+            // Taken away early (the victory panel): the flag stays until the next level.
+            if (mgr.bulletTimeShot is not { IsDestroyed: false }) return false;
+            mgr.PutShotAway(0);
             mgr.bulletTimeCamera = null;
             mgr.bulletTime = false;
             return false;
@@ -89,6 +94,19 @@ public sealed partial class BulletMgr
     /// <summary>Takes the kill camera away early (the victory panel); the flag stays until the next level.</summary>
     public void DestoryBulletTime(float delayTime)
     {
-        if (bulletTimeCamera is { IsDestroyed: false } cam) GameObject.Destroy(cam, delayTime);
+        PutShotAway(delayTime);
+    }
+
+    // The shot and its camera go back to their pool (or, not pooled, are destroyed) after the delay.
+    void PutShotAway(float delay)
+    {
+        if (bulletTimeShot is not { IsDestroyed: false } shot) return;
+        bulletTimeShot = null;
+        if (PoolManager.HasInstance && PoolManager.IsPooled(shot))
+        {
+            if (delay > 0) PoolManager.Ins.Save(BulletTimeTemplate, shot, delay);
+            else PoolManager.Ins.Save(BulletTimeTemplate, shot);
+        }
+        else GameObject.Destroy(shot, delay);
     }
 }

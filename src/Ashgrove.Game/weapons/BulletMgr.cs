@@ -58,6 +58,7 @@ public sealed partial class BulletMgr : Singleton<BulletMgr>, ILevelInitializer
         UpdateFireRate();
         bulletTime = false;
         bulletTimeCamera = null;
+        bulletTimeShot = null;
         timer = 0;
         pendingCasings.Clear();
         var mgr = GameMgr.HasInstance ? GameMgr.Ins : null;
@@ -185,7 +186,9 @@ public sealed partial class BulletMgr : Singleton<BulletMgr>, ILevelInitializer
     {
         if (!PoolManager.HasInstance) return false;
         var muzzle = Player.Ins.AimEndPosition;
-        var obj = PoolManager.Ins.Clone("Other", "BulletTime", muzzle, Quaternion.Identity);
+        // Taken from its pool, filled at a sniper level's start, and back there when bullet time ends.
+        var obj = PoolManager.Ins.Get(BulletTimeFolder, BulletTimeTemplate);
+        if (obj is not null) (obj.Transform.Position, obj.Transform.Rotation) = (muzzle, Quaternion.Identity);
         if (obj?.GetComponent<IBulletTimeShot>() is not { } shot)
         {
             if (obj is not null) GameObject.Destroy(obj);
@@ -197,6 +200,7 @@ public sealed partial class BulletMgr : Singleton<BulletMgr>, ILevelInitializer
         hooks.Zombies.OnPause();
         shot.DieEvent += LandOnArrival(part, damage, point);
         bulletTimeCamera = shot.Cam;
+        bulletTimeShot = obj;
         bulletTime = true;
         return true;
     }

@@ -6,15 +6,18 @@ using Ashgrove.Engine.Rendering;
 using Ashgrove.Game.Config;
 using Ashgrove.Game.Hud;
 using Ashgrove.Game.MatchFlow;
+using Ashgrove.Game.Services;
 
 namespace Ashgrove.Game.Weapons;
 
 /// <summary>
 /// The kill camera of a long head shot: the match holds still while a slow bullet spins from the
 /// muzzle to the head, its own camera circling and drifting beside it; when the bullet gets there
-/// the hit lands, the head bursts and the match goes on from the main camera.
+/// the hit lands, the head bursts and the match goes on from the main camera. Pooled: the bullet
+/// hides on arrival, the camera lingers where it stopped, and the whole goes back to its pool
+/// when bullet time ends, put back as it was built.
 /// </summary>
-public sealed class BulletTime : Behaviour, IBulletTimeShot, ITriggerListener, IMatchPausable
+public sealed class BulletTime : Behaviour, IBulletTimeShot, ITriggerListener, IMatchPausable, IPoolReturn
 {
     public const float SpinDegreesPerSecond = 600f, Overtime = 0.5f;
 
@@ -29,16 +32,25 @@ public sealed class BulletTime : Behaviour, IBulletTimeShot, ITriggerListener, I
     public float rotAngle = 360f;
 
     Camera? mainCamera;
-    bool pausedByMe, pausedMeanwhile;
-    IDisposable? pauseWatch;
+    bool begun, pausedByMe, pausedMeanwhile, watchingPause;
+    (Vector3 Position, Quaternion Rotation) camBuilt;
 
     GameObject? IBulletTimeShot.Cam => Cam?.GameObject;
 
     static GameMgr? Mgr => GameMgr.HasInstance ? GameMgr.Ins : null;
     static MainUI? Hud => MainUI.HasInstance ? MainUI.Ins : null;
 
-    protected override void Start()
+    protected override void Awake()
     {
+        if (Cam is { } cam) camBuilt = (cam.LocalPosition, cam.LocalRotation);
+    }
+
+    // Taken from its pool, it flies afresh from where it is put before its first step.
+    protected override void OnEnable() => begun = false;
+
+    void Begin()
+    {
+        begun = true;
         var mgr = Mgr;
         if (GameObject.GetComponentInChildren<AudioSource>() is { } audio)
         {
@@ -60,7 +72,8 @@ public sealed class BulletTime : Behaviour, IBulletTimeShot, ITriggerListener, I
             mgr.gameState = GameState.Pause;
             pausedByMe = true;
             // A pause the player takes meanwhile reaches every pausable; this one notes it.
-            pauseWatch = MatchHooks.Of(Runtime).AddPausable(this);
+            MatchHooks.Of(Runtime).WatchPause(this);
+            watchingPause = true;
         }
     }
 
@@ -73,6 +86,7 @@ public sealed class BulletTime : Behaviour, IBulletTimeShot, ITriggerListener, I
     protected override void Update()
     {
         if (isDestory) return;
+        if (!begun) Begin();
         var dt = Time.DeltaTime;
         Transform.Position += dir * dt * speed;
         if (Bullet is not null) Bullet.Transform.Rotate(Bullet.Transform.Up, SpinDegreesPerSecond * dt);
@@ -104,20 +118,16 @@ public sealed class BulletTime : Behaviour, IBulletTimeShot, ITriggerListener, I
     {
         if (isDestory) return;
         isDestory = true;
-        pauseWatch?.Dispose();
-        pauseWatch = null;
+        StopWatchingPause();
         var mgr = Mgr;
         // Only a pause this bullet took is undone: a lost match, or the player's own pause, stands.
         if (mgr is not null && pausedByMe && !pausedMeanwhile && mgr.gameState == GameState.Pause) mgr.OnResume();
         if (mainCamera is { IsDestroyed: false } main) main.Enabled = true;
-        if (Cam is { } cam)
-        {
-            cam.SetParent(null, keepWorldPose: true);
-            if (cam.GameObject.GetComponent<Camera>() is { } c) c.DepthOfField.Enabled = false;
-        }
+        // The camera lingers where it stopped (the shot moves no more); the bullet and its trail go.
+        if (Cam?.GameObject.GetComponent<Camera>() is { } c) c.DepthOfField.Enabled = false;
+        Bullet?.SetActive(false);
         DieEvent?.Invoke();
         DieEvent = null;
-        GameObject.Destroy(GameObject);
         if (BulletMgr.HasInstance) BulletMgr.Ins.FinishBulletTime();
         if (Hud is { } hud)
         {
@@ -128,9 +138,33 @@ public sealed class BulletTime : Behaviour, IBulletTimeShot, ITriggerListener, I
         }
     }
 
-    protected override void OnDestroy()
+    void StopWatchingPause()
     {
-        pauseWatch?.Dispose();
-        pauseWatch = null;
+        if (!watchingPause) return;
+        watchingPause = false;
+        MatchHooks.Of(Runtime).UnwatchPause(this);
     }
+
+    void IPoolReturn.OnReturnedToPool()
+    {
+        // A shot whose bullet or camera was taken away cannot fly again: the pool drops it.
+        if (Bullet is not { IsDestroyed: false } bullet || Cam is not { } cam || cam.GameObject.IsDestroyed)
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        StopWatchingPause();
+        (isDestory, timer, pausedByMe, pausedMeanwhile, mainCamera) = (false, 0, false, false, null);
+        DieEvent = null;
+        bullet.SetActive(true);
+        bullet.Transform.LocalRotation = Quaternion.Identity;
+        (cam.LocalPosition, cam.LocalRotation) = camBuilt;
+        if (cam.GameObject.GetComponent<Camera>() is { } own)
+        {
+            own.Enabled = false;
+            own.DepthOfField.Enabled = true;
+        }
+    }
+
+    protected override void OnDestroy() => StopWatchingPause();
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ashgrove.Engine.Core;
 using Ashgrove.Engine.Rendering;
 using Ashgrove.Game.Config;
+using Ashgrove.Game.MatchFlow;
 using Ashgrove.Game.Weapons;
 
 namespace Ashgrove.Game.Tests.Weapons;
@@ -54,6 +55,46 @@ public sealed class BulletTimeTests
         w.Host.Steps(35);
         Assert.False(w.Bullets.bulletTime);
         Assert.Null(w.Bullets.bulletTimeCamera);
+    }
+
+    // The shot and its camera come from a pool filled at the level's start and go back when bullet
+    // time ends: a later bullet time rides the same shot from the muzzle again, lands its hit, and
+    // its flight, arrival and linger make nothing.
+    [Fact]
+    public void A_later_bullet_time_rides_the_same_pooled_shot_again_and_its_flight_makes_nothing()
+    {
+        var (f, head) = Shoot();
+        var w = f.W;
+        w.Host.Step();
+        var first = w.Runtime.Scene.FindFirst<BulletTime>()!;
+        var over = () => !w.Bullets.bulletTime;
+        var landed = () => first.isDestory;
+        Assert.True(w.Host.StepUntil(over, 600));
+        Assert.Equal([300], head.Hits);
+        Assert.True(w.Pools.PoolOf(BulletMgr.BulletTimeFolder, BulletMgr.BulletTimeTemplate)!.IsQueued(first.GameObject));
+
+        // The recording match HUD writes a line per call: the second shot is counted without one.
+        MatchHooks.Of(w.Runtime).SetHud(w.MatchHud).Dispose();
+        head.hp = 50;
+        head.Hits.Clear();
+        head.Hits.Capacity = 8;
+        w.Bullets.FireBullet();
+        Assert.True(w.Bullets.bulletTime);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        w.Host.Step();
+        // Out again, it is the shot that flies: another would leave this one waiting in its pool.
+        var reused = first.GameObject.ActiveSelf && !first.isDestory;
+        var start = w.Runtime.Time.Now;
+        var arrived = w.Host.StepUntil(landed, 600);
+        var flown = w.Runtime.Time.Now - start;
+        var ended = w.Host.StepUntil(over, 60);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(reused);
+        Assert.True(arrived && ended);
+        Assert.InRange(flown, 4.4, 4.6);
+        Assert.Equal([300], head.Hits);
+        Assert.Equal(GameState.Gameing, w.Mgr.gameState);
+        Assert.Equal(0, made);
     }
 
     [Theory]

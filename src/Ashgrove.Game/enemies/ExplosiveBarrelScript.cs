@@ -17,7 +17,7 @@ namespace Ashgrove.Game.Enemies;
 /// sets off the barrels around it and kills (or hurts) the zombies in its radius, then goes back
 /// to its pool. It goes off once per use: later sparks while it burns are ignored.
 /// </summary>
-public sealed class ExplosiveBarrelScript : Behaviour, IExplosive, IShotExplosive
+public sealed class ExplosiveBarrelScript : Behaviour, IExplosive, IShotExplosive, IPoolReturn
 {
     /// <summary>The blast object an exploding zombie leaves; destroyed, not pooled, after going off.</summary>
     public const string ZombieBlastName = "Explosive";
@@ -59,6 +59,12 @@ public sealed class ExplosiveBarrelScript : Behaviour, IExplosive, IShotExplosiv
     // The wait before going off, begun again on its handle at each use from the pool: a blast of
     // a chain or a burst makes neither.
     BlastDelay? blast;
+
+    // A copy built for its pool at a level's start has its wait and the wait's handle made with
+    // it: a heavy gun's burst takes a copy at every shot, and each first going off made both.
+    void IPoolReturn.OnBuiltForPool() => MakeRoutineHandle(blast ??= new BlastDelay(this));
+
+    void IPoolReturn.OnReturnedToPool() { }
 
     /// <summary>It goes off: debris, fire ball, sound, thrown bodies, the barrels around and the dead, then back to its pool.</summary>
     internal void GoOff(int damage)

@@ -5,6 +5,7 @@ using Ashgrove.Engine.Platform;
 using Ashgrove.Game.Enemies;
 using Ashgrove.Game.MatchFlow;
 using Ashgrove.Game.Services;
+using Ashgrove.Game.Weapons;
 
 namespace Ashgrove.Game.Tests.Enemies;
 
@@ -245,6 +246,32 @@ public class BarrelTests
         f.Seconds(0.3f);
         Assert.True(near.Die);
         Assert.True(blast.GameObject.IsDestroyed);
+    }
+
+    // A blast copy built to fill its pool at a level's start comes with its delay and the delay's
+    // handle: its first going off makes neither (a heavy gun's burst takes a new copy every shot).
+    [Fact]
+    public void A_prop_blast_built_for_its_pool_goes_off_the_first_time_without_allocating()
+    {
+        var (f, _) = Started();
+        var pools = f.Mgr.Pools;
+        pools.Fill(HeavyMechineGun.BlastFolder, HeavyMechineGun.BlastTemplate, 2);
+        var warm = pools.Get(HeavyMechineGun.BlastFolder, HeavyMechineGun.BlastTemplate)!;
+        pools.Fill(warm.GetComponent<ExplosiveBarrelScript>()!.explosionPrefab!, 4);
+        warm.Transform.Position = new Vector3(0, 0, 10);
+        warm.GetComponent<ExplosiveBarrelScript>()!.LaunchExplosive(0, 30);
+        // Its fire ball back in its pool first, so the one measured finds room kept for it.
+        f.Seconds(ExplosiveBarrelScript.ExplosionSeconds + 0.5f);
+        var go = pools.Get(HeavyMechineGun.BlastFolder, HeavyMechineGun.BlastTemplate)!;
+        go.Transform.Position = new Vector3(0, 0, 30);
+        var blast = go.GetComponent<ExplosiveBarrelScript>()!;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        blast.LaunchExplosive(0, 30);
+        var made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.NotSame(warm, go);
+        Assert.True(blast.Launched);
+        Assert.Equal(0, made);
     }
 
     [Fact]

@@ -33,8 +33,8 @@ public sealed partial class BulletMgr
         var bullets = interval is { } gap ? Math.Max(HitsAtStart, ForBursts(MissDistance / Bullet.RifleSpeed, gap, TracerCopiesAtMost)) : HitsAtStart;
         pools.Fill(gunType == GunType.Sniper ? SniperBulletPool : BulletPool, bullets);
         pools.Fill(HeadShotPool, HitsAtStart);
-        // A sniper's long head shot on one of the last zombies rides its kill camera: one waits.
-        if (gunType == GunType.Sniper) pools.Fill(BulletTimeFolder, BulletTimeTemplate, 1);
+        // A long head shot on one of the last zombies, with a rifle that has the kill camera, rides it: one waits.
+        if (CanEverStartBulletTime(gunType)) pools.Fill(BulletTimeFolder, BulletTimeTemplate, 1);
         // Every hit's damage number flies for a second: a burst keeps one in the air per shot of that second.
         var numbers = interval is { } each ? ForBursts(MainUI.NumberFlightSeconds, each) : HitsAtStart;
         pools.Fill(HudPool.Folder, HudTemplates.FlyBlood, numbers);

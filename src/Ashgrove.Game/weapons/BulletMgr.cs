@@ -169,9 +169,12 @@ public sealed partial class BulletMgr : Singleton<BulletMgr>, ILevelInitializer
     public static int HitDamage(PlayerPart part, int damage, float headshotMultiplier) =>
         part == PlayerPart.Head ? (int)(damage * headshotMultiplier) : damage;
 
+    // Only the sniper rifles with the kill camera among their properties have bullet time.
+    bool CanEverStartBulletTime(GunType gt) => gt == GunType.Sniper && arsenalInfo?.propertiesType == 1;
+
     bool CanStartBulletTime(IShotPart part, int damage, Vector3 point, GunType gt)
     {
-        if (gt != GunType.Sniper || arsenalInfo?.propertiesType != 1) return false;
+        if (!CanEverStartBulletTime(gt)) return false;
         if (part.Zombie is not { } zombie || zombie.HP < 1 || zombie.HP > damage || zombie.HasCap || !zombie.AgentEnabled) return false;
         var model = GameMgr.Ins.model;
         if (model.MaxZombie > model.KillZombieCount + 3) return false;

@@ -4,6 +4,7 @@ using Ashgrove.Engine.Core;
 
 namespace Ashgrove.Engine.Tests.Animation;
 
+[Collection(AllocationCounting.Name)]
 public class AnimatorTests
 {
     static AnimatorController TwoStates()

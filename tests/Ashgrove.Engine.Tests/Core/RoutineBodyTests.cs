@@ -3,6 +3,7 @@ using Ashgrove.Engine.Hosting;
 
 namespace Ashgrove.Engine.Tests.Core;
 
+[Collection(AllocationCounting.Name)]
 public class RoutineBodyTests
 {
     sealed class Host : Behaviour { }

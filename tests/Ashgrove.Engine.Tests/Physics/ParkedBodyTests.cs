@@ -5,6 +5,7 @@ using Ashgrove.Engine.Physics;
 namespace Ashgrove.Engine.Tests.Physics;
 
 /// <summary>A rigid body switched off keeps its Jitter body for its next switch-on, and plays on as a new one.</summary>
+[Collection(AllocationCounting.Name)]
 public class ParkedBodyTests
 {
     static SphereCollider Ball(PhysicsFixture f, string name, Vector3 at)

@@ -4,6 +4,7 @@ using Ashgrove.Engine.Physics;
 
 namespace Ashgrove.Engine.Tests.Physics;
 
+[Collection(AllocationCounting.Name)]
 public class RagdollTests
 {
     /// <summary>A small standing figure: pelvis, spine, head, two upper and lower legs, two arms.</summary>

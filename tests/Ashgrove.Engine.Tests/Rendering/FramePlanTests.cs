@@ -4,6 +4,7 @@ using Ashgrove.Engine.Rendering;
 
 namespace Ashgrove.Engine.Tests.Rendering;
 
+[Collection(AllocationCounting.Name)]
 public class FramePlanTests
 {
     [Theory]

@@ -3,6 +3,7 @@ using Ashgrove.Engine.Rendering;
 
 namespace Ashgrove.Engine.Tests.Rendering;
 
+[Collection(AllocationCounting.Name)]
 public class MeshSimplifierTests
 {
     /// <summary>A fine ball of radius 1 in two colours, top half red, like a character's head.</summary>
@@ -94,6 +95,7 @@ public class MeshSimplifierTests
     }
 }
 
+[Collection(AllocationCounting.Name)]
 public class SimplifiedCopiesTests
 {
     static Mesh Row()

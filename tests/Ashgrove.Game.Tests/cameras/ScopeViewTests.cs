@@ -4,6 +4,7 @@ using Ashgrove.Game.MatchFlow;
 
 namespace Ashgrove.Game.Tests.Cameras;
 
+[Collection(AllocationCounting.Name)]
 public class ScopeViewTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using Ashgrove.Game.Config;
 
 namespace Ashgrove.Game.Tests.Cameras;
 
+[Collection(AllocationCounting.Name)]
 public class ShakeTests
 {
     static CameraFixture Rifle(float rate = 0.2f)

@@ -9,6 +9,7 @@ using Ashgrove.Game.Weapons;
 
 namespace Ashgrove.Game.Tests.Enemies;
 
+[Collection(AllocationCounting.Name)]
 public class BarrelTests
 {
     static (ZombieFixture F, DesktopHaptics Haptics) Started()

@@ -5,6 +5,7 @@ using Ashgrove.Game.Enemies;
 
 namespace Ashgrove.Game.Tests.Enemies;
 
+[Collection(AllocationCounting.Name)]
 public class ZombieMovementTests
 {
     static ZombieFixture Started()

@@ -11,6 +11,7 @@ using Ashgrove.Game.Weapons;
 namespace Ashgrove.Game.Tests.Enemies;
 
 /// <summary>A cleared corpse goes back to its kind's pool, and the zombie taken from there is as good as a new one.</summary>
+[Collection(AllocationCounting.Name)]
 public class ZombiePoolTests
 {
     static readonly Vector3 At = new(0, 0, 10);

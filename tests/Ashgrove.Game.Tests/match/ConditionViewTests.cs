@@ -9,6 +9,7 @@ using Ashgrove.Game.Services;
 
 namespace Ashgrove.Game.Tests.MatchFlow;
 
+[Collection(AllocationCounting.Name)]
 public class ConditionViewTests
 {
     sealed class Fixture

@@ -4,6 +4,7 @@ using Ashgrove.Game.MatchFlow;
 
 namespace Ashgrove.Game.Tests.MatchFlow;
 
+[Collection(AllocationCounting.Name)]
 public class CountersAndCommandsTests
 {
     [Fact]

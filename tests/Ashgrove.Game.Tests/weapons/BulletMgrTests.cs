@@ -6,6 +6,7 @@ using Ashgrove.Game.Weapons;
 
 namespace Ashgrove.Game.Tests.Weapons;
 
+[Collection(AllocationCounting.Name)]
 public class BulletMgrTests
 {
     // Copies of a pool out in the scene: the pools are filled at the match's start, so a hit takes one rather than building it.

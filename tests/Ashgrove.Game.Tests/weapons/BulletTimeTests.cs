@@ -7,6 +7,7 @@ using Ashgrove.Game.Weapons;
 
 namespace Ashgrove.Game.Tests.Weapons;
 
+[Collection(AllocationCounting.Name)]
 public sealed class BulletTimeTests
 {
     // A killing head shot on one of the last three zombies from 60 units: it starts bullet time.

@@ -5,6 +5,7 @@ using Ashgrove.Game.Weapons;
 
 namespace Ashgrove.Game.Tests.Weapons;
 
+[Collection(AllocationCounting.Name)]
 public class GunTests
 {
     static void Aimed(WeaponFixture f)

@@ -4,6 +4,7 @@ using Ashgrove.Game.Weapons;
 
 namespace Ashgrove.Game.Tests.Weapons;
 
+[Collection(AllocationCounting.Name)]
 public sealed class HeatShotComboTests
 {
     static (HeadlessHost Host, HeatShotCombo Combo) Make()
@@ -82,6 +83,7 @@ public sealed class HeatShotComboTests
     }
 }
 
+[Collection(AllocationCounting.Name)]
 public sealed class ZombieWeaponsLinkTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Ashgrove.Game.Weapons;
 
 namespace Ashgrove.Game.Tests.Weapons;
 
+[Collection(AllocationCounting.Name)]
 public class PlayerTests
 {
     public enum Outcome { Shot, RifleTimer, ShotgunRemembers, Nothing }

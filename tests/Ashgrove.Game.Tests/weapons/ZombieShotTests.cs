@@ -10,6 +10,7 @@ using Ashgrove.Game.Weapons;
 namespace Ashgrove.Game.Tests.Weapons;
 
 /// <summary>Shots at the game's own zombies, through their body parts.</summary>
+[Collection(AllocationCounting.Name)]
 public class ZombieShotTests
 {
     static (WeaponFixture F, Zombie Z) Setup(GunType gt, string id)

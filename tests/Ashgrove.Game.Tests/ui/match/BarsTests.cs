@@ -6,6 +6,7 @@ using Ashgrove.Game.Progress;
 
 namespace Ashgrove.Game.Tests.Hud;
 
+[Collection(AllocationCounting.Name)]
 public class PropBarTests
 {
     static HudFixture Stocked(GunType gt, int grenades = 2, int electric = 1, int rockets = 1, int painkillers = 1, int bats = 1)
@@ -226,6 +227,7 @@ public class PropBarTests
     }
 }
 
+[Collection(AllocationCounting.Name)]
 public class WeaponBarTests
 {
     [Theory]

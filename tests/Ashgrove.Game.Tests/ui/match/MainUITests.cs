@@ -6,6 +6,7 @@ using Ashgrove.Game.MatchFlow;
 
 namespace Ashgrove.Game.Tests.Hud;
 
+[Collection(AllocationCounting.Name)]
 public class MainUITests
 {
     [Theory]
@@ -288,6 +289,7 @@ public class MainUITests
     }
 }
 
+[Collection(AllocationCounting.Name)]
 public class MainUIButtonsTests
 {
     [Fact]

@@ -9,6 +9,7 @@ using Ashgrove.Game.Services;
 
 namespace Ashgrove.Game.Tests.Hud;
 
+[Collection(AllocationCounting.Name)]
 public class SightsAndNumbersTests
 {
     [Theory]
@@ -209,6 +210,7 @@ public class SightsAndNumbersTests
     }
 }
 
+[Collection(AllocationCounting.Name)]
 public class PickupTests
 {
     [Fact]

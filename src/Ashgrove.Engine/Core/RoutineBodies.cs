@@ -23,6 +23,13 @@ public sealed class RoutineBodies<T> where T : RoutineBody
         return null;
     }
 
+    /// <summary>
+    /// A kept body free to begin again, or a new one made by <paramref name="make"/> for
+    /// <paramref name="owner"/> and kept. Pass a static lambda: it is made once, so a take makes
+    /// nothing once a free body is kept.
+    /// </summary>
+    public T Take<TOwner>(TOwner owner, Func<TOwner, T> make) => Free() ?? Keep(make(owner));
+
     /// <summary>Keeps <paramref name="body"/> with the others and returns it.</summary>
     public T Keep(T body)
     {

@@ -17,7 +17,7 @@ public sealed partial class CameraSetting
     // Two passes of the shake follow each other: the first starts the next on another body.
     readonly RoutineBodies<ExplosionPass> explosionPasses = new();
 
-    Routine StartExplosionPass() => StartRoutine((explosionPasses.Free() ?? explosionPasses.Keep(new ExplosionPass(this))).Begin());
+    Routine StartExplosionPass() => StartRoutine(explosionPasses.Take(this, static o => new ExplosionPass(o)).Begin());
 
     /// <summary>Over one shot interval, from the next frame, the aim rises by its value in degrees and drifts sideways by up to as much.</summary>
     sealed class Climb(CameraSetting rig) : RoutineBody
@@ -74,7 +74,7 @@ public sealed partial class CameraSetting
             var p = t / (interval * 0.3f);
             rig.SetRoll(s * Math.Clamp(p, 0f, 1f));
             if (p < 1f) return true;
-            rig.StartRoutine((rig.rollBacks.Free() ?? rig.rollBacks.Keep(new RollBack(rig))).Begin());
+            rig.StartRoutine(rig.rollBacks.Take(rig, static o => new RollBack(o)).Begin());
             return false;
         }
     }

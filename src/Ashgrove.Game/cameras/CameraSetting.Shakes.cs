@@ -42,8 +42,8 @@ public sealed partial class CameraSetting
                 RifleShakeIndex = 1;
             }
             else RifleShakeIndex++;
-            StartRoutine((climbs.Free() ?? climbs.Keep(new Climb(this))).Begin(MathF.Min(RifleShakeValue * RifleShakeIndex, RifleShakeMaxValue)));
-            StartRoutine((rollOuts.Free() ?? rollOuts.Keep(new RollOut(this))).Begin());
+            StartRoutine(climbs.Take(this, static o => new Climb(o)).Begin(MathF.Min(RifleShakeValue * RifleShakeIndex, RifleShakeMaxValue)));
+            StartRoutine(rollOuts.Take(this, static o => new RollOut(o)).Begin());
         }
         else
         {
@@ -52,7 +52,7 @@ public sealed partial class CameraSetting
             distance.Z -= KickDepth;
         }
         CameraMove(false);
-        StartRoutine((kickBacks.Free() ?? kickBacks.Keep(new KickBack(this))).Begin());
+        StartRoutine(kickBacks.Take(this, static o => new KickBack(o)).Begin());
     }
 
     /// <summary>After a sniper shot with the scope fully open: the camera's shot animation for the weapon's kind.</summary>

@@ -17,10 +17,10 @@ public sealed partial class Zombie
 
     // After t seconds (the next frame for none), once the match plays and no bullet is followed
     // in slow motion, the zombie sets off.
-    void DelayStartGame(float t) => StartRoutine((startWait.Free() ?? startWait.Keep(new StartWait(this))).Begin(t));
+    void DelayStartGame(float t) => StartRoutine(startWait.Take(this, static o => new StartWait(o)).Begin(t));
 
     // The fallen body takes blows for two seconds after a death, then lies still.
-    void SetForeState() => StartRoutine((forceWait.Free() ?? forceWait.Keep(new ForceWait(this))).Begin());
+    void SetForeState() => StartRoutine(forceWait.Take(this, static o => new ForceWait(o)).Begin());
 
     // The first start and death of a body built for the pool make no wait or handle either.
     void MakeWaitsAhead()

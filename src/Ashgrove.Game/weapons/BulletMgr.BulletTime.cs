@@ -27,7 +27,7 @@ public sealed partial class BulletMgr
         if (bulletTimeEnds.Count == 0) MakeRoutineHandle(bulletTimeEnds.Keep(new BulletTimeEnd(this)));
     }
 
-    public void FinishBulletTime() => StartRoutine((bulletTimeEnds.Free() ?? bulletTimeEnds.Keep(new BulletTimeEnd(this))).Begin());
+    public void FinishBulletTime() => StartRoutine(bulletTimeEnds.Take(this, static o => new BulletTimeEnd(o)).Begin());
 
     // The hit to land when the slow bullet arrives; one still waiting for its bullet keeps it and
     // another is made.

@@ -10,7 +10,7 @@ public abstract partial class GunBase
     readonly RoutineBodies<Reload> reloads = new();
 
     /// <summary>Starts the reload (see <see cref="Reload"/>); its handle, for whoever stops it.</summary>
-    protected Routine StartReload(bool sniperClip) => StartRoutine((reloads.Free() ?? reloads.Keep(new Reload(this))).Begin(sniperClip));
+    protected Routine StartReload(bool sniperClip) => StartRoutine(reloads.Take(this, static o => new Reload(o)).Begin(sniperClip));
 
     /// <summary>Keeps a reload and a wait for a round with their handles before the first of either, so neither first use makes them.</summary>
     protected void MakeWaitsAhead()

@@ -12,7 +12,7 @@ public abstract partial class GunBase
     protected void AimWhenLoaded()
     {
         if (HasBullet && IsActiveAndEnabled) AimLoaded();
-        else StartRoutine((roundWaits.Free() ?? roundWaits.Keep(new RoundWait(this))).Begin());
+        else StartRoutine(roundWaits.Take(this, static o => new RoundWait(o)).Begin());
     }
 
     /// <summary>Each frame until a round is chambered, from its first step on; then <see cref="AimLoaded"/>.</summary>

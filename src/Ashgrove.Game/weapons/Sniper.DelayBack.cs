@@ -18,7 +18,7 @@ public sealed partial class Sniper
     }
 
     void BeginDelayBack(bool reload, bool clickAimBtn) =>
-        StartRoutine((delays.Free() ?? delays.Keep(new DelayBackWait(this))).Begin(reload, clickAimBtn));
+        StartRoutine(delays.Take(this, static o => new DelayBackWait(o)).Begin(reload, clickAimBtn));
 
     /// <summary>
     /// The reload button's press waits a frame and sends the back event; a shot keeps the rifle on

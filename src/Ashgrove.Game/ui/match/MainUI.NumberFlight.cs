@@ -22,7 +22,7 @@ public sealed partial class MainUI
     }
 
     void Fly(GameObject fly, string pool, Vector2 dir, float speed, float slowSpeed) =>
-        StartRoutine((flights.Free() ?? flights.Keep(new NumberFlight(this))).Begin(fly, pool, dir, speed, slowSpeed));
+        StartRoutine(flights.Take(this, static o => new NumberFlight(o)).Begin(fly, pool, dir, speed, slowSpeed));
 
     /// <summary>
     /// A number flies along its direction at its speed for 0.2 s, then fades out over 0.8 s (on
